@@ -9,6 +9,7 @@ public static class GameLauncher
     {
         if (options.Seed is int seed) GameRandom.Reseed(seed);
         using var world = new World();
+        GameScenes.RegisterAll();
         using IPresenter presenter = new HeadlessPresenter();
         var loop = new GameLoop(world, presenter);
         loop.Run(options.Frames ?? int.MaxValue);
