@@ -1,0 +1,94 @@
+using Raylib_cs;
+
+namespace StoreShift.Engine.Rendering;
+
+/// <summary>
+/// A texture with CPU-side pixels (row 0 is the bottom row, as screen and UV coordinates have
+/// their origin at the bottom-left). Edit <see cref="Pixels"/> then call <see cref="Apply"/>; the
+/// GPU copy is made or refreshed the next time something draws with it. Headless runs never touch
+/// the GPU.
+/// </summary>
+public sealed class Texture2D : IDisposable
+{
+    Raylib_cs.Texture2D gpu;
+    bool hasGpu;
+    int uploadedVersion = -1;
+
+    public Texture2D(int width, int height, string name = "Texture")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new Color32[width * height];
+    }
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+    public Color32[] Pixels { get; }
+    public int Version { get; private set; }
+    public bool Bilinear { get; set; } = true;
+    public bool Repeat { get; set; }
+
+    public Color32 GetPixel(int x, int y) => Pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+
+    public void SetPixel(int x, int y, Color32 c)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height) Pixels[y * Width + x] = c;
+    }
+
+    /// <summary>Bilinear sample at UV (0..1, origin bottom-left).</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float x = u * Width - 0.5f, y = v * Height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        Color a = GetPixel(x0, y0).ToColor(), b = GetPixel(x0 + 1, y0).ToColor();
+        Color c = GetPixel(x0, y0 + 1).ToColor(), d = GetPixel(x0 + 1, y0 + 1).ToColor();
+        return Color.LerpUnclamped(Color.LerpUnclamped(a, b, fx), Color.LerpUnclamped(c, d, fx), fy);
+    }
+
+    public void Fill(Color32 c) => Array.Fill(Pixels, c);
+
+    /// <summary>Marks the pixels changed; the GPU copy is refreshed before the next draw.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>The GPU texture, uploaded or refreshed if the pixels changed. Window thread only.</summary>
+    public unsafe Raylib_cs.Texture2D GetGpuTexture()
+    {
+        if (hasGpu && uploadedVersion == Version) return gpu;
+        // GPU rows go top-down in raylib images; ours go bottom-up, so flip while copying.
+        var flipped = new Color32[Pixels.Length];
+        for (int y = 0; y < Height; y++)
+            Array.Copy(Pixels, (Height - 1 - y) * Width, flipped, y * Width, Width);
+        fixed (Color32* p = flipped)
+        {
+            if (!hasGpu)
+            {
+                var img = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(img);
+                hasGpu = true;
+            }
+            else Raylib.UpdateTexture(gpu, p);
+        }
+        Raylib.SetTextureFilter(gpu, Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        uploadedVersion = Version;
+        return gpu;
+    }
+
+    /// <summary>Adopts a GPU texture made elsewhere (a render target); pixels stay as they are.</summary>
+    internal void AdoptGpuTexture(Raylib_cs.Texture2D texture)
+    {
+        gpu = texture;
+        hasGpu = true;
+        uploadedVersion = Version;
+    }
+
+    public void Dispose()
+    {
+        if (hasGpu && Raylib.IsWindowReady()) Raylib.UnloadTexture(gpu);
+        hasGpu = false;
+    }
+}
