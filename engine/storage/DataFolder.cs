@@ -63,7 +63,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = $"the data folder {path} could not be created: {e.Message}";
+            error = $"the data folder {path} could not be created ({e.Message.TrimEnd('.')})";
             return false;
         }
     }

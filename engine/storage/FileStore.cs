@@ -27,7 +27,7 @@ public static class FileStore
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Log.Error($"{path.Value} could not be read: {e.Message}");
+            Log.Error($"{path.Value} could not be read: {e.Message.TrimEnd('.')}");
             return null;
         }
     }
@@ -68,7 +68,7 @@ public static class FileStore
         catch (Exception e) when (IsFileError(e))
         {
             try { File.Delete(temp); } catch (Exception d) when (IsFileError(d)) { }
-            error = e.Message;
+            error = e.Message.TrimEnd('.');
             return false;
         }
     }
@@ -98,7 +98,7 @@ public static class FileStore
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Log.Warning($"{path.Value}: {reason}; it could not be set aside ({e.Message}) and is left untouched");
+            Log.Warning($"{path.Value}: {reason}; it could not be set aside ({e.Message.TrimEnd('.')}) and is left untouched");
             return null;
         }
         Log.Warning($"{path.Value}: {reason}; the old file was kept as {aside}");

@@ -27,7 +27,7 @@ public static class GameStorage
     /// <summary>Writes what is unsaved and closes the log file.</summary>
     public static void Close()
     {
-        if (World.HasCurrent) StoredSettings.Save();
+        if (World.HasCurrent && World.Current.TryService<SettingsStore>() is { Dirty: true } store) store.Save();
         Log.CloseFile();
     }
 }

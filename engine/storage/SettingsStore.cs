@@ -114,7 +114,7 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (FileStore.IsFileError(e))
         {
-            problem = $"the settings file could not be read ({e.Message})";
+            problem = $"the settings file could not be read ({e.Message.TrimEnd('.')})";
             return false;
         }
         try
@@ -122,7 +122,7 @@ public sealed class SettingsStore : IDisposable
             using JsonDocument doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                problem = $"the settings file holds a {doc.RootElement.ValueKind} instead of an object of whole numbers";
+                problem = $"the settings file is not an object of whole numbers (it holds {doc.RootElement.ValueKind.ToString().ToLowerInvariant()})";
                 return false;
             }
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
@@ -146,7 +146,7 @@ public sealed class SettingsStore : IDisposable
     static string FirstLine(string s)
     {
         int nl = s.IndexOfAny(['\r', '\n']);
-        return nl < 0 ? s : s[..nl];
+        return (nl < 0 ? s : s[..nl]).TrimEnd('.');
     }
 
     static string CheckKey(string key) => key ?? throw new ArgumentNullException(nameof(key), "A settings key cannot be null");
