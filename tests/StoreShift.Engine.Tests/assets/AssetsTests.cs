@@ -124,11 +124,11 @@ public sealed class AssetsTests : IDisposable
         Assert.Contains(field, e.Message);
         Assert.Contains(reason, e.Message);
 
-        // The lenient road logs the same message once and gives null, also on later loads.
+        // The lenient road logs the same message once and gives null, also on later loads by either name.
         Assert.Null(StoreShift.Engine.Assets.Assets.Load<LevelRecord>("Bad"));
         Assert.Null(StoreShift.Engine.Assets.Assets.Load<LevelRecord>("jobs/Bad"));
         Assert.Null(StoreShift.Engine.Assets.Assets.Load<LevelRecord>("Bad"));
-        Assert.Equal([e.Message, e.Message], errors);
+        Assert.Equal([e.Message], errors);
     }
 
     [Fact]
