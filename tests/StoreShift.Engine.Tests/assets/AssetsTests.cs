@@ -23,6 +23,8 @@ public sealed class Wave
     public string? Note;
 }
 
+public sealed record Price(string Item, int Cents, Lane Lane = Lane.Left);
+
 // One class touches the static Assets.Root: xunit runs a class's tests one after another.
 [Collection(nameof(AssetsTests))]
 public sealed class AssetsTests : IDisposable
@@ -129,6 +131,17 @@ public sealed class AssetsTests : IDisposable
         Assert.Null(StoreShift.Engine.Assets.Assets.Load<LevelRecord>("jobs/Bad"));
         Assert.Null(StoreShift.Engine.Assets.Assets.Load<LevelRecord>("Bad"));
         Assert.Equal([e.Message], errors);
+    }
+
+    [Fact]
+    public void Positional_records_need_every_parameter_without_a_default()
+    {
+        Write("prices/Apple.json", """{ "item": "apple", "cents": 120 }""");
+        Write("prices/Pear.json", """{ "item": "pear" }""");
+        Assert.Equal(new Price("apple", 120), StoreShift.Engine.Assets.Assets.Load<Price>("Apple"));
+        var e = Assert.Throws<AssetException>(() => StoreShift.Engine.Assets.Assets.LoadStrict<Price>("Pear"));
+        Assert.Equal("$.cents", e.FieldPath);
+        Assert.StartsWith("prices/Pear.json: field $.cents: ", e.Message);
     }
 
     [Fact]
