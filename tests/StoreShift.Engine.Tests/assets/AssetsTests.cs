@@ -41,7 +41,10 @@ public sealed class AssetsTests : IDisposable
 
     void Capture(LogLevel level, string text)
     {
-        if (level == LogLevel.Error && text.Contains(".json", StringComparison.Ordinal)) lock (errors) errors.Add(text);
+        // Asset errors start with the file's relative name; other tests' lines (settings files) do not.
+        int end = text.IndexOf(".json: ", StringComparison.Ordinal);
+        if (level == LogLevel.Error && end > 0 && !text[..end].Contains(' ') && !Path.IsPathRooted(text[..end]))
+            lock (errors) errors.Add(text);
     }
 
     public void Dispose()
