@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Engine.Storage;
 
 namespace StoreShift;
 
@@ -8,12 +9,21 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         if (options.Seed is int seed) GameRandom.Reseed(seed);
+        Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         using var world = new World();
-        GameScenes.RegisterAll();
-        using IPresenter presenter = new HeadlessPresenter();
-        var loop = new GameLoop(world, presenter);
-        loop.Run(options.Frames ?? int.MaxValue);
-        Log.Info($"Ran {loop.FramesRun} frames");
-        return GameLoop.ExitCode;
+        GameStorage.Open(options.DataDir);
+        try
+        {
+            GameScenes.RegisterAll();
+            using IPresenter presenter = new HeadlessPresenter();
+            var loop = new GameLoop(world, presenter);
+            loop.Run(options.Frames ?? int.MaxValue);
+            Log.Info($"Ran {loop.FramesRun} frames");
+            return GameLoop.ExitCode;
+        }
+        finally
+        {
+            GameStorage.Close();
+        }
     }
 }
