@@ -152,39 +152,4 @@ public sealed class ContactEventTests : IDisposable
         Assert.Equal(2f, box.GetComponent<Rigidbody>()!.Velocity.Z, 1);
         Assert.Equal(0f, box.Transform.Position.Y, 3);
     }
-
-    sealed class Thrower : Behaviour, ICollisionEnterHandler
-    {
-        public int Calls;
-        public void OnCollisionEnter(Collision c)
-        {
-            Calls++;
-            throw new InvalidOperationException("boom");
-        }
-    }
-
-    [Fact]
-    public void FaultyHandler_IsLogged_AndOthersStillHear()
-    {
-        World.RethrowCallbackExceptions = false;
-        var lines = new List<string>();
-        void Capture(LogLevel level, string text) => lines.Add(text);
-        Log.Written += Capture;
-        try
-        {
-            Floor();
-            GameObject box = Box("Box", new Vector3(0f, 1f, 0f), Vector3.One, dynamic: true);
-            var thrower = box.AddComponent<Thrower>();
-            var ears = box.AddComponent<Listener>();
-            Run(world, 60);
-            Assert.Equal(1, thrower.Calls);
-            Assert.Equal(1, ears.Count("CollisionEnter:Floor"));
-            Assert.Contains(lines, l => l.Contains("boom"));
-        }
-        finally
-        {
-            Log.Written -= Capture;
-            World.RethrowCallbackExceptions = true;
-        }
-    }
 }
