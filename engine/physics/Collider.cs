@@ -22,6 +22,8 @@ public abstract class Collider : Behaviour
     [NonCloned] internal int PairCount;
     [NonCloned] internal int Id;
     [NonCloned] internal int TriggerSlot = -1;
+    [NonCloned] internal int HandlerStamp = -1;
+    [NonCloned] internal byte HandlerBits;
     [NonCloned] Matrix4x4 lastShapeToBody;
     [NonCloned] bool hasLastShapeToBody;
 

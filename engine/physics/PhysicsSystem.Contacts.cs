@@ -38,6 +38,45 @@ public sealed partial class PhysicsSystem
     readonly Collision collisionA = new(), collisionB = new();
     bool delivering_;
 
+    [Flags]
+    enum Handlers : byte
+    {
+        None = 0,
+        TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4,
+        CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32,
+        Collision = CollisionEnter | CollisionStay | CollisionExit,
+    }
+
+    /// <summary>Which callbacks the behaviours around a collider implement, found once per step per collider.</summary>
+    Handlers HandlersOf(Collider c)
+    {
+        if (c.HandlerStamp == stepIndex) return (Handlers)c.HandlerBits;
+        Handlers h = HandlersOn(c.GameObject);
+        Rigidbody? rb = c.AttachedRigidbody;
+        if (rb != null && rb.GameObject != c.GameObject) h |= HandlersOn(rb.GameObject);
+        c.HandlerStamp = stepIndex;
+        c.HandlerBits = (byte)h;
+        return h;
+    }
+
+    static Handlers HandlersOn(GameObject g)
+    {
+        Handlers h = Handlers.None;
+        IReadOnlyList<Component> comps = g.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c is not Behaviour) continue;
+            if (c is ITriggerEnterHandler) h |= Handlers.TriggerEnter;
+            if (c is ITriggerStayHandler) h |= Handlers.TriggerStay;
+            if (c is ITriggerExitHandler) h |= Handlers.TriggerExit;
+            if (c is ICollisionEnterHandler) h |= Handlers.CollisionEnter;
+            if (c is ICollisionStayHandler) h |= Handlers.CollisionStay;
+            if (c is ICollisionExitHandler) h |= Handlers.CollisionExit;
+        }
+        return h;
+    }
+
     static long KeyOf(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
@@ -68,6 +107,12 @@ public sealed partial class PhysicsSystem
             b.PairCount++;
         }
         pair.Stamp = stepIndex;
+        // Most resting pairs have nobody listening: a stay nobody hears is not queued.
+        if (kind == EventKind.Stay)
+        {
+            Handlers wanted = trigger ? Handlers.TriggerStay : Handlers.CollisionStay;
+            if (((HandlersOf(a) | HandlersOf(b)) & wanted) == 0) return;
+        }
         events.Add(new PendingEvent
         {
             Kind = kind, Trigger = trigger, A = a, B = b, BodyA = pair.BodyA, BodyB = pair.BodyB,
@@ -162,6 +207,11 @@ public sealed partial class PhysicsSystem
             Collider? b = ColliderOfShape(cd.Key.Key2);
             if (a == null || b == null || a.Host == null || b.Host == null) continue;
             int first = eventContacts.Count;
+            if (((HandlersOf(a) | HandlersOf(b)) & Handlers.Collision) == 0)
+            {
+                Touch(a, b, trigger: false, Vector3.Zero, first, 0);
+                continue;
+            }
             Vector3 originA = a.Host.Body.Position.ToV(), originB = b.Host.Body.Position.ToV();
             if ((live & 1u) != 0) AddContact(originA, originB, cd.Contact0);
             if ((live & 2u) != 0) AddContact(originA, originB, cd.Contact1);

@@ -38,6 +38,12 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Lets Jitter2 spread a step over its worker threads (off by default: steps are then exactly
+    /// repeatable and tests stay single-threaded). Callbacks are still delivered on the main thread.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
     /// <summary>How many bodies (rigid bodies and static colliders) are in the simulation.</summary>
     public int BodyCount => bodies.Count;
 
@@ -242,16 +248,29 @@ public sealed partial class PhysicsSystem : WorldSystem
             dampingForDelta = dt;
             foreach (PhysicsBody b in bodies) b.ApplyDamping();
         }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncTransforms();
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
-        JitterWorld.Step(dt, multiThread: false);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        JitterWorld.Step(dt, MultiThreaded);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         stepIndex++;
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
         FindTriggerOverlaps();
         ScanContacts();
         EndStalePairs();
         DeliverEvents();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastStepTimes = new StepTimes(
+            System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
     }
+
+    /// <summary>Where the last fixed step's time went: syncing in, Jitter2's simulation, syncing out with contacts and callbacks.</summary>
+    public readonly record struct StepTimes(double SyncMs, double SimulateMs, double ContactsMs);
+
+    public StepTimes LastStepTimes { get; private set; }
 
     /// <summary>
     /// Pushes transforms that game code moved into their bodies and rebuilds changed shapes, so that
