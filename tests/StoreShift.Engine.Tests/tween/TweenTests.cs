@@ -52,6 +52,21 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Zero_duration_completes_on_its_first_step_and_complete_skips_a_pending_delay()
+    {
+        int completes = 0;
+        ValueTo(3f, 0f).SetDelay(-0.15f).OnComplete(() => completes++);
+        Frames(1);
+        Assert.Equal(3f, value);
+        Assert.Equal(1, completes);
+
+        var delayed = ValueTo(7f, 1f).SetDelay(5f);
+        delayed.Complete();
+        Assert.Equal(7f, value);
+        Assert.True(delayed.IsStarted && delayed.IsComplete);
+    }
+
+    [Fact]
     public void A_tween_created_during_a_frame_starts_counting_on_the_next()
     {
         var go = new GameObject("starter");
