@@ -1,5 +1,6 @@
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering.Backend;
+using StoreShift.Engine.Storage;
 
 namespace StoreShift;
 
@@ -9,23 +10,52 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         if (options.Seed is int seed) GameRandom.Reseed(seed);
+        Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         using var world = new World();
-        GameScenes.RegisterAll();
-        if (options.Scene != null)
+        GameStorage.Open(options.DataDir);
+        try
         {
-            if (!SceneManager.IsRegistered(options.Scene))
-            {
-                Log.Error($"There is no scene named '{options.Scene}'");
-                return 2;
-            }
-            SceneManager.LoadSceneAsync(options.Scene, LoadSceneMode.Single);
+            GameScenes.RegisterAll();
+            if (!StartScenes(world, options, out int failure)) return failure;
+            using IPresenter presenter = CreatePresenter(options, out int? presenterFailure);
+            if (presenterFailure is int code) return code;
+            var loop = new GameLoop(world, presenter);
+            loop.Run(options.Frames ?? int.MaxValue);
+            Log.Info($"Ran {loop.FramesRun} frames");
+            return GameLoop.ExitCode;
         }
-        using IPresenter presenter = CreatePresenter(options, out int? failure);
-        if (failure is int code) return code;
-        var loop = new GameLoop(world, presenter);
-        loop.Run(options.Frames ?? int.MaxValue);
-        Log.Info($"Ran {loop.FramesRun} frames");
-        return GameLoop.ExitCode;
+        finally
+        {
+            GameStorage.Close();
+        }
+    }
+
+    /// <summary>The first scene: a job on its own (--job, with its autoplayer under --autoplay) or the store.</summary>
+    static bool StartScenes(World world, LaunchOptions options, out int failure)
+    {
+        failure = 0;
+        if (options.Job != null)
+        {
+            if (!JobLaunch.TryResolve(options.Job, out MiniGameType job, out string? error))
+            {
+                Console.Error.WriteLine($"StoreShift: {error}");
+                failure = 2;
+                return false;
+            }
+            JobLaunch.Begin(job, options.Level);
+            if (options.Autoplay)
+                world.AddSystem(new AutoplayHarness(job, PersistenceManager.GetMiniGameLevel(job), options.AutoplayMode));
+            return true;
+        }
+        if (options.Scene == null) SceneManager.LoadSceneAsync(MainScene.Name);
+        else if (!SceneManager.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"StoreShift: there is no scene named '{options.Scene}'");
+            failure = 2;
+            return false;
+        }
+        else SceneManager.LoadSceneAsync(options.Scene, LoadSceneMode.Single);
+        return true;
     }
 
     /// <summary>The window (or, with --headless, nothing); a scheduled --screenshot quits the game once saved.</summary>
@@ -44,7 +74,7 @@ public static class GameLauncher
         RaylibPresenter window;
         try
         {
-            window = new RaylibPresenter(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+            window = new RaylibPresenter(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, ScreenshotFolder = DataFolder.Path });
         }
         catch (InvalidOperationException e)
         {

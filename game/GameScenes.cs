@@ -8,6 +8,7 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
+        MainScene.Register();
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }
