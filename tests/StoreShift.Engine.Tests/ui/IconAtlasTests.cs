@@ -29,8 +29,12 @@ public sealed class IconAtlasTests
     [Fact]
     public void UnknownSprite_IsNullWithAWarningNamingTheAtlas()
     {
-        string? warning = null;
-        void Capture(LogLevel level, string m) => warning ??= level == LogLevel.Warning ? m : null;
+        // The log is process-wide and other tests write to it too: keep only this atlas's lines.
+        var warnings = new List<string>();
+        void Capture(LogLevel level, string m)
+        {
+            if (level == LogLevel.Warning && m.Contains("'nope'")) lock (warnings) warnings.Add(m);
+        }
         Log.Written += Capture;
         try
         {
@@ -40,6 +44,6 @@ public sealed class IconAtlasTests
         {
             Log.Written -= Capture;
         }
-        Assert.Equal("Sprite 'nope' is not in atlas 'ui_icons'", warning);
+        Assert.Equal(new[] { "Sprite 'nope' is not in atlas 'ui_icons'" }, warnings);
     }
 }

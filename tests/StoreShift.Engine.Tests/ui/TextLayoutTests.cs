@@ -88,7 +88,7 @@ public sealed class TextLayoutTests : UiTestWorld
         var warnings = new List<string>();
         void Capture(LogLevel level, string m)
         {
-            if (level == LogLevel.Warning) warnings.Add(m);
+            if (level == LogLevel.Warning && m.Contains("NoSuchFont")) lock (warnings) warnings.Add(m);
         }
         Log.Written += Capture;
         try
