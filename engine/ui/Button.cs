@@ -1,16 +1,19 @@
 using System.Numerics;
 using StoreShift.Engine.Audio;
+using StoreShift.Engine.Tweening;
 
 namespace StoreShift.Engine.UI;
 
 /// <summary>
 /// A pressable rectangle. Clicks fire <see cref="OnClick"/> only when press and release are both on
-/// it. The target graphic is tinted for pressed and disabled looks; the object's scale does the
-/// press animation around its rest scale; a tap sound plays on press.
+/// it. The target graphic is tinted for pressed and disabled looks; a tap sound plays on press.
+/// The press feel: the object's scale tweens to 0.94 of its rest scale in 0.08 s and springs back
+/// (OutBack) in 0.2 s, on unscaled time so menus work while the game is paused.
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    PressAnimation anim;
+    public const float PressedScale = 0.94f, PressSeconds = 0.08f, ReleaseSeconds = 0.2f;
+
     Vector3 restScale = Vector3.One;
     bool pressed, hovered;
 
@@ -33,7 +36,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void Awake()
     {
-        anim.Init();
         restScale = Transform.LocalScale;
         TargetGraphic ??= GameObject.GetComponent<Graphic>();
         RectTransform.Of(GameObject);
@@ -42,8 +44,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     protected internal override void OnDisable()
     {
         pressed = hovered = false;
-        anim.Init();
-        anim.Running = false;
+        Tweens.Kill(this);
         Transform.LocalScale = restScale;
     }
 
@@ -51,7 +52,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!IsInteractable()) return;
         pressed = true;
-        if (AnimatePress) anim.Press();
+        if (AnimatePress) AnimateScale(PressedScale, PressSeconds, Ease.OutQuad);
         if (PressSound is SoundId s) Sfx.Play(s, 0.8f);
     }
 
@@ -59,13 +60,20 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!pressed) return;
         pressed = false;
-        if (AnimatePress) anim.Release();
+        if (AnimatePress) AnimateScale(1f, ReleaseSeconds, Ease.OutBack);
     }
 
     public void OnPointerClick(PointerEventData e)
     {
         if (!IsInteractable()) return;
         OnClick.Invoke();
+    }
+
+    void AnimateScale(float factor, float seconds, Ease ease)
+    {
+        Tweens.Kill(this);
+        var to = new Vector3(restScale.X * factor, restScale.Y * factor, restScale.Z);
+        Transform.ScaleTo(to, seconds).SetEase(ease).SetUnscaled().SetId(this);
     }
 
     public void OnPointerEnter(PointerEventData e) => hovered = true;
@@ -79,11 +87,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void Update()
     {
-        if (anim.Running)
-        {
-            float k = anim.Step(Time.UnscaledDeltaTime);
-            Transform.LocalScale = PressAnimation.Apply(restScale, k);
-        }
         if (TargetGraphic != null)
             TargetGraphic.Tint = !IsInteractable() ? DisabledColor : pressed ? PressedColor : hovered ? HighlightedColor : NormalColor;
     }
