@@ -32,6 +32,15 @@ public static class Sfx
         Raylib.PlaySound(s);
     }
 
+    /// <summary>
+    /// Opens the device and makes every effect now (about 20 ms), so the first tap does not stall.
+    /// The window presenter calls it once the window is up; without a window it only logs the one line.
+    /// </summary>
+    public static void Preload()
+    {
+        if (Audio.EnsureDevice()) EnsureLoaded();
+    }
+
     static unsafe void EnsureLoaded()
     {
         if (sounds != null) return;

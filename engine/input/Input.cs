@@ -37,6 +37,13 @@ public static class Input
     /// <summary>Frame number of the last state update, so a world steps input once a frame.</summary>
     public static int UpdatedFrame { get; private set; } = -1;
 
+    /// <summary>The pointer as a touch list: one touch from the press frame to the release frame, else none.</summary>
+    public static int TouchCount => Phase == PointerPhase.None ? 0 : 1;
+
+    /// <summary>The one touch (index 0); its phase is <see cref="PointerPhase.None"/> when there is none.</summary>
+    public static Touch GetTouch(int index) =>
+        index == 0 && Phase != PointerPhase.None ? new Touch(0, PointerPosition, PointerDelta, Phase) : new Touch(index, PointerPosition, Vector2.Zero, PointerPhase.None);
+
     /// <summary>Mouse button 0 is the pointer; the game reads no other buttons.</summary>
     public static bool GetMouseButton(int button) => button == 0 && PointerHeld;
     public static bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
@@ -95,6 +102,9 @@ public static class Input
         UpdatedFrame = -1;
     }
 }
+
+/// <summary>One finger on the screen: id, position and movement this frame (pixels, origin bottom-left), phase.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, PointerPhase Phase);
 
 /// <summary>Updates <see cref="Input"/> at the very start of each frame, before the UI dispatches pointer events.</summary>
 public sealed class InputSystem : WorldSystem

@@ -175,7 +175,8 @@ public sealed class Canvas : Behaviour, IScreenLayer
 
     public void DrawScreen(int width, int height)
     {
-        if (!Screen.HasWindow || !IsActiveAndEnabled) return;
+        // A canvas inside another is drawn as part of the outer one.
+        if (!Screen.HasWindow || !IsActiveAndEnabled || !IsRootCanvas) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();

@@ -17,6 +17,7 @@ public sealed class PointerInputTests : UiTestWorld
         for (int i = 0; i < 6; i++)
         {
             Step();
+            Assert.Equal(In.Phase, In.GetTouch(0).Phase); // the touch view agrees with the pointer
             seen.Add((In.Phase, In.PointerDown, In.PointerHeld, In.PointerUp, In.PointerDelta.X));
         }
         Assert.Equal(new[]
@@ -29,6 +30,7 @@ public sealed class PointerInputTests : UiTestWorld
             (PointerPhase.None, false, false, false, 0f),
         }, seen);
         Assert.Equal(new Vector2(140, 100), In.PointerPosition);
+        Assert.Equal(0, In.TouchCount);
         Assert.Equal(new Vector2(100, 100), In.PressPosition);
     }
 
