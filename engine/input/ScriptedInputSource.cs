@@ -13,7 +13,8 @@ public sealed class ScriptedInputSource : IInputSource
     readonly Queue<Step> steps = new();
     readonly bool[] keys = new bool[Input.KeyCount];
     readonly List<Key> releaseNext = new();
-    Step? current;
+    Step current;
+    bool hasCurrent;
     float stepTime;
     int stepFrames;
     Vector2 stepFrom;
@@ -23,8 +24,8 @@ public sealed class ScriptedInputSource : IInputSource
     public bool IsKeyDown(Key key) => keys[(int)key];
 
     /// <summary>True while queued steps remain to be played.</summary>
-    public bool IsBusy => current != null || steps.Count > 0;
-    public int PendingSteps => steps.Count + (current != null ? 1 : 0);
+    public bool IsBusy => hasCurrent || steps.Count > 0;
+    public int PendingSteps => steps.Count + (hasCurrent ? 1 : 0);
 
     /// <summary>Puts the finger somewhere at once; the next frame reads it.</summary>
     public void Set(Vector2 position, bool pressed)
@@ -38,7 +39,7 @@ public sealed class ScriptedInputSource : IInputSource
     public void Clear()
     {
         steps.Clear();
-        current = null;
+        hasCurrent = false;
         releaseNext.Clear();
         Array.Clear(keys);
         PointerPressed = false;
@@ -80,27 +81,27 @@ public sealed class ScriptedInputSource : IInputSource
         // Instant steps (callbacks) run without using up the frame; everything else takes at least one.
         while (true)
         {
-            if (current == null)
+            if (!hasCurrent)
             {
-                if (!steps.TryDequeue(out Step? next)) return;
-                current = next;
+                if (!steps.TryDequeue(out Step next)) return;
                 stepTime = 0f;
                 stepFrames = 0;
                 stepFrom = PointerPosition;
-                if (current.Kind == StepKind.Callback)
+                if (next.Kind == StepKind.Callback)
                 {
-                    current = null;
                     next.Action?.Invoke();
                     continue;
                 }
+                current = next;
+                hasCurrent = true;
             }
-            if (Advance(current, unscaledDelta)) current = null;
+            if (Advance(in current, unscaledDelta)) hasCurrent = false;
             return;
         }
     }
 
     /// <summary>Plays one frame of a step; true when it is finished.</summary>
-    bool Advance(Step s, float dt)
+    bool Advance(in Step s, float dt)
     {
         stepFrames++;
         switch (s.Kind)
@@ -139,7 +140,8 @@ public sealed class ScriptedInputSource : IInputSource
 
     enum StepKind { Press, Release, Wait, Move, Key, Callback }
 
-    sealed class Step(StepKind kind, Vector2 target)
+    // A struct so that scripting steps, which autoplayers do all game long, allocates nothing.
+    struct Step(StepKind kind, Vector2 target)
     {
         public readonly StepKind Kind = kind;
         public readonly Vector2 Target = target;

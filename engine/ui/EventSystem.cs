@@ -23,8 +23,22 @@ public sealed class EventSystem : WorldSystem
     public static EventSystem Of(World world) => world.GetSystem<EventSystem>();
     public static EventSystem Current => Of(World.Current);
 
-    /// <summary>True when the pointer is over a UI raycast target (jobs ignore such presses).</summary>
-    public static bool IsPointerOverUI() => World.HasCurrent && Current.Raycast(Input.Input.PointerPosition).IsValid;
+    RaycastResult frameHit;
+    int frameHitFrame = -1;
+
+    /// <summary>
+    /// True when the pointer is over a UI raycast target (jobs ignore such presses). Within a frame
+    /// this is the answer the UI dispatched on, so a job and the UI never disagree about a press.
+    /// </summary>
+    public static bool IsPointerOverUI() => World.HasCurrent && Current.PointerHit().IsValid;
+
+    /// <summary>What is under the pointer this frame.</summary>
+    public RaycastResult PointerHit()
+    {
+        Vector2 pos = Input.Input.PointerPosition;
+        if (frameHitFrame == World.Clock.FrameCount && frameHit.ScreenPosition == pos) return frameHit;
+        return Raycast(pos);
+    }
 
     /// <summary>The same as <see cref="IsPointerOverUI"/>, under the name job code uses.</summary>
     public static bool IsPointerOverGameObject() => IsPointerOverUI();
@@ -68,6 +82,8 @@ public sealed class EventSystem : WorldSystem
     {
         Vector2 pos = Input.Input.PointerPosition;
         RaycastResult hit = Raycast(pos);
+        frameHit = hit;
+        frameHitFrame = World.Clock.FrameCount;
         data.Reset();
         data.Delta = pos - data.Position;
         data.Position = pos;
