@@ -15,6 +15,7 @@ public static class GameLauncher
         try
         {
             GameScenes.RegisterAll();
+            if (!StartScenes(world, options, out int failure)) return failure;
             using IPresenter presenter = new HeadlessPresenter();
             var loop = new GameLoop(world, presenter);
             loop.Run(options.Frames ?? int.MaxValue);
@@ -25,5 +26,26 @@ public static class GameLauncher
         {
             GameStorage.Close();
         }
+    }
+
+    /// <summary>The first scene: a job on its own (--job, with its autoplayer under --autoplay) or the store.</summary>
+    static bool StartScenes(World world, LaunchOptions options, out int failure)
+    {
+        failure = 0;
+        if (options.Job != null)
+        {
+            if (!JobLaunch.TryResolve(options.Job, out MiniGameType job, out string? error))
+            {
+                Console.Error.WriteLine($"StoreShift: {error}");
+                failure = 2;
+                return false;
+            }
+            JobLaunch.Begin(job, options.Level);
+            if (options.Autoplay)
+                world.AddSystem(new AutoplayHarness(job, PersistenceManager.GetMiniGameLevel(job), options.AutoplayMode));
+            return true;
+        }
+        if (options.Scene == null) SceneManager.LoadSceneAsync(MainScene.Name);
+        return true;
     }
 }
