@@ -35,7 +35,7 @@ public static class Assets
     /// <summary>The record named <paramref name="name"/>; null when missing (silently) or invalid (one error log).</summary>
     public static T? Load<T>(string name) where T : class
     {
-        string key = Normalize(name);
+        string key = Canonical(Normalize(name));
         lock (Gate)
             if (cache.TryGetValue((key, typeof(T)), out object? hit)) return (T?)hit;
         T? loaded;
@@ -55,7 +55,7 @@ public static class Assets
     /// <summary>Like <see cref="Load{T}"/> but throws <see cref="AssetException"/> on a missing or invalid record.</summary>
     public static T LoadStrict<T>(string name) where T : class
     {
-        string key = Normalize(name);
+        string key = Canonical(Normalize(name));
         lock (Gate)
             if (cache.TryGetValue((key, typeof(T)), out object? hit) && hit != null) return (T)hit;
         T loaded = Read<T>(key) ?? throw new AssetException(key + Extension, null, $"no such asset under {Root}");
@@ -177,6 +177,13 @@ public static class Assets
             message = "is not a field of this record";
         }
         return new AssetException(file, path, message.TrimEnd('.') + at, e);
+    }
+
+    /// <summary>One cache entry per record: a bare name that finds a file stands for that file's path.</summary>
+    static string Canonical(string key)
+    {
+        lock (Gate) if (registered.ContainsKey(key)) return key;
+        return key.Contains('/') ? key : FindFile(key) ?? key;
     }
 
     static string? FindFile(string key)

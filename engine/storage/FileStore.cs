@@ -114,8 +114,9 @@ public static class FileStore
         if (Path.IsPathRooted(name))
             throw new ArgumentException($"'{name}' is an absolute path; pass an AbsolutePath to use a file outside the data folder", nameof(name));
         string root = Path.TrimEndingDirectorySeparator(DataFolder.Path);
+        string inside = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
         string full = Path.GetFullPath(Path.Combine(root, name));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (!full.StartsWith(inside, StringComparison.Ordinal) || full.Length == inside.Length)
             throw new ArgumentException($"'{name}' leaves the data folder", nameof(name));
         return full;
     }

@@ -23,6 +23,8 @@ public sealed class Wave
     public string? Note;
 }
 
+public sealed record Price(string Item, int Cents, Lane Lane = Lane.Left);
+
 // One class touches the static Assets.Root: xunit runs a class's tests one after another.
 [Collection(nameof(AssetsTests))]
 public sealed class AssetsTests : IDisposable
@@ -39,7 +41,10 @@ public sealed class AssetsTests : IDisposable
 
     void Capture(LogLevel level, string text)
     {
-        if (level == LogLevel.Error && text.Contains(".json", StringComparison.Ordinal)) lock (errors) errors.Add(text);
+        // Asset errors start with the file's relative name; other tests' lines (settings files) do not.
+        int end = text.IndexOf(".json: ", StringComparison.Ordinal);
+        if (level == LogLevel.Error && end > 0 && !text[..end].Contains(' ') && !Path.IsPathRooted(text[..end]))
+            lock (errors) errors.Add(text);
     }
 
     public void Dispose()
@@ -124,11 +129,22 @@ public sealed class AssetsTests : IDisposable
         Assert.Contains(field, e.Message);
         Assert.Contains(reason, e.Message);
 
-        // The lenient road logs the same message once and gives null, also on later loads.
+        // The lenient road logs the same message once and gives null, also on later loads by either name.
         Assert.Null(StoreShift.Engine.Assets.Assets.Load<LevelRecord>("Bad"));
         Assert.Null(StoreShift.Engine.Assets.Assets.Load<LevelRecord>("jobs/Bad"));
         Assert.Null(StoreShift.Engine.Assets.Assets.Load<LevelRecord>("Bad"));
-        Assert.Equal([e.Message, e.Message], errors);
+        Assert.Equal([e.Message], errors);
+    }
+
+    [Fact]
+    public void Positional_records_need_every_parameter_without_a_default()
+    {
+        Write("prices/Apple.json", """{ "item": "apple", "cents": 120 }""");
+        Write("prices/Pear.json", """{ "item": "pear" }""");
+        Assert.Equal(new Price("apple", 120), StoreShift.Engine.Assets.Assets.Load<Price>("Apple"));
+        var e = Assert.Throws<AssetException>(() => StoreShift.Engine.Assets.Assets.LoadStrict<Price>("Pear"));
+        Assert.Equal("$.cents", e.FieldPath);
+        Assert.StartsWith("prices/Pear.json: field $.cents: ", e.Message);
     }
 
     [Fact]

@@ -51,4 +51,123 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "r.Update", "b.Update", "r.LateUpdate", "b.LateUpdate", "b.OnDisable", "b.OnDestroy" }, Calls);
         Assert.True(r2.IsDestroyed);
     }
+
+    [Fact]
+    public void Start_runs_before_the_first_fixed_update_even_for_behaviours_added_mid_frame()
+    {
+        var go = new GameObject("a");
+        world.Batch(() => go.AddComponent<Recorder>().Id = "a");
+        world.Step(0.001f); // no fixed step this frame
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"], Calls);
+        Calls.Clear();
+
+        // Added from an Update: starts before its first FixedUpdate of the next frame.
+        var late = new GameObject("late");
+        world.Batch(() => late.AddComponent<Recorder>().Id = "b");
+        world.Step(0.02f);
+        Assert.True(Calls.IndexOf("b.Start") < Calls.IndexOf("b.FixedUpdate"));
+        Assert.Equal(1, Calls.Count(c => c == "b.Start"));
+    }
+
+    [Fact]
+    public void Activity_cascades_down_the_hierarchy()
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c", parent.Transform);
+        world.Batch(() => child.AddComponent<Recorder>().Id = "c");
+        Assert.Empty(Calls); // never active yet: no Awake
+        Assert.False(child.ActiveInHierarchy);
+
+        parent.SetActive(true);
+        Assert.Equal(["c.Awake", "c.OnEnable"], Calls);
+        Calls.Clear();
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(["c.OnDisable", "c.OnEnable"], Calls); // Awake only once
+        Calls.Clear();
+
+        // The child's own flag wins while the parent is active; moving under an inactive parent disables.
+        child.SetActive(false);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(["c.OnDisable"], Calls);
+        child.SetActive(true);
+        var dark = new GameObject("dark");
+        dark.SetActive(false);
+        Calls.Clear();
+        child.Transform.SetParent(dark.Transform);
+        Assert.Equal(["c.OnDisable"], Calls);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+
+        // A disabled behaviour stays quiet when its object comes back.
+        Calls.Clear();
+        child.GetComponent<Recorder>()!.Enabled = false;
+        child.Transform.SetParent(null);
+        Assert.Empty(Calls);
+        world.Step(0.02f);
+        Assert.Empty(Calls);
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_runs_on_destroy_once()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.Transform);
+        world.Batch(() =>
+        {
+            parent.AddComponent<Recorder>().Id = "p";
+            child.AddComponent<Recorder>().Id = "c";
+        });
+        world.Step(0.001f);
+        Calls.Clear();
+
+        world.BeginFrame(0.001f);
+        GameObject.Destroy(parent);
+        GameObject.Destroy(parent);
+        GameObject.Destroy(child);
+        Assert.False(parent.IsDestroyed);
+        Assert.NotNull(GameObject.Find("p"));
+        Calls.Clear();
+        world.EndFrame();
+        Assert.Equal(1, Calls.Count(c => c == "p.OnDestroy"));
+        Assert.Equal(1, Calls.Count(c => c == "c.OnDestroy"));
+        Assert.True(Calls.IndexOf("c.OnDisable") < Calls.IndexOf("c.OnDestroy"));
+        Assert.True(parent.IsDestroyed && child.IsDestroyed);
+        Assert.Null(GameObject.Find("p"));
+        Calls.Clear();
+        world.Step(0.02f);
+        Assert.Empty(Calls);
+    }
+
+    [Fact]
+    public void A_delayed_destroy_happens_at_the_end_of_the_frame_its_time_is_reached()
+    {
+        var go = new GameObject("d");
+        world.Batch(() => go.AddComponent<Recorder>().Id = "d");
+        GameObject.Destroy(go, 0.5f);
+        for (int i = 0; i < 3; i++) world.Step(0.125f);
+        Assert.False(go.IsDestroyed);
+        world.Step(0.125f);
+        Assert.True(go.IsDestroyed);
+        Assert.Equal(1, Calls.Count(c => c == "d.OnDestroy"));
+    }
+
+    [Fact]
+    public void Destroying_a_component_keeps_its_object()
+    {
+        var go = new GameObject("k");
+        Recorder r = null!;
+        world.Batch(() => (r = go.AddComponent<Recorder>()).Id = "k");
+        world.Step(0.001f);
+        Calls.Clear();
+        GameObject.Destroy(r);
+        Assert.Same(r, go.GetComponent<Recorder>());
+        world.Step(0.001f);
+        Assert.Equal(["k.Update", "k.LateUpdate", "k.OnDisable", "k.OnDestroy"], Calls);
+        Assert.Null(go.GetComponent<Recorder>());
+        Assert.False(go.IsDestroyed);
+    }
 }

@@ -133,4 +133,23 @@ public class StoredSettingsTests
             Assert.Equal(10, StoredSettings.GetInt("Main_CurrentLevel"));
         }
     }
+
+    [Fact]
+    public void A_refused_write_is_logged_once_and_retried_until_the_disk_takes_it()
+    {
+        using var dir = new TempFolder();
+        string blocker = dir.File("blocked");
+        File.WriteAllText(blocker, "a file where the settings folder should be");
+        string file = Path.Combine(blocker, "settings.json");
+        using var world = new World();
+        StoredSettings.UseFile(file);
+        StoredSettings.SetInt("Main_Coins", 50);
+        for (int i = 0; i < 40; i++) world.Step(0.1f);
+        Assert.Single(dir.Lines(LogLevel.Error));
+        Assert.Equal(50, StoredSettings.GetInt("Main_Coins"));
+
+        File.Delete(blocker);
+        for (int i = 0; i < 12; i++) world.Step(0.1f);
+        Assert.Contains("\"Main_Coins\": 50", File.ReadAllText(file));
+    }
 }
