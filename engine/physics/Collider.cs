@@ -72,12 +72,11 @@ public abstract class Collider : Behaviour
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (Shape == null || Host == null) return false;
+        if (Shape == null || Host == null || ray.Direction.LengthSquared() < 1e-24f) return false;
         Host.System.SyncTransforms();
-        JVector origin = ray.Origin.ToJ();
-        JVector dir = Vector3.Normalize(ray.Direction).ToJ();
-        if (!Shape.RayCast(origin, dir, out JVector normal, out float lambda) || lambda > maxDistance) return false;
-        hit = RaycastHit.Make(this, ray.Origin + Vector3.Normalize(ray.Direction) * lambda, normal.ToV(), lambda);
+        Vector3 d = Vector3.Normalize(ray.Direction);
+        if (!Shape.RayCast(ray.Origin.ToJ(), d.ToJ(), out JVector normal, out float lambda) || lambda > maxDistance) return false;
+        hit = RaycastHit.Make(this, ray.Origin + d * lambda, normal.ToV(), lambda);
         return true;
     }
 

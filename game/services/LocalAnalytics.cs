@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using StoreShift.Engine;
+using StoreShift.Engine.Storage;
+
+namespace StoreShift;
+
+/// <summary>
+/// The analytics of this build: every report is one JSON line appended to "analytics.jsonl" in the
+/// data folder. A/B groups come from a stable hash of an install id kept in the data folder, so a
+/// player stays in the same group across runs.
+/// </summary>
+public sealed class LocalAnalytics : PlumwickAnalytics
+{
+    public const string FileName = "analytics.jsonl";
+    public const string InstallIdFileName = "install-id";
+
+    string? installId;
+    string? lastError;
+
+    public void LogLevelStarted(string levelID, IReadOnlyDictionary<string, object>? parameters) => Append("LevelStarted", levelID, null, parameters);
+    public void LogLevelSucceeded(string levelID, float seconds, IReadOnlyDictionary<string, object>? parameters) => Append("LevelSucceeded", levelID, seconds, parameters);
+    public void LogLevelFailed(string levelID, float seconds, IReadOnlyDictionary<string, object>? parameters) => Append("LevelFailed", levelID, seconds, parameters);
+    public void LogEvent(string eventName, IReadOnlyDictionary<string, object>? parameters) => Append(eventName, null, null, parameters);
+
+    public string GetGroupForABTest(string abTestName) => (Fnv1a(InstallId + "\n" + abTestName) & 1) == 0 ? "A" : "B";
+
+    /// <summary>This install's id, created on first use and kept in the data folder.</summary>
+    public string InstallId => installId ??= LoadOrCreateInstallId();
+
+    static string LoadOrCreateInstallId()
+    {
+        byte[]? bytes = FileStore.ReadAllBytes(InstallIdFileName);
+        string? stored = bytes == null ? null : Encoding.UTF8.GetString(bytes).Trim();
+        if (!string.IsNullOrEmpty(stored) && stored.Length <= 64) return stored;
+        string made = Guid.NewGuid().ToString("N");
+        FileStore.WriteAllBytes(InstallIdFileName, Encoding.UTF8.GetBytes(made + "\n"));
+        return made;
+    }
+
+    /// <summary>32-bit FNV-1a over the UTF-8 bytes: the same on every run and platform.</summary>
+    public static uint Fnv1a(string text)
+    {
+        uint hash = 2166136261;
+        foreach (byte b in Encoding.UTF8.GetBytes(text))
+        {
+            hash ^= b;
+            hash *= 16777619;
+        }
+        return hash;
+    }
+
+    void Append(string name, string? levelID, float? seconds, IReadOnlyDictionary<string, object>? parameters)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+            w.WriteString("event", name);
+            if (levelID != null) w.WriteString("level", levelID);
+            if (seconds is float s) w.WriteNumber("seconds", s);
+            if (parameters is { Count: > 0 })
+            {
+                w.WriteStartObject("parameters");
+                foreach (var (key, value) in parameters)
+                {
+                    w.WritePropertyName(key);
+                    JsonSerializer.Serialize(w, value, value?.GetType() ?? typeof(object));
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        try
+        {
+            if (!DataFolder.Ensure(out string? folderError)) throw new IOException(folderError);
+            using var file = new FileStream(FileStore.PathOf(FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
+            buffer.Position = 0;
+            buffer.CopyTo(file);
+            lastError = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Analytics never stop the game; one message per distinct problem.
+            if (e.Message != lastError) Log.Warning($"analytics could not be written to {FileName}: {e.Message}");
+            lastError = e.Message;
+        }
+    }
+}

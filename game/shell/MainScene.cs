@@ -1,0 +1,115 @@
+using StoreShift.Engine;
+
+namespace StoreShift;
+
+/// <summary>When a part of the main scene is built relative to the day loop.</summary>
+public enum MainScenePhase
+{
+    /// <summary>Before the day loop's component: these listeners hear the day loop's events first (the result screens).</summary>
+    BeforeDayLoop,
+    /// <summary>After it: the HUD, the upgrade panel, the store's art and camera.</summary>
+    AfterDayLoop,
+}
+
+/// <summary>What a part builder of the main scene gets: the scene's root and its managers, to wire its objects in.</summary>
+public sealed class MainSceneContext
+{
+    internal MainSceneContext(Scene scene, GameObject root, GameObject managers)
+    {
+        Scene = scene;
+        Root = root;
+        Managers = managers;
+    }
+
+    public Scene Scene { get; }
+    /// <summary>The "Main" root object; parts put their objects under it or as new roots.</summary>
+    public GameObject Root { get; }
+    /// <summary>The object holding the event manager, coins, ads, analytics and upgrades.</summary>
+    public GameObject Managers { get; }
+    public UpgradeManager Upgrades => Managers.GetComponent<UpgradeManager>()!;
+    public CurrencyManager Currency => Managers.GetComponent<CurrencyManager>()!;
+    /// <summary>The day loop. Set its scene references (buttons, canvas, camera...) during the build; it wakes after the build.</summary>
+    public MainGameManager DayLoop { get; internal set; } = null!;
+}
+
+/// <summary>
+/// The main scene "Main": event bus, coins, ads, analytics and upgrades first, then the parts built
+/// before the day loop, the day loop with its two level loaders, then the parts built after it.
+/// Components wake in that order once the whole scene is built, which fixes the order in which
+/// their listeners are registered.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = MiniGame.MainSceneName;
+
+    static readonly object Gate = new();
+    static readonly List<(string key, MainScenePhase phase, Action<MainSceneContext> build)> Parts = new();
+
+    /// <summary>Adds (or replaces, by key) a part of the main scene. Parts of a phase are built in the order first added.</summary>
+    public static void SetPart(string key, MainScenePhase phase, Action<MainSceneContext> build)
+    {
+        lock (Gate)
+        {
+            int at = Parts.FindIndex(p => p.key == key);
+            if (at >= 0) Parts[at] = (key, phase, build);
+            else Parts.Add((key, phase, build));
+        }
+    }
+
+    public static void RemovePart(string key)
+    {
+        lock (Gate) Parts.RemoveAll(p => p.key == key);
+    }
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>Builds the main scene; <paramref name="extra"/> runs last (a test's or a tool's own wiring).</summary>
+    public static void Build(Scene scene, Action<MainSceneContext>? extra)
+    {
+        (string key, MainScenePhase phase, Action<MainSceneContext> build)[] parts;
+        lock (Gate) parts = Parts.ToArray();
+
+        var root = new GameObject("Main");
+        var managers = new GameObject("Managers", root.Transform);
+        managers.AddComponent<EventManager>();
+        managers.AddComponent<UpgradeManager>();
+        managers.AddComponent<CurrencyManager>();
+        managers.AddComponent<AdManager>();
+        managers.AddComponent<AnalyticsManager>();
+        var context = new MainSceneContext(scene, root, managers);
+
+        foreach (var p in parts)
+            if (p.phase == MainScenePhase.BeforeDayLoop) BuildPart(p.key, p.build, context);
+
+        var dayLoopObject = new GameObject("DayLoop", root.Transform);
+        MainGameManager dayLoop = dayLoopObject.AddComponent<MainGameManager>();
+        dayLoop.sequentialLevelLoader = dayLoopObject.AddComponent<SequentialLevelLoader>();
+        dayLoop.customLevelLoader = dayLoopObject.AddComponent<CustomLevelLoader>();
+        context.DayLoop = dayLoop;
+
+        // A bare store: the parts replace these with the real camera, store model and screens.
+        var camera = new GameObject("RootCamera", root.Transform);
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 14f, -12f);
+        camera.Transform.LocalEulerAngles = new System.Numerics.Vector3(50f, 0f, 0f);
+        dayLoop.rootCamera = camera.Transform;
+        dayLoop.supermarket = new GameObject("Supermarket", root.Transform);
+
+        foreach (var p in parts)
+            if (p.phase == MainScenePhase.AfterDayLoop) BuildPart(p.key, p.build, context);
+        if (extra != null) BuildPart("extra", extra, context);
+    }
+
+    static void BuildPart(string key, Action<MainSceneContext> build, MainSceneContext context)
+    {
+        try
+        {
+            build(context);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The main scene's part '{key}' failed to build: {e}");
+        }
+    }
+}

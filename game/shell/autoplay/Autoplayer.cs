@@ -1,0 +1,23 @@
+using StoreShift.Engine;
+
+namespace StoreShift;
+
+/// <summary>
+/// Base of a job's autoplayer. The harness adds it to the job's root object once the job got its
+/// settings. It may read what a player can see (object positions through the camera, label texts)
+/// and acts only through the scripted pointer.
+/// </summary>
+public abstract class Autoplayer : Behaviour
+{
+    /// <summary>The mode from the command line ("careless" asks for a losing run); empty for a winning run.</summary>
+    public string Mode { get; internal set; } = "";
+
+    /// <summary>A careless run: play badly so the job is lost where it can be.</summary>
+    public bool Careless => string.Equals(Mode, AutoplayHarness.CarelessMode, StringComparison.Ordinal);
+
+    /// <summary>The job being played.</summary>
+    public MiniGame Job => GameObject.GetComponent<MiniGame>()!;
+
+    /// <summary>The job's own level it was given.</summary>
+    public int Level { get; internal set; }
+}
