@@ -87,7 +87,7 @@ public sealed class FillTests
     [Fact]
     public void PreserveAspect_FitsTheSpriteInsideTheRectangle()
     {
-        var tex = new Rendering.Texture2D(200, 100);
+        var tex = new StoreShift.Engine.Rendering.Texture2D(200, 100);
         var img = new Image { Sprite = Sprite.Whole("wide", tex), PreserveAspect = true };
         Assert.Equal(new UiRect(-50, -25, 100, 50), img.DrawRect(Square));
     }
