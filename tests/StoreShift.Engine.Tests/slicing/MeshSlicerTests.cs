@@ -128,4 +128,52 @@ public sealed class MeshSlicerTests
         }
         Assert.InRange((slices + MeshChecks.Volume(rest)) / whole, 0.999, 1.001);
     }
+
+    [Theory]
+    [InlineData("capsule", 0f, 0.3f, 0f, 0f, 0f, 1f)]
+    [InlineData("torus", 0f, 0f, 0f, 0f, 1f, 0f)]       // a ring with a hole
+    [InlineData("extrudeL", 0f, 1f, 0f, 0f, 1f, 0f)]    // coplanar with the step
+    public void Caps_filled_with_inner_points_stay_closed_and_have_no_long_triangles(string shape, float px, float py, float pz, float nx, float ny, float nz)
+    {
+        Mesh mesh = Shape(shape);
+        var plane = new SlicePlane(new Vector3(px, py, pz), new Vector3(nx, ny, nz));
+        SlicedHull plain = MeshSlicer.Slice(mesh, plane, TextureRegion.Full)!;
+        SlicedHull fine = MeshSlicer.Slice(mesh, plane, TextureRegion.Full, capSpacing: 0.05f)!;
+
+        foreach (Mesh side in new[] { fine.Upper, fine.Lower })
+        {
+            Assert.Empty(MeshChecks.ClosedShellProblems(side));
+            Assert.Equal(0, MeshChecks.NormalsAgainstWinding(side));
+            int[] cap = side.SubMeshes[fine.CapSubMesh];
+            Assert.True(cap.Distinct().Count() > 2 * plain.Lower.SubMeshes[plain.CapSubMesh].Distinct().Count(), "no inner points added");
+            (float inner, float rim) = EdgeLengths(side, cap);
+            (float plainInner, _) = EdgeLengths(plain.Lower, plain.Lower.SubMeshes[plain.CapSubMesh]);
+            // Without inner points the cap is a fan of triangles reaching across the whole cut.
+            Assert.True(inner <= MathF.Max(rim, 0.05f) * 1.6f + 0.05f, $"inner cap edge {inner}, rim edges up to {rim}");
+            Assert.True(plainInner > inner, $"plain cap's inner edges ({plainInner}) are no longer than the filled cap's ({inner})");
+            foreach (int i in cap) Assert.InRange(plane.SignedDistance(side.Vertices[i]), -1e-4f, 1e-4f);
+        }
+        double whole = MeshChecks.Volume(mesh);
+        Assert.InRange((MeshChecks.Volume(fine.Upper) + MeshChecks.Volume(fine.Lower)) / whole, 0.999, 1.001);
+    }
+
+    /// <summary>Longest inner edge (shared by two of the triangles) and longest rim edge (used once).</summary>
+    static (float inner, float rim) EdgeLengths(Mesh mesh, int[] triangles)
+    {
+        var count = new Dictionary<(Vector3, Vector3), int>();
+        for (int t = 0; t < triangles.Length; t += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 a = mesh.Vertices[triangles[t + k]], b = mesh.Vertices[triangles[t + (k + 1) % 3]];
+                var key = a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z))) ? (a, b) : (b, a);
+                count[key] = count.GetValueOrDefault(key) + 1;
+            }
+        float inner = 0f, rim = 0f;
+        foreach (((Vector3 a, Vector3 b), int n) in count)
+        {
+            if (n == 2) inner = MathF.Max(inner, Vector3.Distance(a, b));
+            else rim = MathF.Max(rim, Vector3.Distance(a, b));
+        }
+        return (inner, rim);
+    }
 }
