@@ -26,14 +26,14 @@ public sealed class GeometryBench : IBenchmark
 
         var slicer = new MeshSlicer();
         int cuts = 0;
-        SlicedHull Cut() => slicer.Cut(meat, new SlicePlane(new Vector3(0, 0, -0.9f + (cuts++ % 37) * 0.05f), Vector3.UnitZ), TextureRegion.Full)!;
+        SlicedHull Cut() => slicer.Cut(meat, new SlicePlane(new Vector3(0, 0, -0.9f + (cuts++ % 37) * 0.05f), Vector3.UnitZ), Rect.Unit)!;
         for (int i = 0; i < 50; i++) Cut();
         (double sliceMs, double sliceBytes) = Measure(300, () => Cut());
         SlicedHull sample = Cut();
         Console.WriteLine($"slice: {sliceMs:0.000} ms per call, {sliceBytes / 1024:0.0} KiB allocated per call (the two new meshes); " +
                           $"hulls {sample.Upper.VertexCount}+{sample.Lower.VertexCount} vertices; budget {SliceBudgetMs} ms");
 
-        SlicedHull FineCut() => slicer.Cut(meat, new SlicePlane(new Vector3(0, 0, -0.9f + (cuts++ % 37) * 0.05f), Vector3.UnitZ), TextureRegion.Full, capSpacing: 0.04f)!;
+        SlicedHull FineCut() => slicer.Cut(meat, new SlicePlane(new Vector3(0, 0, -0.9f + (cuts++ % 37) * 0.05f), Vector3.UnitZ), Rect.Unit, capSpacing: 0.04f)!;
         for (int i = 0; i < 20; i++) FineCut();
         (double fineMs, _) = Measure(100, () => FineCut());
         SlicedHull fine = FineCut();

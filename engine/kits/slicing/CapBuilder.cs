@@ -23,7 +23,7 @@ sealed class CapBuilder
     readonly Stack<List<int>> spareLoops = new();
 
     /// <param name="spacing">When positive, inner points about this far apart are added so the cap can bend.</param>
-    public void Build(List<Vector3> points, Dictionary<long, int> openEdges, Vector3 normal, TextureRegion region, Color32 tint,
+    public void Build(List<Vector3> points, Dictionary<long, int> openEdges, Vector3 normal, Rect region, Color32 tint,
         HullBuilder upper, HullBuilder lower, int capSubMesh, float spacing)
     {
         int count = points.Count;
@@ -204,10 +204,12 @@ sealed class CapBuilder
         return best;
     }
 
-    int CapVertex(HullBuilder hull, int[] map, int id, List<Vector3> points, Vector3 normal, Vector2 min, Vector2 span, TextureRegion region, Color32 tint)
+    int CapVertex(HullBuilder hull, int[] map, int id, List<Vector3> points, Vector3 normal, Vector2 min, Vector2 span, Rect region, Color32 tint)
     {
         if (map[id] < 0)
-            map[id] = hull.Add(points[id], normal, region.Map((flat[id] - min) / span), tint, -1);
+            map[id] = hull.Add(points[id], normal, MapInto(region, (flat[id] - min) / span), tint, -1);
         return map[id];
     }
+
+    static Vector2 MapInto(Rect region, Vector2 unit) => new(region.X + unit.X * region.Width, region.Y + unit.Y * region.Height);
 }

@@ -26,7 +26,7 @@ public sealed class MeshSlicer
     int[] capPointOfSource = Array.Empty<int>();
 
     /// <summary>Cuts with this thread's shared slicer (its buffers are reused between cuts).</summary>
-    public static SlicedHull? Slice(Mesh mesh, SlicePlane plane, TextureRegion capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f) =>
+    public static SlicedHull? Slice(Mesh mesh, SlicePlane plane, Rect capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f) =>
         (shared ??= new MeshSlicer()).Cut(mesh, plane, capRegion, capSubMesh, capColor, capSpacing);
 
     /// <summary>
@@ -36,7 +36,7 @@ public sealed class MeshSlicer
     /// A positive <paramref name="capSpacing"/> fills the cut faces with inner vertices about that far
     /// apart (for pieces that are bent afterwards); zero keeps the fewest triangles.
     /// </summary>
-    public SlicedHull? Cut(Mesh mesh, SlicePlane plane, TextureRegion capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f)
+    public SlicedHull? Cut(Mesh mesh, SlicePlane plane, Rect capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         int n = mesh.VertexCount;

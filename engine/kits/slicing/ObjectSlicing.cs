@@ -13,7 +13,7 @@ public static class ObjectSlicing
     /// materials already end with <paramref name="capMaterial"/> (a piece of an earlier cut), the new
     /// cut faces join that last sub-mesh instead of adding another. Null when the plane misses.
     /// </summary>
-    public static SlicedHull? Slice(this GameObject target, SlicePlane plane, TextureRegion capRegion, Material capMaterial, float capSpacing = 0f)
+    public static SlicedHull? Slice(this GameObject target, SlicePlane plane, Rect capRegion, Material capMaterial, float capSpacing = 0f)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(capMaterial);

@@ -50,7 +50,7 @@ public sealed class MeshSlicerTests
     {
         Mesh mesh = Shape(shape);
         var plane = new SlicePlane(point, normal);
-        SlicedHull? hull = MeshSlicer.Slice(mesh, plane, TextureRegion.Full);
+        SlicedHull? hull = MeshSlicer.Slice(mesh, plane, Rect.Unit);
 
         Assert.NotNull(hull);
         Assert.Empty(MeshChecks.ClosedShellProblems(hull.Upper));
@@ -81,13 +81,13 @@ public sealed class MeshSlicerTests
     [InlineData(5f, 0f, 0f, 1f, 0f, 0f)]
     public void A_plane_that_misses_gives_no_hulls(float px, float py, float pz, float nx, float ny, float nz)
     {
-        Assert.Null(MeshSlicer.Slice(MeshKit.Box(Vector3.One), new SlicePlane(new Vector3(px, py, pz), new Vector3(nx, ny, nz)), TextureRegion.Full));
+        Assert.Null(MeshSlicer.Slice(MeshKit.Box(Vector3.One), new SlicePlane(new Vector3(px, py, pz), new Vector3(nx, ny, nz)), Rect.Unit));
     }
 
     [Fact]
     public void The_upper_hull_is_the_side_the_normal_points_to()
     {
-        SlicedHull hull = MeshSlicer.Slice(MeshKit.Box(new Vector3(1, 1, 4)), new SlicePlane(new Vector3(0, 0, 1), Vector3.UnitZ), TextureRegion.Full)!;
+        SlicedHull hull = MeshSlicer.Slice(MeshKit.Box(new Vector3(1, 1, 4)), new SlicePlane(new Vector3(0, 0, 1), Vector3.UnitZ), Rect.Unit)!;
         Assert.Equal(1f, hull.Upper.Bounds.Min.Z, 4);
         Assert.Equal(2f, hull.Upper.Bounds.Max.Z, 4);
         Assert.Equal(-2f, hull.Lower.Bounds.Min.Z, 4);
@@ -97,7 +97,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void Cap_uvs_fill_the_given_texture_region()
     {
-        var region = new TextureRegion(0.5f, 0.25f, 0.25f, 0.5f);
+        var region = new Rect(0.5f, 0.25f, 0.25f, 0.5f);
         SlicedHull hull = MeshSlicer.Slice(MeshKit.Box(Vector3.One), new SlicePlane(Vector3.Zero, Vector3.UnitY), region)!;
         var capUvs = hull.Lower.SubMeshes[hull.CapSubMesh].Select(i => hull.Lower.Uvs[i]).ToList();
         Assert.Equal(0.5f, capUvs.Min(uv => uv.X), 4);
@@ -117,7 +117,7 @@ public sealed class MeshSlicerTests
         for (int cut = 0; cut < 10; cut++)
         {
             float z = 0.9f - cut * 0.17f;
-            SlicedHull hull = MeshSlicer.Slice(rest, new SlicePlane(new Vector3(0, 0.01f * cut, z), new Vector3(0, 0.05f * (cut % 3 - 1), 1)), TextureRegion.Full, capSubMesh)!;
+            SlicedHull hull = MeshSlicer.Slice(rest, new SlicePlane(new Vector3(0, 0.01f * cut, z), new Vector3(0, 0.05f * (cut % 3 - 1), 1)), Rect.Unit, capSubMesh)!;
             Assert.NotNull(hull);
             Assert.Empty(MeshChecks.ClosedShellProblems(hull.Upper));
             Assert.Empty(MeshChecks.ClosedShellProblems(hull.Lower));
@@ -137,8 +137,8 @@ public sealed class MeshSlicerTests
     {
         Mesh mesh = Shape(shape);
         var plane = new SlicePlane(new Vector3(px, py, pz), new Vector3(nx, ny, nz));
-        SlicedHull plain = MeshSlicer.Slice(mesh, plane, TextureRegion.Full)!;
-        SlicedHull fine = MeshSlicer.Slice(mesh, plane, TextureRegion.Full, capSpacing: 0.05f)!;
+        SlicedHull plain = MeshSlicer.Slice(mesh, plane, Rect.Unit)!;
+        SlicedHull fine = MeshSlicer.Slice(mesh, plane, Rect.Unit, capSpacing: 0.05f)!;
 
         foreach (Mesh side in new[] { fine.Upper, fine.Lower })
         {

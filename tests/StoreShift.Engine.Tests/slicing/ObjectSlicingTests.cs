@@ -28,7 +28,7 @@ public sealed class ObjectSlicingTests : IDisposable
     {
         Material flesh = Material.Lit(Color.Hex("#D9534F"), "Flesh"), cut = Material.Lit(Color.Hex("#F2B8A0"), "Cross Section");
         GameObject meat = Meat(flesh);
-        SlicedHull hull = meat.Slice(new SlicePlane(new Vector3(0, 0, 0.5f), Vector3.UnitZ), TextureRegion.Full, cut)!;
+        SlicedHull hull = meat.Slice(new SlicePlane(new Vector3(0, 0, 0.5f), Vector3.UnitZ), Rect.Unit, cut)!;
         GameObject upper = hull.CreateUpperHull(meat, cut), lower = hull.CreateLowerHull(meat, cut);
 
         foreach (GameObject piece in new[] { upper, lower })
@@ -51,7 +51,7 @@ public sealed class ObjectSlicingTests : IDisposable
         GameObject rest = Meat(flesh);
         for (int i = 0; i < 4; i++)
         {
-            SlicedHull hull = rest.Slice(new SlicePlane(new Vector3(0, 0, 0.6f - 0.25f * i), Vector3.UnitZ), TextureRegion.Full, cut, capSpacing: 0.05f)!;
+            SlicedHull hull = rest.Slice(new SlicePlane(new Vector3(0, 0, 0.6f - 0.25f * i), Vector3.UnitZ), Rect.Unit, cut, capSpacing: 0.05f)!;
             GameObject lower = hull.CreateLowerHull(rest, cut);
             // The butcher gives the remaining meat its own material copy; the cut faces keep theirs.
             _ = lower.GetComponent<MeshRenderer>()!.Material;
@@ -68,7 +68,7 @@ public sealed class ObjectSlicingTests : IDisposable
     public void An_object_without_a_mesh_is_refused_by_name()
     {
         var empty = new GameObject("Board");
-        var error = Assert.Throws<InvalidOperationException>(() => empty.Slice(new SlicePlane(Vector3.Zero, Vector3.UnitZ), TextureRegion.Full, Material.Lit(Color.White)));
+        var error = Assert.Throws<InvalidOperationException>(() => empty.Slice(new SlicePlane(Vector3.Zero, Vector3.UnitZ), Rect.Unit, Material.Lit(Color.White)));
         Assert.Contains("'Board'", error.Message);
     }
 }
