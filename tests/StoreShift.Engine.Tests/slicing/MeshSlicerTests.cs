@@ -176,4 +176,29 @@ public sealed class MeshSlicerTests
         }
         return (inner, rim);
     }
+
+    [Fact]
+    public void A_bare_mesh_of_positions_and_triangles_slices_and_gets_normals()
+    {
+        Mesh source = MeshKit.Sphere(1f, 10);
+        var bare = new Mesh { Vertices = source.Vertices, Triangles = source.Triangles };
+        SlicedHull hull = MeshSlicer.Slice(bare, new SlicePlane(new Vector3(0, 0.2f, 0), new Vector3(0.3f, 1, 0)), Rect.Unit)!;
+        foreach (Mesh side in new[] { hull.Upper, hull.Lower })
+        {
+            Assert.Empty(MeshChecks.ClosedShellProblems(side));
+            Assert.Equal(side.VertexCount, side.Normals.Length);
+            Assert.Equal(0, MeshChecks.NormalsAgainstWinding(side));
+        }
+    }
+
+    [Fact]
+    public void An_open_mesh_is_cut_without_failing()
+    {
+        // A tube without ends has no inside to close, so only the cut itself is checked.
+        Mesh tube = MeshKit.Cylinder(0.5f, 2f, 12, caps: false);
+        SlicedHull hull = MeshSlicer.Slice(tube, new SlicePlane(new Vector3(0, 0.3f, 0), new Vector3(0.2f, 1, 0)), Rect.Unit)!;
+        Assert.NotNull(hull);
+        Assert.All(hull.Upper.Vertices.Concat(hull.Lower.Vertices), v => Assert.True(float.IsFinite(v.X + v.Y + v.Z)));
+        Assert.True(hull.Upper.Bounds.Max.Y > 0.99f && hull.Lower.Bounds.Min.Y < -0.99f);
+    }
 }
