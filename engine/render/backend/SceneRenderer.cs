@@ -154,6 +154,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling(); // thin props (cards, leaves) cast from both sides
+        boundProgram = null;
+        boundMaterial = null;
         Rlgl.EnableShader(prog.Id);
         Frustum lightFrustum = Frustum.FromViewProjection(lightVP);
         foreach (MeshRenderer r in reg.Renderers)
@@ -174,7 +176,7 @@ public sealed class SceneRenderer : IDisposable
                 Stats.ShadowTriangles += stream.Ranges[s].Count / 3;
             }
         }
-        Rlgl.DisableShader();
+        UnbindProgram();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
         if (SyncPasses) GlFinish.Wait();
@@ -248,7 +250,7 @@ public sealed class SceneRenderer : IDisposable
                 DrawSubMesh(r, m, s, mat, shadows);
             }
         }
-        Rlgl.DisableShader();
+        UnbindProgram();
         if (SyncPasses) GlFinish.Wait();
         double mainMs = watch.Elapsed.TotalMilliseconds;
 
@@ -268,7 +270,7 @@ public sealed class SceneRenderer : IDisposable
                 if (m != null) DrawSubMesh(t.Renderer, m, t.SubMesh, t.Renderer.MaterialForSubMesh(t.SubMesh)!, shadows);
             }
             Rlgl.EnableDepthMask();
-            Rlgl.DisableShader();
+            UnbindProgram();
         }
         Rlgl.DrawRenderBatchActive();
         GlConvention.UseRaylibWinding();
@@ -410,6 +412,7 @@ public sealed class SceneRenderer : IDisposable
         GpuProgram prog = ProgramFor(mat.Shader);
         BindMaterial(prog, mat, shadowsThisPass);
         GpuProgram.Set(prog.ColDiffuse, (mat.Color * tint).ToVector4());
+        materialDirty = true;
         SetObjectMatrices(prog, model);
         for (int s = 0; s < mg.Stream.Ranges.Length; s++)
         {
@@ -432,7 +435,15 @@ public sealed class SceneRenderer : IDisposable
 
     void BindMaterial(GpuProgram prog, Material mat, bool receiveShadows)
     {
+        // Consecutive draws with the same material keep their uniforms (each call costs under software GL).
+        if (ReferenceEquals(prog, boundProgram) && ReferenceEquals(mat, boundMaterial) && receiveShadows == boundReceive && boundStamp == passStamp && !materialDirty)
+            return;
         Rlgl.EnableShader(prog.Id);
+        boundProgram = prog;
+        boundMaterial = mat;
+        boundReceive = receiveShadows;
+        boundStamp = passStamp;
+        materialDirty = false;
         if (prog.FrameStamp != passStamp) SetPassUniforms(prog);
         GpuProgram.Set(prog.ColDiffuse, mat.Color.ToVector4());
         GpuProgram.Set(prog.Emission, mat.EmissionColor.ToVector4() * mat.EmissionColor.A);
@@ -499,6 +510,15 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    internal void ReleaseProgram() => UnbindProgram();
+
+    void UnbindProgram()
+    {
+        Rlgl.DisableShader();
+        boundProgram = null;
+        boundMaterial = null;
+    }
+
     GpuProgram StandardProgram() => standard ??= new GpuProgram("Lit", ShaderSources.LitVertex, ShaderSources.LitFragment(null));
 
     GpuProgram DepthProgram() => depth ??= new GpuProgram("ShadowDepth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -516,6 +536,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     readonly List<GpuProgram> programs = new();
+    GpuProgram? boundProgram;
+    Material? boundMaterial;
+    bool boundReceive;
+    int boundStamp = -1;
+    /// <summary>Set when something else changed the bound program's uniforms (tinted particle meshes).</summary>
+    bool materialDirty;
 
     internal Material DefaultMaterial => defaultMaterial ??= Material.Lit(Color.White, "Default");
 

@@ -70,7 +70,7 @@ internal static class ShaderSources
 
         float sampleShadow(vec3 n, vec3 l)
         {
-            if (shadowOn == 0) return 1.0;
+            if (shadowOn == 0 || dot(n, l) <= 0.0) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.0 + 2.0 * (1.0 - clamp(dot(n, l), 0.0, 1.0)));
