@@ -30,16 +30,18 @@ public sealed class RenderBench : IBenchmark
         int[] budgets = { 30_000, 10_000, 100_000 };
         int frames = 600;
         bool shadows = true, moving = true;
+        int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--no-shadows") shadows = false;
+            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out int ww) && int.TryParse(hs, out int wh)) { width = ww; height = wh; i++; }
             else if (args[i] == "--static") moving = false;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
             else if (args[i].Split(',').All(s => int.TryParse(s, CultureInfo.InvariantCulture, out _)))
                 budgets = args[i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
             else
             {
-                Console.Error.WriteLine($"render: unknown argument '{args[i]}'. Usage: render [10000,30000,...] [--frames N] [--no-shadows] [--static]");
+                Console.Error.WriteLine($"render: unknown argument '{args[i]}'. Usage: render [10000,30000,...] [--frames N] [--no-shadows] [--static] [--window WxH]");
                 return 2;
             }
         }
@@ -49,9 +51,9 @@ public sealed class RenderBench : IBenchmark
             return 2;
         }
 
-        using var presenter = new RaylibPresenter(new WindowOptions { Width = 540, Height = 960, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift render bench" });
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift render bench" });
         presenter.Renderer.EnableShadows = shadows;
-        Console.WriteLine($"render: 540x960 window, {frames} frames per case after {Warmup} warm-up frames, shadows {(shadows ? "on" : "off")}, {(moving ? "one prop in ten turning" : "static props")}");
+        Console.WriteLine($"render: {width}x{height} window, {frames} frames per case after {Warmup} warm-up frames, shadows {(shadows ? "on" : "off")}, {(moving ? "one prop in ten turning" : "static props")}");
         var results = new List<string>();
         foreach (int budget in budgets)
         {

@@ -108,59 +108,84 @@ public sealed class SceneRenderer : IDisposable
         Vector3 dir = sun.Direction.NormalizedOrZero();
         if (dir == Vector3.Zero) return;
 
-        // Casters near the camera, for the depth range of the light's box.
+        // Casters near the camera: each is still or moving by how long it kept its pose.
         Vector3 camPos = cam.Transform.Position;
         float reach = env.ShadowDistance * 2f + 10f;
         Bounds casterBox = default;
         bool any = false;
-        long signature = 17;
-        int casters = 0;
+        long stillSignature = 17;
+        int casters = 0, moving = 0;
         foreach (MeshRenderer r in reg.Renderers)
         {
+            r.ShadowNearCamera = false;
             if (!r.CastShadows) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
             r.EvaluateBlendShapes();
             Bounds b = r.WorldBounds;
             if (Vector3.Distance(b.Center, camPos) > reach + b.Extents.Length()) continue;
+            r.ShadowNearCamera = true;
             if (!any) { casterBox = b; any = true; }
             else casterBox.Encapsulate(b);
-            signature = signature * 31 + RuntimeHelpers.GetHashCode(r);
-            signature = signature * 31 + r.Transform.Version;
-            signature = signature * 31 + m.Version;
-            signature = signature * 31 + (r.IsDeformed ? r.DeformVersion : -1);
+            long pose = ((long)r.Transform.Version << 32) ^ ((long)m.Version * 7919) ^ (r.IsDeformed ? r.DeformVersion : -1) ^ ((long)RuntimeHelpers.GetHashCode(m) << 16);
+            if (pose != r.ShadowPose)
+            {
+                r.ShadowPose = pose;
+                r.ShadowStill = 0;
+            }
+            else if (r.ShadowStill < ShadowMap.StillFrames) r.ShadowStill++;
             casters++;
+            if (r.ShadowStill < ShadowMap.StillFrames)
+            {
+                moving++;
+                continue;
+            }
+            stillSignature = stillSignature * 31 + RuntimeHelpers.GetHashCode(r);
+            stillSignature = stillSignature * 31 + pose;
         }
         Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
-        signature = signature * 31 + sun.Transform.Version;
-        signature = signature * 31 + lightVP.GetHashCode();
-        signature = signature * 31 + casters;
+        stillSignature = stillSignature * 31 + sun.Transform.Version;
+        stillSignature = stillSignature * 31 + lightVP.GetHashCode();
+        stillSignature = stillSignature * 31 + (casters - moving);
         shadowsThisPass = true;
         shadowMap.TexelWorldSize = texel;
-        Stats.ShadowCasters = casters;
-        if (signature == shadowMap.DrawnSignature)
-        {
-            Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
-            return;
-        }
-        shadowMap.DrawnSignature = signature;
         shadowMap.LightViewProjection = lightVP;
-        Stats.ShadowRedrawn = true;
+        Stats.ShadowCasters = casters;
 
+        if (stillSignature != shadowMap.Still.DrawnSignature)
+        {
+            shadowMap.Still.DrawnSignature = stillSignature;
+            DrawCasters(reg, shadowMap.Still, lightVP, still: true);
+            Stats.ShadowRedrawn = true;
+        }
+        if (moving > 0)
+        {
+            DrawCasters(reg, shadowMap.Moving, lightVP, still: false);
+            shadowMap.MovingInUse = true;
+        }
+        else shadowMap.MovingInUse = false;
+        if (SyncPasses) GlFinish.Wait();
+        Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
+    }
+
+    void DrawCasters(RenderRegistry reg, DepthLayer layer, in Matrix4x4 lightVP, bool still)
+    {
         GpuProgram prog = DepthProgram();
-        Raylib.BeginTextureMode(shadowMap.Target);
+        Raylib.BeginTextureMode(layer.Target);
         Rlgl.Viewport(0, 0, shadowMap.Size, shadowMap.Size);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling(); // thin props (cards, leaves) cast from both sides
+        Rlgl.EnableBackfaceCulling();
+        GlConvention.UseGameWinding(); // outsides only: half the triangles to fill
         boundProgram = null;
         boundMaterial = null;
         Rlgl.EnableShader(prog.Id);
         Frustum lightFrustum = Frustum.FromViewProjection(lightVP);
         foreach (MeshRenderer r in reg.Renderers)
         {
-            if (!r.CastShadows) continue;
+            if (!r.ShadowNearCamera || !r.CastShadows) continue;
+            if ((r.ShadowStill >= ShadowMap.StillFrames) != still) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
             if (!lightFrustum.Intersects(r.WorldBounds)) continue;
@@ -177,10 +202,8 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         UnbindProgram();
-        Rlgl.EnableBackfaceCulling();
+        GlConvention.UseRaylibWinding();
         Raylib.EndTextureMode();
-        if (SyncPasses) GlFinish.Wait();
-        Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
     }
 
     // ----- camera pass -----
@@ -462,7 +485,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (KeyValuePair<string, float> kv in mat.Floats) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
         foreach (KeyValuePair<string, Vector4> kv in mat.Vectors) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
-        int slot = 2;
+        int slot = 3; // 1 and 2 hold the shadow maps
         foreach (KeyValuePair<string, Texture2D> kv in mat.Textures)
         {
             int loc = prog.Named(kv.Key);
@@ -500,8 +523,15 @@ public sealed class SceneRenderer : IDisposable
             GpuProgram.Set(prog.ShadowStrength, sun?.ShadowStrength ?? 0f);
             GpuProgram.Set(prog.ShadowDistance, env.ShadowDistance);
             Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(shadowMap.DepthTextureId);
+            Rlgl.EnableTexture(shadowMap.Still.DepthTextureId);
             GpuProgram.Set(prog.ShadowMap, 1);
+            GpuProgram.Set(prog.ShadowMovingOn, shadowMap.MovingInUse ? 1 : 0);
+            if (shadowMap.MovingInUse)
+            {
+                Rlgl.ActiveTextureSlot(2);
+                Rlgl.EnableTexture(shadowMap.Moving.DepthTextureId);
+                GpuProgram.Set(prog.ShadowMapMoving, 2);
+            }
             Rlgl.ActiveTextureSlot(0);
         }
         else

@@ -45,6 +45,8 @@ internal static class ShaderSources
         in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D shadowMapMoving;
+        uniform int shadowMovingOn;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform vec3 sunDir;
@@ -78,7 +80,9 @@ internal static class ShaderSources
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    vec2 at = p.xy + vec2(x, y) * shadowTexel;
+                    float d = texture(shadowMap, at).r;
+                    if (shadowMovingOn == 1) d = min(d, texture(shadowMapMoving, at).r);
                     lit += (p.z - bias > d) ? 0.0 : 1.0;
                 }
             lit /= 9.0;
