@@ -12,6 +12,8 @@ public static class GameLauncher
         if (options.Seed is int seed) GameRandom.Reseed(seed);
         Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         using var world = new World();
+        // The pointer and keys are read at the start of every frame, canvas or not; the UI sends them on.
+        world.GetSystem<Engine.UI.EventSystem>();
         GameStorage.Open(options.DataDir);
         try
         {
