@@ -47,7 +47,7 @@ public sealed class MultiStage : Behaviour
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
         rt.Pivot = new Vector2(0.5f, 1f);
         rt.SizeDelta = new Vector2(Math.Max(width, TickSize.X), TickSize.Y);
-        rt.AnchoredPosition = new Vector2(0, -320);
+        rt.AnchoredPosition = new Vector2(0, -400);
         MultiStage ms = rt.GameObject.AddComponent<MultiStage>();
         ms.StageCount = stageCount;
         ms.stageContainer = Ui.Create("stages", rt);

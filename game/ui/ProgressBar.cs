@@ -215,12 +215,12 @@ public sealed class ProgressBar : Behaviour
         line.AnchoredPosition = Vector2.Zero;
         Image lineImage = line.GameObject.AddComponent<Image>();
         lineImage.Color = UiPalette.TextDark;
-        lineImage.Type = ImageType.Sliced;
-        lineImage.CornerRadius = 5f;
         lineImage.RaycastTarget = false;
         bar.thiefLine = line;
 
         bar.barType = type;
+        // Made outside a scene build the bar woke before its parts existed: show the right fill now.
+        bar.ShowFillOfType();
         return bar;
     }
 

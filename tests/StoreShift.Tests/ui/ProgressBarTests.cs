@@ -55,6 +55,7 @@ public sealed class ProgressBarTests
         Assert.Equal(new Vector2(line, 0.5f), bar.thiefLine!.AnchorMin);
         Assert.Equal(new Vector2(line, 0.5f), bar.thiefLine.AnchorMax);
         Assert.Equal(progress, bar.progressGradientImage!.FillAmount, 3);
+        Assert.False(bar.progressSolidImage!.GameObject.ActiveSelf);
     }
 
     [Fact]
