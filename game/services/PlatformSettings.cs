@@ -1,5 +1,6 @@
 using System.Numerics;
 using StoreShift.Engine;
+using StoreShift.Engine.Rendering;
 
 namespace StoreShift;
 
@@ -13,7 +14,6 @@ public static class PlatformSettings
     sealed class State
     {
         public Vector3 Gravity = new(0f, -9.81f, 0f);
-        public float ShadowDistance = 18f;
         public readonly bool[] Ignored = new bool[LayerMask.Count * LayerMask.Count];
     }
 
@@ -27,8 +27,8 @@ public static class PlatformSettings
 
     public static float ShadowDistance
     {
-        get => S.ShadowDistance;
-        set => S.ShadowDistance = value;
+        get => RenderSettings.ShadowDistance;
+        set => RenderSettings.ShadowDistance = value;
     }
 
     /// <summary>Switches collisions between two layers off (<paramref name="ignore"/> true) or back on.</summary>
