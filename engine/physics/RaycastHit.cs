@@ -2,24 +2,6 @@ using System.Numerics;
 
 namespace StoreShift.Engine.Physics;
 
-/// <summary>A half-line from <see cref="Origin"/> along a unit <see cref="Direction"/>.</summary>
-public readonly struct Ray
-{
-    public readonly Vector3 Origin;
-    public readonly Vector3 Direction;
-
-    public Ray(Vector3 origin, Vector3 direction)
-    {
-        Origin = origin;
-        float len = direction.Length();
-        Direction = len > 1e-12f ? direction / len : Vector3.Zero;
-    }
-
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-
-    public override string ToString() => $"Ray({Origin} -> {Direction})";
-}
-
 /// <summary>Where a ray or a sweep met a collider.</summary>
 public struct RaycastHit
 {
