@@ -232,7 +232,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        Clear(cam);
+        Clear(cam, x, y, w, h);
 
         view = cam.GlViewMatrix;
         proj = cam.GlProjectionMatrix;
@@ -307,14 +307,12 @@ public sealed class SceneRenderer : IDisposable
         Stats.MainMs += mainMs + watch.Elapsed.TotalMilliseconds;
     }
 
-    void Clear(Camera cam)
+    void Clear(Camera cam, int x, int y, int w, int h)
     {
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
-                ClearColor(env.SkyBottom);
-                Rlgl.ClearScreenBuffers();
-                DrawSkyGradient();
+                DrawSkyGradient(x, y, w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 ClearColor(cam.BackgroundColor);
@@ -334,27 +332,24 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ClearColor(b.R, b.G, b.B, b.A);
     }
 
-    void DrawSkyGradient()
+    /// <summary>
+    /// The sky: horizontal bands cleared from the bottom colour to the top one inside the viewport.
+    /// Clears are plain fills, far cheaper than shading a full-screen quad in software, and at 48
+    /// bands the steps stay below one colour level for the house gradient.
+    /// </summary>
+    void DrawSkyGradient(int x, int y, int w, int h)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Color32 top = env.SkyTop.ToColor32(), bottom = env.SkyBottom.ToColor32();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        const int bands = 48;
+        Color top = env.SkyTop, bottom = env.SkyBottom;
+        for (int i = 0; i < bands; i++)
+        {
+            int y0 = y + h * i / bands, y1 = y + h * (i + 1) / bands;
+            if (y1 <= y0) continue;
+            Rlgl.Scissor(x, y0, w, y1 - y0);
+            ClearColor(Color.LerpUnclamped(bottom, top, (i + 0.5f) / bands));
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.Scissor(x, y, w, h);
     }
 
     // ----- meshes -----
