@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     bool shadowsThisPass;
     RenderEnvironment env = new();
     Light? sun;
+    RenderTexture? currentTarget;
 
     public SceneRenderer() => effects = new EffectsDrawer(this);
 
@@ -61,7 +62,19 @@ public sealed class SceneRenderer : IDisposable
             if (c.TargetTexture == null) { shadowCamera = c; break; }
         shadowCamera ??= cameraOrder.Count > 0 ? cameraOrder[0] : null;
         if (shadowCamera != null) UpdateShadows(reg, shadowCamera);
-        foreach (Camera c in cameraOrder) RenderCamera(reg, c);
+        bool screenDrawn = false;
+        foreach (Camera c in cameraOrder)
+        {
+            RenderCamera(reg, c);
+            screenDrawn |= c.TargetTexture == null;
+        }
+        if (!screenDrawn)
+        {
+            // No camera draws to the window: show the sky colour rather than last frame's leftovers.
+            Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+            ClearColor(env.SkyBottom);
+            Rlgl.ClearScreenBuffers();
+        }
         if ((frame & 255) == 0) SweepDeadUploads();
     }
 
@@ -214,18 +227,8 @@ public sealed class SceneRenderer : IDisposable
         passStamp++;
         Stats.Cameras++;
         RenderTexture? target = cam.TargetTexture;
-        int targetW, targetH;
-        if (target != null)
-        {
-            Raylib.BeginTextureMode(target.GetTarget());
-            targetW = target.Width;
-            targetH = target.Height;
-        }
-        else
-        {
-            targetW = Screen.Width;
-            targetH = Screen.Height;
-        }
+        currentTarget = target;
+        if (target != null) Raylib.BeginTextureMode(target.GetTarget());
         Rect px = cam.PixelRect;
         int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
         int w = Math.Max(1, (int)MathF.Round(px.Width)), h = Math.Max(1, (int)MathF.Round(px.Height));
@@ -303,6 +306,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             target.RenderCount++;
         }
+        currentTarget = null;
         if (SyncPasses) GlFinish.Wait();
         Stats.MainMs += mainMs + watch.Elapsed.TotalMilliseconds;
     }
@@ -397,6 +401,8 @@ public sealed class SceneRenderer : IDisposable
         if (gpu == null || stream == null || sub >= stream.Ranges.Length) return;
         (int start, int count) = stream.Ranges[sub];
         if (count == 0) return;
+        // A screen showing the very picture being drawn would read and write one texture at once.
+        if (currentTarget != null && mat.MainTexture?.ViewOf == currentTarget) return;
         GpuProgram prog = ProgramFor(mat.Shader);
         BindMaterial(prog, mat, shadows && r.ReceiveShadows);
         Matrix4x4 model = r.Transform.LocalToWorldMatrix;
