@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     bool shadowsThisPass;
     RenderEnvironment env = new();
     Light? sun;
+    RenderTexture? currentTarget;
 
     public SceneRenderer() => effects = new EffectsDrawer(this);
 
@@ -61,7 +62,19 @@ public sealed class SceneRenderer : IDisposable
             if (c.TargetTexture == null) { shadowCamera = c; break; }
         shadowCamera ??= cameraOrder.Count > 0 ? cameraOrder[0] : null;
         if (shadowCamera != null) UpdateShadows(reg, shadowCamera);
-        foreach (Camera c in cameraOrder) RenderCamera(reg, c);
+        bool screenDrawn = false;
+        foreach (Camera c in cameraOrder)
+        {
+            RenderCamera(reg, c);
+            screenDrawn |= c.TargetTexture == null;
+        }
+        if (!screenDrawn)
+        {
+            // No camera draws to the window: show the sky colour rather than last frame's leftovers.
+            Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+            ClearColor(env.SkyBottom);
+            Rlgl.ClearScreenBuffers();
+        }
         if ((frame & 255) == 0) SweepDeadUploads();
     }
 
@@ -214,25 +227,15 @@ public sealed class SceneRenderer : IDisposable
         passStamp++;
         Stats.Cameras++;
         RenderTexture? target = cam.TargetTexture;
-        int targetW, targetH;
-        if (target != null)
-        {
-            Raylib.BeginTextureMode(target.GetTarget());
-            targetW = target.Width;
-            targetH = target.Height;
-        }
-        else
-        {
-            targetW = Screen.Width;
-            targetH = Screen.Height;
-        }
+        currentTarget = target;
+        if (target != null) Raylib.BeginTextureMode(target.GetTarget());
         Rect px = cam.PixelRect;
         int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
         int w = Math.Max(1, (int)MathF.Round(px.Width)), h = Math.Max(1, (int)MathF.Round(px.Height));
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        Clear(cam);
+        Clear(cam, x, y, w, h);
 
         view = cam.GlViewMatrix;
         proj = cam.GlProjectionMatrix;
@@ -303,18 +306,17 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             target.RenderCount++;
         }
+        currentTarget = null;
         if (SyncPasses) GlFinish.Wait();
         Stats.MainMs += mainMs + watch.Elapsed.TotalMilliseconds;
     }
 
-    void Clear(Camera cam)
+    void Clear(Camera cam, int x, int y, int w, int h)
     {
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
-                ClearColor(env.SkyBottom);
-                Rlgl.ClearScreenBuffers();
-                DrawSkyGradient();
+                DrawSkyGradient(x, y, w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 ClearColor(cam.BackgroundColor);
@@ -334,27 +336,24 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ClearColor(b.R, b.G, b.B, b.A);
     }
 
-    void DrawSkyGradient()
+    /// <summary>
+    /// The sky: horizontal bands cleared from the bottom colour to the top one inside the viewport.
+    /// Clears are plain fills, far cheaper than shading a full-screen quad in software, and at 48
+    /// bands the steps stay below one colour level for the house gradient.
+    /// </summary>
+    void DrawSkyGradient(int x, int y, int w, int h)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Color32 top = env.SkyTop.ToColor32(), bottom = env.SkyBottom.ToColor32();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        const int bands = 48;
+        Color top = env.SkyTop, bottom = env.SkyBottom;
+        for (int i = 0; i < bands; i++)
+        {
+            int y0 = y + h * i / bands, y1 = y + h * (i + 1) / bands;
+            if (y1 <= y0) continue;
+            Rlgl.Scissor(x, y0, w, y1 - y0);
+            ClearColor(Color.LerpUnclamped(bottom, top, (i + 0.5f) / bands));
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.Scissor(x, y, w, h);
     }
 
     // ----- meshes -----
@@ -402,6 +401,8 @@ public sealed class SceneRenderer : IDisposable
         if (gpu == null || stream == null || sub >= stream.Ranges.Length) return;
         (int start, int count) = stream.Ranges[sub];
         if (count == 0) return;
+        // A screen showing the very picture being drawn would read and write one texture at once.
+        if (currentTarget != null && mat.MainTexture?.ViewOf == currentTarget) return;
         GpuProgram prog = ProgramFor(mat.Shader);
         BindMaterial(prog, mat, shadows && r.ReceiveShadows);
         Matrix4x4 model = r.Transform.LocalToWorldMatrix;

@@ -76,16 +76,18 @@ internal static class ShaderSources
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.0 + 2.0 * (1.0 - clamp(dot(n, l), 0.0, 1.0)));
+            // Four taps on a rotated square about a texel and a half wide: soft edges at half the
+            // cost of a 3 x 3 grid (texture fetches dominate under software rendering).
+            const vec2 taps[4] = vec2[4](vec2(-0.4, -1.1), vec2(1.1, -0.4), vec2(0.4, 1.1), vec2(-1.1, 0.4));
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                {
-                    vec2 at = p.xy + vec2(x, y) * shadowTexel;
-                    float d = texture(shadowMap, at).r;
-                    if (shadowMovingOn == 1) d = min(d, texture(shadowMapMoving, at).r);
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            lit /= 9.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 at = p.xy + taps[i] * shadowTexel;
+                float d = texture(shadowMap, at).r;
+                if (shadowMovingOn == 1) d = min(d, texture(shadowMapMoving, at).r);
+                lit += (p.z - bias > d) ? 0.0 : 1.0;
+            }
+            lit *= 0.25;
             float dist = length(fragWorldPos - cameraPos);
             float fade = clamp((dist - shadowDistance * 0.85) / (shadowDistance * 0.15), 0.0, 1.0);
             return mix(lit, 1.0, fade);
