@@ -1,5 +1,7 @@
 using System.Globalization;
 using StoreShift.Engine;
+using StoreShift.Engine.Input;
+using StoreShift.Engine.UI;
 
 namespace StoreShift;
 
@@ -19,6 +21,7 @@ public sealed class AutoplayHarness : WorldSystem
     readonly float timeout;
     readonly Action<string> print;
     MiniGame? attachedTo;
+    MainGameManager? dayLoop;
     bool listening;
     float startedAt = -1f;
 
@@ -31,6 +34,16 @@ public sealed class AutoplayHarness : WorldSystem
         this.print = print ?? Console.Out.WriteLine;
     }
 
+    /// <summary>The finger every autoplayer plays with; the game reads it instead of the mouse.</summary>
+    public ScriptedInputSource Pointer { get; } = new();
+
+    protected override void OnAdded()
+    {
+        Input.Source = Pointer;
+        // The pointer is read at the start of each frame and handed to the UI.
+        World.GetSystem<EventSystem>();
+    }
+
     /// <summary>The printed line, once the run is over.</summary>
     public string? Result { get; private set; }
 
@@ -40,16 +53,17 @@ public sealed class AutoplayHarness : WorldSystem
     protected override void Update()
     {
         if (Result != null) return;
-        MainGameManager? dayLoop = GameObject.FindObjectOfType<MainGameManager>();
+        // Lookups walk the scenes: done only until found, not every frame.
+        if (!dayLoop.Alive()) dayLoop = GameObject.FindObjectOfType<MainGameManager>();
         if (dayLoop != null && !listening && EventManager.Instance != null)
         {
             EventManager.AddListener(EventName.MiniGameEnded, OnMiniGameEnded);
             listening = true;
         }
-        if (dayLoop is { State: MiniGameState.Playing } && dayLoop.ActiveMiniGameType == job)
+        if (dayLoop is { State: MiniGameState.Playing } && dayLoop.ActiveMiniGameType == job && !attachedTo.Alive())
         {
             MiniGame? current = GameObject.FindObjectOfType<MiniGame>();
-            if (current != null && !ReferenceEquals(current, attachedTo)) Attach(current);
+            if (current != null) Attach(current);
         }
         if (World.Clock.Elapsed >= timeout)
         {
@@ -70,12 +84,13 @@ public sealed class AutoplayHarness : WorldSystem
         }
         var player = (Autoplayer)current.GameObject.AddComponent(type);
         player.Mode = mode;
+        player.Pointer = Pointer;
         player.Level = level;
     }
 
     void OnMiniGameEnded(EventParam obj)
     {
-        if (Result != null || attachedTo == null) return;
+        if (Result != null || startedAt < 0f) return;
         Finish(obj.MiniGameResultParam1.Success);
     }
 

@@ -18,6 +18,10 @@ public enum TestJobPlan
     WinOnTap,
     /// <summary>Never reports.</summary>
     Idle,
+    /// <summary>Puts a progress bar with coin markers at its stages, fills it and wins.</summary>
+    CoinMarkers,
+    /// <summary>Reports whatever the test puts in <see cref="TestJobLog.Command"/>, when it does.</summary>
+    AwaitCommand,
 }
 
 /// <summary>Per-world record of what the test jobs were given.</summary>
@@ -25,6 +29,8 @@ public sealed class TestJobLog
 {
     public readonly List<(string scene, MiniGameSettings settings)> Inits = new();
     public TestJobPlan Plan = TestJobPlan.WinNow;
+    /// <summary>For <see cref="TestJobPlan.AwaitCommand"/>: the result the playing job reports next.</summary>
+    public bool? Command;
     public static TestJobLog Current => World.Current.Service(static () => new TestJobLog());
 }
 
@@ -54,6 +60,15 @@ public sealed class TestJob : MiniGame
         plan = log.Plan;
         handler.GameStarted();
         if (plan == TestJobPlan.WinInsideInit) Report(true);
+        if (plan == TestJobPlan.CoinMarkers)
+        {
+            // The cleaning jobs' pattern: half the reward at the first stage, all of it at the second.
+            MiniGameProgressStages stages = miniGameSettings.MiniGameProgressStages;
+            ProgressBar bar = ProgressBar.Create(Engine.UI.Ui.CreateCanvas("JobHud"));
+            bar.ClearCoinLines();
+            bar.AddCoinLine(stages.Stage1, (int)MathF.Round(stages.Coins * 0.5f, MidpointRounding.ToEven));
+            bar.AddCoinLine(stages.Stage2, stages.Coins);
+        }
     }
 
     protected override void Update()
@@ -67,13 +82,24 @@ public sealed class TestJob : MiniGame
                 Report(true);
                 handler.GameEnded(new MiniGameResult(true, 5));
                 break;
+            case TestJobPlan.CoinMarkers:
+                ProgressBar.Instance!.SetProgress(1f);
+                Report(true);
+                break;
+            case TestJobPlan.AwaitCommand:
+                if (TestJobLog.Current.Command is bool result)
+                {
+                    TestJobLog.Current.Command = null;
+                    Report(result);
+                }
+                break;
             case TestJobPlan.WinOnTap:
                 if (TapSeen()) Report(true);
                 break;
         }
     }
 
-    static bool TapSeen() => false;
+    static bool TapSeen() => Engine.Input.Input.PointerDown;
 
     void Report(bool success)
     {
