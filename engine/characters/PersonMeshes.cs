@@ -103,7 +103,7 @@ public static class PersonMeshes
                 head.Add(new MeshPart(Cap(0.0f), At(HeadCentre, Vector3.One, Tilt(26f)), hair));
                 break;
             case HairStyle.Bob:
-                head.Add(new MeshPart(Cap(-0.15f), At(HeadCentre, new Vector3(1.04f, 1f, 1.02f), Tilt(36f)), hair));
+                head.Add(new MeshPart(Cap(-0.085f), At(HeadCentre, new Vector3(1.05f, 1f, 1.03f), Tilt(40f)), hair));
                 break;
             case HairStyle.Bun:
                 head.Add(new MeshPart(Cap(0.0f), At(HeadCentre, Vector3.One, Tilt(24f)), hair));
