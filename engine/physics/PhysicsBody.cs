@@ -64,7 +64,7 @@ internal sealed class PhysicsBody
         c.Host = this;
         Colliders.Add(c);
         c.RefreshShape(force: true);
-        Body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        if (!c.Collapsed) Body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         UpdateMass();
         RefreshMaterial();
     }
@@ -84,7 +84,7 @@ internal sealed class PhysicsBody
     {
         ColliderShape? old = c.Shape;
         if (old != null && old.RigidBody == Body) Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
-        Body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        if (!c.Collapsed) Body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         UpdateMass();
     }
 

@@ -18,5 +18,6 @@ public static class GalleryScene
         GalleryEffects.Build();
         GalleryMonitor.Build();
         GalleryLabels.Build();
+        GalleryUi.Build(scene);
     }
 }

@@ -4,7 +4,7 @@ using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Rendering.Backend;
 using Xunit;
 
-namespace StoreShift.Engine.Tests.Rendering;
+namespace StoreShift.Engine.Tests.Render;
 
 /// <summary>A fact that needs a real window; skipped with a reason when no display is available.</summary>
 public sealed class WindowFactAttribute : FactAttribute
