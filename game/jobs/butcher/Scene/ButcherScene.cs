@@ -27,7 +27,7 @@ public static class ButcherScene
 
     public static void Build(EngineScene scene)
     {
-        RenderSettings.ShadowDistance = 40f;
+        RenderSettings.ShadowDistance = 14f;
         RenderSettings.SkyTopColor = Color.Hex("#FFE8C2");
         RenderSettings.SkyBottomColor = Color.Hex("#FFF6E6");
 
