@@ -38,6 +38,6 @@ public static class ButcherLayout
     public static readonly Vector3 CounterViewPosition = new(-3f, 3.6f, -6.5f);
     public static readonly Vector3 CounterViewTarget = new(6.5f, 0.4f, QueueZ);
     /// <summary>The view on the board: from the side and a little ahead of the blade, so a slice is seen curling towards the bin.</summary>
-    public static readonly Vector3 BoardViewPosition = new(-2.05f, 1.25f, KnifeZ + 0.35f);
-    public static readonly Vector3 BoardViewTarget = new(0f, 0.05f, KnifeZ - 0.3f);
+    public static readonly Vector3 BoardViewPosition = new(-1.6f, 1.15f, KnifeZ + 0.4f);
+    public static readonly Vector3 BoardViewTarget = new(0f, -0.08f, KnifeZ - 0.25f);
 }

@@ -64,7 +64,7 @@ public static class ButcherScene
         var sun = new GameObject("Sun");
         Light light = sun.AddComponent<Light>();
         light.Intensity = 0.8f;
-        sun.Transform.Rotation = VectorMath.Euler(52f, -35f, 0f);
+        sun.Transform.Rotation = VectorMath.Euler(48f, 125f, 0f);
         var props = new GameObject("Shop");
         ButcherProps.Build(props.Transform);
 
