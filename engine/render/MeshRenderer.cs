@@ -36,6 +36,7 @@ public sealed class MeshRenderer : Behaviour
     internal bool DeformedDirty;
     // Shadow bookkeeping of the renderer: the last pose seen and how many frames it has been kept.
     [NonCloned] internal long ShadowPose;
+    [NonCloned] internal Matrix4x4 ShadowMatrix;
     [NonCloned] internal int ShadowStill;
     [NonCloned] internal bool ShadowNearCamera;
 

@@ -140,10 +140,14 @@ public sealed class SceneRenderer : IDisposable
             r.ShadowNearCamera = true;
             if (!any) { casterBox = b; any = true; }
             else casterBox.Encapsulate(b);
-            long pose = ((long)r.Transform.Version << 32) ^ ((long)m.Version * 7919) ^ (r.IsDeformed ? r.DeformVersion : -1) ^ ((long)RuntimeHelpers.GetHashCode(m) << 16);
-            if (pose != r.ShadowPose)
+            // The pose is the world matrix itself (code that re-sets an unchanged position stays still)
+            // plus the mesh and its deformation.
+            long pose = ((long)m.Version * 7919) ^ (r.IsDeformed ? r.DeformVersion : -1) ^ ((long)RuntimeHelpers.GetHashCode(m) << 16);
+            Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+            if (pose != r.ShadowPose || world != r.ShadowMatrix)
             {
                 r.ShadowPose = pose;
+                r.ShadowMatrix = world;
                 r.ShadowStill = 0;
             }
             else if (r.ShadowStill < ShadowMap.StillFrames) r.ShadowStill++;
