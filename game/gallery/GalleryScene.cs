@@ -18,5 +18,7 @@ public static class GalleryScene
         GalleryEffects.Build();
         GalleryMonitor.Build();
         GalleryLabels.Build();
+        GalleryUi.Build(scene);
+        GalleryPeople.Build(scene);
     }
 }

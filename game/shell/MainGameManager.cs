@@ -75,6 +75,9 @@ public sealed class MainGameManager : Behaviour
 
     protected override void Start() => UpgradeManager.Instance?.Initialize(rootCamera);
 
+    // The load routine stops with the component; a later start must not find a load still marked.
+    protected override void OnDisable() => loading = false;
+
     protected override void Update()
     {
         bool animating = UpgradeManager.IsAnimating;

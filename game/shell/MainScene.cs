@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Engine.Rendering;
 
 namespace StoreShift;
 
@@ -41,6 +42,8 @@ public sealed class MainSceneContext
 public static class MainScene
 {
     public const string Name = MiniGame.MainSceneName;
+    /// <summary>Depth of the store camera; job cameras use depth 0 or more so they draw over it.</summary>
+    public const float StoreCameraDepth = -10f;
 
     static readonly object Gate = new();
     static readonly List<(string key, MainScenePhase phase, Action<MainSceneContext> build)> Parts = new();
@@ -79,6 +82,8 @@ public static class MainScene
         managers.AddComponent<AdManager>();
         managers.AddComponent<AnalyticsManager>();
         var context = new MainSceneContext(scene, root, managers);
+        // Advertisements in debug mode show on this overlay, above every other canvas.
+        TestAdOverlay.Create();
 
         foreach (var p in parts)
             if (p.phase == MainScenePhase.BeforeDayLoop) BuildPart(p.key, p.build, context);
@@ -90,10 +95,14 @@ public static class MainScene
         context.DayLoop = dayLoop;
 
         // A bare store: the parts replace these with the real camera, store model and screens.
-        var camera = new GameObject("RootCamera", root.Transform);
-        camera.Transform.Position = new System.Numerics.Vector3(0f, 14f, -12f);
-        camera.Transform.LocalEulerAngles = new System.Numerics.Vector3(50f, 0f, 0f);
-        dayLoop.rootCamera = camera.Transform;
+        var cameraObject = new GameObject("RootCamera", root.Transform);
+        cameraObject.Transform.Position = new System.Numerics.Vector3(0f, 14f, -12f);
+        cameraObject.Transform.LocalEulerAngles = new System.Numerics.Vector3(50f, 0f, 0f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        // The store camera stays on while a job runs: it draws first, so a job's own camera
+        // (depth 0 or more) always paints over it. It is not tagged MainCamera: that is the job's.
+        camera.Depth = StoreCameraDepth;
+        dayLoop.rootCamera = camera;
         dayLoop.supermarket = new GameObject("Supermarket", root.Transform);
 
         foreach (var p in parts)

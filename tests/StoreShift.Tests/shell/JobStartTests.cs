@@ -4,6 +4,7 @@ using Xunit;
 
 namespace StoreShift.Tests.Shell;
 
+[Collection(PointerCollection.Name)]
 public sealed class JobStartTests
 {
     [Fact]
@@ -34,6 +35,22 @@ public sealed class JobStartTests
         Assert.Equal(5, PersistenceManager.GetMiniGameLevel(MiniGameType.itemcheckout));
     }
 
+    [Fact]
+    public void JobStart_Works_ForAJobWhoseAwakeSkipsTheBaseClass()
+    {
+        using var f = new ShellFixture(jobs: [MiniGameType.itemcheckout]);
+        SceneManager.Register("butcher", _ => new GameObject("Forgetful").AddComponent<ForgetfulJob>());
+        JobLaunch.Begin(MiniGameType.butcher, null);
+        f.StepUntil(() => f.DayLoop is { State: MiniGameState.Playing });
+        Assert.Equal(MiniGameType.butcher, f.DayLoop.ActiveMiniGameType);
+        Assert.Single(GameObject.FindObjectsOfType<ForgetfulJob>());
+    }
+
+    sealed class ForgetfulJob : MiniGame
+    {
+        protected override void Awake() { }
+    }
+
     [Theory]
     [InlineData("checkout", "is not a job type")]
     [InlineData("ItemCheckout", "is not a job type")]
@@ -45,8 +62,17 @@ public sealed class JobStartTests
         Assert.Contains(message, error);
     }
 
+    [Fact]
+    public void CommandLine_WithAnUnknownJob_ExitsWithTwo_BeforeAnyFrame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "storeshift-cli", Guid.NewGuid().ToString("N"));
+        Assert.Equal(2, Program.Main(["--job", "bogus", "--headless", "--data-dir", folder]));
+        Assert.False(File.Exists(Path.Combine(folder, Engine.Storage.GameStorage.SettingsFileName)));
+        Directory.Delete(folder, recursive: true);
+    }
+
     [Theory]
-    [InlineData(TestJobPlan.WinNow, "success=true")]
+    [InlineData(TestJobPlan.WinOnTap, "success=true")]
     [InlineData(TestJobPlan.LoseNow, "success=false")]
     public void Autoplay_PrintsOneResultLine_WhenTheJobEnds(TestJobPlan plan, string outcome)
     {
@@ -81,8 +107,9 @@ public sealed class JobStartTests
     }
 }
 
-/// <summary>The test job's autoplayer: taps the screen once the job is playing.</summary>
+/// <summary>The test job's autoplayer: taps the middle of the screen once the job is playing.</summary>
 [Autoplayer("freesamples")]
 public sealed class TestJobAutoplayer : Autoplayer
 {
+    protected override void Start() => Pointer.Tap(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
 }
