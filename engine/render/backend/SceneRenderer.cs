@@ -140,25 +140,15 @@ public sealed class SceneRenderer : IDisposable
             r.ShadowNearCamera = true;
             if (!any) { casterBox = b; any = true; }
             else casterBox.Encapsulate(b);
-            // The pose is the world matrix itself (code that re-sets an unchanged position stays still)
-            // plus the mesh and its deformation.
-            long pose = ((long)m.Version * 7919) ^ (r.IsDeformed ? r.DeformVersion : -1) ^ ((long)RuntimeHelpers.GetHashCode(m) << 16);
-            Matrix4x4 world = r.Transform.LocalToWorldMatrix;
-            if (pose != r.ShadowPose || world != r.ShadowMatrix)
-            {
-                r.ShadowPose = pose;
-                r.ShadowMatrix = world;
-                r.ShadowStill = 0;
-            }
-            else if (r.ShadowStill < ShadowMap.StillFrames) r.ShadowStill++;
+            bool isStill = r.TrackShadowPose();
             casters++;
-            if (r.ShadowStill < ShadowMap.StillFrames)
+            if (!isStill)
             {
                 moving++;
                 continue;
             }
             stillSignature = stillSignature * 31 + RuntimeHelpers.GetHashCode(r);
-            stillSignature = stillSignature * 31 + pose;
+            stillSignature = stillSignature * 31 + r.ShadowPose;
         }
         Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
         stillSignature = stillSignature * 31 + sun.Transform.Version;
@@ -202,7 +192,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (MeshRenderer r in reg.Renderers)
         {
             if (!r.ShadowNearCamera || !r.CastShadows) continue;
-            if ((r.ShadowStill >= ShadowMap.StillFrames) != still) continue;
+            if (r.IsShadowStill != still) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
             if (!lightFrustum.Intersects(r.WorldBounds)) continue;
