@@ -472,6 +472,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableTexture(tex != null ? tex.GetGpuTexture().Id : Rlgl.GetTextureIdDefault());
         GpuProgram.Set(prog.Texture0, 0);
         GpuProgram.Set(prog.TexFlip, tex != null && tex.GpuRowsBottomUp ? 1 : 0);
+        GpuProgram.Set(prog.HasTexture, tex != null ? 1 : 0);
         if (mat.Shader.Kind != ShaderKind.Lit || mat.Shader.SurfaceSource != null || mat.Floats.Count + mat.Vectors.Count + mat.Textures.Count > 0)
             BindProperties(prog, mat);
     }
