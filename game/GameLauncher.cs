@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Engine.Rendering.Backend;
 using StoreShift.Engine.Storage;
 
 namespace StoreShift;
@@ -11,12 +12,15 @@ public static class GameLauncher
         if (options.Seed is int seed) GameRandom.Reseed(seed);
         Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         using var world = new World();
+        // The pointer and keys are read at the start of every frame, canvas or not; the UI sends them on.
+        world.GetSystem<Engine.UI.EventSystem>();
         GameStorage.Open(options.DataDir);
         try
         {
             GameScenes.RegisterAll();
             if (!StartScenes(world, options, out int failure)) return failure;
-            using IPresenter presenter = new HeadlessPresenter();
+            using IPresenter presenter = CreatePresenter(options, out int? presenterFailure);
+            if (presenterFailure is int code) return code;
             var loop = new GameLoop(world, presenter);
             loop.Run(options.Frames ?? int.MaxValue);
             Log.Info($"Ran {loop.FramesRun} frames");
@@ -46,6 +50,42 @@ public static class GameLauncher
             return true;
         }
         if (options.Scene == null) SceneManager.LoadSceneAsync(MainScene.Name);
+        else if (!SceneManager.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"StoreShift: there is no scene named '{options.Scene}'");
+            failure = 2;
+            return false;
+        }
+        else SceneManager.LoadSceneAsync(options.Scene, LoadSceneMode.Single);
         return true;
+    }
+
+    /// <summary>The window (or, with --headless, nothing); a scheduled --screenshot quits the game once saved.</summary>
+    static IPresenter CreatePresenter(LaunchOptions options, out int? failure)
+    {
+        failure = null;
+        if (options.Headless)
+        {
+            if (options.Screenshot != null)
+            {
+                Log.Error("--screenshot needs a window; leave out --headless");
+                failure = 2;
+            }
+            return new HeadlessPresenter();
+        }
+        RaylibPresenter window;
+        try
+        {
+            window = new RaylibPresenter(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, ScreenshotFolder = DataFolder.Path });
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            failure = 1;
+            return new HeadlessPresenter();
+        }
+        if (options.Screenshot != null)
+            window.ScheduleScreenshot(options.Screenshot, options.ScreenshotAt, ok => GameLoop.Quit(ok ? 0 : 1));
+        return window;
     }
 }

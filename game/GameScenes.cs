@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Gallery;
 
 namespace StoreShift;
 
@@ -8,5 +9,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         MainScene.Register();
+        SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

@@ -1,14 +1,22 @@
 namespace StoreShift.Engine.Animation;
 
 /// <summary>
+/// Something that adjusts bones after the frame's animation (hand IK, a ragdoll blending back).
+/// </summary>
+public interface IPostAnimationPass
+{
+    void PostAnimate();
+}
+
+/// <summary>
 /// Evaluates the world's animators and clip players in the Update phase (after behaviours'
-/// Update and routines), then the hand IK passes. Components join while enabled.
+/// Update and routines), then the post-animation passes (hand IK...). Components join while enabled.
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
     readonly List<Animator> animators = new();
     readonly List<ClipPlayer> players = new();
-    readonly List<HandIK> handIKs = new();
+    readonly List<IPostAnimationPass> passes = new();
     bool removed;
 
     /// <summary>After tweens (order 0), so a tweened IK target or parameter is seen in the same frame.</summary>
@@ -20,8 +28,9 @@ public sealed class AnimationSystem : WorldSystem
     internal void Remove(Animator a) => RemoveFrom(animators, a);
     internal void Add(ClipPlayer p) => AddTo(players, p);
     internal void Remove(ClipPlayer p) => RemoveFrom(players, p);
-    internal void Add(HandIK h) => AddTo(handIKs, h);
-    internal void Remove(HandIK h) => RemoveFrom(handIKs, h);
+    /// <summary>Joins a pass run after every animator of the frame (in joining order).</summary>
+    public void AddPass(IPostAnimationPass pass) => AddTo(passes, pass);
+    public void RemovePass(IPostAnimationPass pass) => RemoveFrom(passes, pass);
 
     static void AddTo<T>(List<T> list, T item) where T : class
     {
@@ -50,16 +59,12 @@ public sealed class AnimationSystem : WorldSystem
             ClipPlayer p = players[i];
             if (p != null && p.IsActiveAndEnabled) p.Tick(p.UseUnscaledTime ? unscaled : scaled);
         }
-        for (int i = 0; i < handIKs.Count; i++)
-        {
-            HandIK h = handIKs[i];
-            if (h != null && h.IsActiveAndEnabled) h.Apply();
-        }
+        for (int i = 0; i < passes.Count; i++) passes[i]?.PostAnimate();
         if (removed)
         {
             animators.RemoveAll(static x => x == null);
             players.RemoveAll(static x => x == null);
-            handIKs.RemoveAll(static x => x == null);
+            passes.RemoveAll(static x => x == null);
             removed = false;
         }
     }

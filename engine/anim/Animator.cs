@@ -23,11 +23,11 @@ public sealed class Animator : Behaviour
     AnimatorController? controller;
     float[] values = Array.Empty<float>(), velocities = Array.Empty<float>();
     AnimatorParameterType[] types = Array.Empty<AnimatorParameterType>();
-    readonly Dictionary<string, int> parameterIndex = new();
+    Dictionary<string, int> parameterIndex = new();
     LayerRun[] layers = Array.Empty<LayerRun>();
     PoseBinding? binding;
     AnimationEventDispatcher? events;
-    readonly HashSet<string> warned = new();
+    HashSet<string> warned = new();
     float[] treeWeights = new float[8];
     readonly Vector3[] ikPosition = new Vector3[4];
     readonly Quaternion[] ikRotation = { Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity };
@@ -69,6 +69,19 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable() => World.Current.GetSystem<AnimationSystem>().Add(this);
     protected internal override void OnDisable() => World.Current.GetSystem<AnimationSystem>().Remove(this);
+
+    protected internal override void OnCloned(Component original)
+    {
+        // A copy runs its own state machine on its own objects: nothing of the original's run is shared.
+        parameterIndex = new Dictionary<string, int>();
+        warned = new HashSet<string>();
+        treeWeights = new float[treeWeights.Length];
+        binding = null;
+        events = null;
+        layers = Array.Empty<LayerRun>();
+        AnimatorIK = null;
+        gameObjectReady = false;
+    }
 
     void Setup()
     {

@@ -99,6 +99,13 @@ public sealed class ClipPlayer : Behaviour
         return true;
     }
 
+    protected internal override void OnCloned(Component original)
+    {
+        binding = null;
+        events = null;
+        foreach (AnimationClip c in clips) EnsureBound().Map(c);
+    }
+
     protected internal override void OnEnable() => World.Current.GetSystem<AnimationSystem>().Add(this);
     protected internal override void OnDisable() => World.Current.GetSystem<AnimationSystem>().Remove(this);
 

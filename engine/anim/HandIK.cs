@@ -8,7 +8,7 @@ namespace StoreShift.Engine.Animation;
 /// reach) and turns to the target's rotation by its rotation weight. Elbows bend toward the hints
 /// when given (a point behind and below the shoulder reads naturally).
 /// </summary>
-public sealed class HandIK : Behaviour
+public sealed class HandIK : Behaviour, IPostAnimationPass
 {
     public HumanoidRig? Rig { get; set; }
     public Transform? LeftTarget { get; set; }
@@ -20,8 +20,10 @@ public sealed class HandIK : Behaviour
     public Transform? LeftElbowHint { get; set; }
     public Transform? RightElbowHint { get; set; }
 
-    protected internal override void OnEnable() => World.Current.GetSystem<AnimationSystem>().Add(this);
-    protected internal override void OnDisable() => World.Current.GetSystem<AnimationSystem>().Remove(this);
+    protected internal override void OnEnable() => World.Current.GetSystem<AnimationSystem>().AddPass(this);
+    protected internal override void OnDisable() => World.Current.GetSystem<AnimationSystem>().RemovePass(this);
+
+    void IPostAnimationPass.PostAnimate() => Apply();
 
     /// <summary>Runs the pass now; the animation system calls it every frame after the animators.</summary>
     public void Apply()

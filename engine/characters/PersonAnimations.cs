@@ -149,8 +149,8 @@ public static class PersonAnimations
     static void RunPose(float p, Span<Vector3> e, ref Vector3 hips)
     {
         float a = Tau * p, s = MathF.Sin(a), c = MathF.Cos(a);
-        e[(int)LUpperLeg].X = -46f * s - 8f;
-        e[(int)RUpperLeg].X = 46f * s - 8f;
+        e[(int)LUpperLeg].X = -36f * s - 8f;
+        e[(int)RUpperLeg].X = 36f * s - 8f;
         e[(int)LLowerLeg].X = 18f + 80f * Pos(c);
         e[(int)RLowerLeg].X = 18f + 80f * Pos(-c);
         LevelFeet(e);
@@ -162,7 +162,7 @@ public static class PersonAnimations
         e[(int)Spine].X = 14f;
         e[(int)Chest].Y = -14f * s;
         e[(int)Head].X = -10f;
-        hips.Y = 0.045f * MathF.Cos(2f * a) - 0.02f;
+        hips.Y = 0.04f * MathF.Cos(2f * a) - 0.06f;
     }
 
     static void TurnPose(float p, Span<Vector3> e, ref Vector3 hips)

@@ -7,8 +7,8 @@ namespace StoreShift.Engine.Rendering;
 /// <see cref="MarkChanged"/> so the renderer uploads the new data. Sub-meshes are index ranges that
 /// draw with the renderer's material of the same index (the slicer's caps use the last one).
 /// Winding: clockwise seen from outside in the game's left-handed world (+x right, +y up, +z
-/// forward), so the outward normal is (b - a) x (c - a). The renderer mirrors z for OpenGL, which
-/// turns that into OpenGL's counter-clockwise front faces.
+/// forward), so the outward normal is (b - a) x (c - a). The renderer mirrors z for OpenGL and
+/// culls accordingly (see GlConvention).
 /// </summary>
 public sealed class Mesh
 {

@@ -13,6 +13,7 @@ public sealed class Texture2D : IDisposable
     Raylib_cs.Texture2D gpu;
     bool hasGpu;
     int uploadedVersion = -1;
+    Color32[]? flipBuffer;
 
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -30,6 +31,15 @@ public sealed class Texture2D : IDisposable
     public int Version { get; private set; }
     public bool Bilinear { get; set; } = true;
     public bool Repeat { get; set; }
+
+    /// <summary>Set on the texture that shows a render texture's picture (see <see cref="RenderTexture.Texture"/>).</summary>
+    public RenderTexture? ViewOf { get; internal init; }
+
+    /// <summary>
+    /// True when the GPU copy stores the bottom row first (render-texture views): draw it in 2D with a
+    /// negative source height. Ordinary textures are uploaded top row first, as raylib draws them.
+    /// </summary>
+    public bool GpuRowsBottomUp => ViewOf != null;
 
     public Color32 GetPixel(int x, int y) => Pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
@@ -57,9 +67,10 @@ public sealed class Texture2D : IDisposable
     /// <summary>The GPU texture, uploaded or refreshed if the pixels changed. Window thread only.</summary>
     public unsafe Raylib_cs.Texture2D GetGpuTexture()
     {
+        if (ViewOf != null) return ViewOf.GetTarget().Texture;
         if (hasGpu && uploadedVersion == Version) return gpu;
         // GPU rows go top-down in raylib images; ours go bottom-up, so flip while copying.
-        var flipped = new Color32[Pixels.Length];
+        Color32[] flipped = flipBuffer ??= new Color32[Pixels.Length];
         for (int y = 0; y < Height; y++)
             Array.Copy(Pixels, (Height - 1 - y) * Width, flipped, y * Width, Width);
         fixed (Color32* p = flipped)

@@ -24,7 +24,7 @@ public sealed class TargetGroup : Behaviour
         public float Radius { get; set; }
     }
 
-    readonly List<Member> members = new();
+    List<Member> members = new();
 
     public IReadOnlyList<Member> Members => members;
     /// <summary>Weighted centre of the members (the object's position after the last refresh).</summary>
@@ -58,6 +58,11 @@ public sealed class TargetGroup : Behaviour
     }
 
     public Member this[int index] => members[index];
+
+    protected internal override void OnCloned(Component original)
+    {
+        members = members.Select(m => new Member(m.Target, m.Weight, m.Radius)).ToList();
+    }
 
     protected internal override void OnEnable() => World.Current.GetSystem<VirtualCameraSystem>().Add(this);
     protected internal override void OnDisable() => World.Current.GetSystem<VirtualCameraSystem>().Remove(this);

@@ -19,6 +19,7 @@ public sealed class AutoplayHarness : WorldSystem
     readonly float timeout;
     readonly Action<string> print;
     MiniGame? attachedTo;
+    MainGameManager? dayLoop;
     bool listening;
     float startedAt = -1f;
 
@@ -40,16 +41,17 @@ public sealed class AutoplayHarness : WorldSystem
     protected override void Update()
     {
         if (Result != null) return;
-        MainGameManager? dayLoop = GameObject.FindObjectOfType<MainGameManager>();
+        // Lookups walk the scenes: done only until found, not every frame.
+        if (!dayLoop.Alive()) dayLoop = GameObject.FindObjectOfType<MainGameManager>();
         if (dayLoop != null && !listening && EventManager.Instance != null)
         {
             EventManager.AddListener(EventName.MiniGameEnded, OnMiniGameEnded);
             listening = true;
         }
-        if (dayLoop is { State: MiniGameState.Playing } && dayLoop.ActiveMiniGameType == job)
+        if (dayLoop is { State: MiniGameState.Playing } && dayLoop.ActiveMiniGameType == job && !attachedTo.Alive())
         {
             MiniGame? current = GameObject.FindObjectOfType<MiniGame>();
-            if (current != null && !ReferenceEquals(current, attachedTo)) Attach(current);
+            if (current != null) Attach(current);
         }
         if (World.Clock.Elapsed >= timeout)
         {
@@ -75,7 +77,7 @@ public sealed class AutoplayHarness : WorldSystem
 
     void OnMiniGameEnded(EventParam obj)
     {
-        if (Result != null || attachedTo == null) return;
+        if (Result != null || startedAt < 0f) return;
         Finish(obj.MiniGameResultParam1.Success);
     }
 

@@ -14,6 +14,7 @@ public sealed class ShellFixture : IDisposable
     public readonly World World;
     public readonly List<(LogLevel level, string text)> Logs = new();
     readonly Action<LogLevel, string> capture;
+    readonly string? ownFolder;
 
     public ShellFixture(string? dataFolder = null, Action<MainSceneContext>? wire = null, params MiniGameType[] jobs)
     {
@@ -32,7 +33,8 @@ public sealed class ShellFixture : IDisposable
         else
         {
             // Each test gets its own data folder, so files (upgrades, analytics) never mix.
-            DataFolder.Use(Path.Combine(Path.GetTempPath(), "storeshift-tests", Guid.NewGuid().ToString("N")));
+            ownFolder = Path.Combine(Path.GetTempPath(), "storeshift-tests", Guid.NewGuid().ToString("N"));
+            DataFolder.Use(ownFolder);
             StoredSettings.UseMemory();
         }
         SceneManager.Register(MainScene.Name, scene => MainScene.Build(scene, wire));
@@ -81,5 +83,9 @@ public sealed class ShellFixture : IDisposable
     {
         Log.Written -= capture;
         World.Dispose();
+        if (ownFolder != null && Directory.Exists(ownFolder))
+        {
+            try { Directory.Delete(ownFolder, recursive: true); } catch (IOException) { }
+        }
     }
 }

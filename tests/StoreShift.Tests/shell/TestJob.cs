@@ -18,6 +18,8 @@ public enum TestJobPlan
     WinOnTap,
     /// <summary>Never reports.</summary>
     Idle,
+    /// <summary>Reports whatever the test puts in <see cref="TestJobLog.Command"/>, when it does.</summary>
+    AwaitCommand,
 }
 
 /// <summary>Per-world record of what the test jobs were given.</summary>
@@ -25,6 +27,8 @@ public sealed class TestJobLog
 {
     public readonly List<(string scene, MiniGameSettings settings)> Inits = new();
     public TestJobPlan Plan = TestJobPlan.WinNow;
+    /// <summary>For <see cref="TestJobPlan.AwaitCommand"/>: the result the playing job reports next.</summary>
+    public bool? Command;
     public static TestJobLog Current => World.Current.Service(static () => new TestJobLog());
 }
 
@@ -66,6 +70,13 @@ public sealed class TestJob : MiniGame
             case TestJobPlan.ReportTwice:
                 Report(true);
                 handler.GameEnded(new MiniGameResult(true, 5));
+                break;
+            case TestJobPlan.AwaitCommand:
+                if (TestJobLog.Current.Command is bool result)
+                {
+                    TestJobLog.Current.Command = null;
+                    Report(result);
+                }
                 break;
             case TestJobPlan.WinOnTap:
                 if (TapSeen()) Report(true);

@@ -1,0 +1,313 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace StoreShift.Engine.Rendering.Backend;
+
+/// <summary>
+/// Particles, line ribbons and 3D text, drawn as quads through raylib's batched immediate mode
+/// with the camera's matrices (depth tested, no depth writes, both sides visible).
+/// </summary>
+internal sealed class EffectsDrawer : IDisposable
+{
+    readonly SceneRenderer owner;
+    Vector3 camRight, camUp, camForward;
+
+    public EffectsDrawer(SceneRenderer owner) => this.owner = owner;
+
+    public void Draw(RenderRegistry reg, Camera cam)
+    {
+        if (reg.Particles.Count == 0 && reg.Lines.Count == 0 && reg.Texts.Count == 0) return;
+        Quaternion rot = cam.Transform.Rotation;
+        camRight = Vector3.Transform(Vector3.UnitX, rot);
+        camUp = Vector3.Transform(Vector3.UnitY, rot);
+        camForward = Vector3.Transform(Vector3.UnitZ, rot);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+
+        // Mesh particles first: they write depth like any solid.
+        foreach (ParticleSystem ps in reg.Particles)
+            if (ps.RenderMode == ParticleRenderMode.Mesh && Visible(cam, ps.GameObject)) DrawMeshParticles(ps);
+        Rlgl.DisableShader();
+
+        Rlgl.DisableDepthMask();
+        foreach (TextMesh t in reg.Texts)
+            if (Visible(cam, t.GameObject)) DrawText(t);
+        foreach (LineRenderer l in reg.Lines)
+            if (Visible(cam, l.GameObject)) DrawLine(l);
+        Rlgl.DrawRenderBatchActive();
+        foreach (ParticleSystem ps in reg.Particles)
+        {
+            if (ps.RenderMode == ParticleRenderMode.Mesh || ps.ParticleCount == 0 || !Visible(cam, ps.GameObject)) continue;
+            if (ps.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            DrawQuadParticles(ps);
+            Rlgl.DrawRenderBatchActive();
+            if (ps.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static bool Visible(Camera cam, GameObject g) => LayerMask.Contains(cam.CullingMask, g.Layer);
+
+    // ----- particles -----
+
+    void DrawQuadParticles(ParticleSystem ps)
+    {
+        Texture2D? tex = ps.Texture ?? ParticleSprites.For(ps.Sprite);
+        uint texId = tex != null ? tex.GetGpuTexture().Id : Rlgl.GetTextureIdDefault();
+        bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
+        Matrix4x4 toWorld = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        Vector3 l = owner.Sun != null ? -owner.Sun.Direction : Vector3.UnitY;
+        bool flakes = ps.RenderMode == ParticleRenderMode.Flake;
+        ReadOnlySpan<Particle> all = ps.Particles;
+        owner.Stats.Particles += all.Length;
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref readonly Particle p = ref all[i];
+            if ((i & 1023) == 1023)
+            {
+                Rlgl.End();
+                Rlgl.CheckRenderBatchLimit(4096);
+                Rlgl.SetTexture(texId);
+                Rlgl.Begin(DrawMode.Quads);
+            }
+            float half = ps.CurrentSize(p) * 0.5f;
+            if (half <= 0f) continue;
+            Color c = ps.CurrentColor(p);
+            Vector3 pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            Vector3 right, up;
+            if (flakes)
+            {
+                Quaternion q = Quaternion.CreateFromAxisAngle(p.Axis, p.Rotation * Mathf.Deg2Rad);
+                right = Vector3.Transform(Vector3.UnitX, q);
+                up = Vector3.Transform(Vector3.UnitY, q);
+                // Tumbling paper catches the sun on one side and turns darker edge-on.
+                float facing = MathF.Abs(Vector3.Dot(Vector3.Cross(right, up), l));
+                float shade = 0.72f + 0.28f * facing;
+                c = new Color(c.R * shade, c.G * shade, c.B * shade, c.A);
+            }
+            else
+            {
+                float a = p.Rotation * Mathf.Deg2Rad;
+                float cs = MathF.Cos(a), sn = MathF.Sin(a);
+                right = camRight * cs + camUp * sn;
+                up = camUp * cs - camRight * sn;
+            }
+            right *= half;
+            up *= half;
+            Color32 b = c.ToColor32();
+            Rlgl.Color4ub(b.R, b.G, b.B, b.A);
+            Quad(pos - right - up, pos + right - up, pos + right + up, pos - right + up, 0, 0, 1, 1);
+        }
+        Rlgl.End();
+    }
+
+    void DrawMeshParticles(ParticleSystem ps)
+    {
+        Mesh? mesh = ps.Mesh;
+        if (mesh == null || ps.ParticleCount == 0) return;
+        Material mat = ps.MeshMaterial ?? owner.DefaultMaterial;
+        bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
+        Matrix4x4 toWorld = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        ReadOnlySpan<Particle> all = ps.Particles;
+        owner.Stats.Particles += all.Length;
+        Rlgl.EnableDepthMask();
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref readonly Particle p = ref all[i];
+            float s = ps.CurrentSize(p);
+            if (s <= 0f) continue;
+            Vector3 pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            Matrix4x4 model = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromAxisAngle(p.Axis, p.Rotation * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(pos);
+            owner.DrawMeshNow(mesh, mat, model, ps.CurrentColor(p));
+        }
+    }
+
+    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    // ----- lines -----
+
+    void DrawLine(LineRenderer line)
+    {
+        int n = line.Points.Count;
+        if (n < 2) return;
+        bool loop = line.Loop && n > 2;
+        float total = 0f;
+        for (int i = 1; i < n; i++) total += Vector3.Distance(line.WorldPoint(i - 1), line.WorldPoint(i));
+        if (loop) total += Vector3.Distance(line.WorldPoint(n - 1), line.WorldPoint(0));
+        if (total <= 1e-6f) return;
+        Vector3 camPos = owner.CameraPosition;
+        int segments = loop ? n : n - 1;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        float run = 0f;
+        Vector3 p0 = line.WorldPoint(0);
+        Vector3 side0 = Side(line, 0, n, loop, camPos) * (line.StartWidth * 0.5f);
+        Color32 c0 = line.StartColor.ToColor32();
+        for (int s = 0; s < segments; s++)
+        {
+            if ((s & 1023) == 1023)
+            {
+                Rlgl.End();
+                Rlgl.CheckRenderBatchLimit(4096);
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.Begin(DrawMode.Quads);
+            }
+            int j = (s + 1) % n;
+            Vector3 p1 = line.WorldPoint(j);
+            run += Vector3.Distance(p0, p1);
+            float t = run / total;
+            float width = line.StartWidth + (line.EndWidth - line.StartWidth) * t;
+            Vector3 side1 = Side(line, j, n, loop, camPos) * (width * 0.5f);
+            Color32 c1 = Color.LerpUnclamped(line.StartColor, line.EndColor, t).ToColor32();
+            Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex3f(p0.X - side0.X, p0.Y - side0.Y, p0.Z - side0.Z);
+            Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A);
+            Rlgl.Vertex3f(p1.X - side1.X, p1.Y - side1.Y, p1.Z - side1.Z);
+            Rlgl.Vertex3f(p1.X + side1.X, p1.Y + side1.Y, p1.Z + side1.Z);
+            Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
+            Rlgl.Vertex3f(p0.X + side0.X, p0.Y + side0.Y, p0.Z + side0.Z);
+            p0 = p1;
+            side0 = side1;
+            c0 = c1;
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Unit vector across the ribbon at a point: perpendicular to the line and the view.</summary>
+    static Vector3 Side(LineRenderer line, int i, int n, bool loop, Vector3 camPos)
+    {
+        Vector3 p = line.WorldPoint(i);
+        Vector3 prev = i > 0 ? line.WorldPoint(i - 1) : loop ? line.WorldPoint(n - 1) : p;
+        Vector3 next = i < n - 1 ? line.WorldPoint(i + 1) : loop ? line.WorldPoint(0) : p;
+        Vector3 tangent = (next - prev).NormalizedOrZero();
+        Vector3 side = Vector3.Cross(tangent, camPos - p).NormalizedOrZero();
+        return side == Vector3.Zero ? Vector3.UnitY : side;
+    }
+
+    // ----- text -----
+
+    void DrawText(TextMesh t)
+    {
+        string text = t.Text;
+        if (text.Length == 0 || t.CharacterSize <= 0f) return;
+        Font font = WorldFont.Get();
+        float scale = t.CharacterSize / font.BaseSize;
+        Vector3 origin, right, up;
+        if (t.Billboard)
+        {
+            origin = t.Transform.Position;
+            Vector3 s = t.Transform.LossyScale;
+            right = camRight * s.X;
+            up = camUp * s.Y;
+        }
+        else
+        {
+            Matrix4x4 m = t.Transform.LocalToWorldMatrix;
+            origin = new Vector3(m.M41, m.M42, m.M43);
+            right = new Vector3(m.M11, m.M12, m.M13);
+            up = new Vector3(m.M21, m.M22, m.M23);
+        }
+        int lines = 1;
+        foreach (char ch in text)
+            if (ch == '\n') lines++;
+        float lineHeight = t.CharacterSize * t.LineSpacing;
+        float blockHeight = t.CharacterSize + (lines - 1) * lineHeight;
+        float top = t.Anchor switch
+        {
+            TextAnchor.Top => 0f,
+            TextAnchor.Bottom => blockHeight,
+            _ => blockHeight * 0.5f,
+        };
+        float spacing = t.LetterSpacing * t.CharacterSize;
+        uint texId = font.Texture.Id;
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        if (t.ShadowColor.A > 0f)
+        {
+            Vector2 o = t.ShadowOffset * t.CharacterSize;
+            // Slightly behind the letters so they never fight for depth.
+            Vector3 back = Vector3.Cross(right, up).NormalizedOrZero() * (t.CharacterSize * 0.01f);
+            DrawTextPass(t, text, font, scale, origin + right * o.X + up * o.Y + back, right, up, top, lineHeight, spacing, t.ShadowColor.ToColor32());
+        }
+        DrawTextPass(t, text, font, scale, origin, right, up, top, lineHeight, spacing, t.Color.ToColor32());
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static unsafe void DrawTextPass(TextMesh t, string text, Font font, float scale, Vector3 origin, Vector3 right, Vector3 up, float top, float lineHeight, float spacing, Color32 color)
+    {
+        float texW = font.Texture.Width, texH = font.Texture.Height;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        int lineStart = 0;
+        float y = top;
+        while (lineStart <= text.Length)
+        {
+            int lineEnd = text.IndexOf('\n', lineStart);
+            if (lineEnd < 0) lineEnd = text.Length;
+            float width = MeasureLine(text, lineStart, lineEnd, font, scale, spacing);
+            float x = t.Alignment switch
+            {
+                TextAlignment.Left => 0f,
+                TextAlignment.Right => -width,
+                _ => -width * 0.5f,
+            };
+            for (int i = lineStart; i < lineEnd; i++)
+            {
+                int index = Raylib.GetGlyphIndex(font, text[i]);
+                GlyphInfo g = font.Glyphs[index];
+                Rectangle rec = font.Recs[index];
+                if (text[i] != ' ' && rec.Width > 0)
+                {
+                    float pad = font.GlyphPadding;
+                    float x0 = x + (g.OffsetX - pad) * scale, x1 = x0 + (rec.Width + 2 * pad) * scale;
+                    float y0 = y - (g.OffsetY - pad) * scale, y1 = y0 - (rec.Height + 2 * pad) * scale;
+                    float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
+                    float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
+                    Vector3 a = origin + right * x0 + up * y1;
+                    Vector3 b = origin + right * x1 + up * y1;
+                    Vector3 c = origin + right * x1 + up * y0;
+                    Vector3 d = origin + right * x0 + up * y0;
+                    Quad(a, b, c, d, u0, v0, u1, v1);
+                }
+                x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * scale + spacing;
+            }
+            y -= lineHeight;
+            lineStart = lineEnd + 1;
+        }
+    }
+
+    static unsafe float MeasureLine(string text, int from, int to, Font font, float scale, float spacing)
+    {
+        float w = 0f;
+        for (int i = from; i < to; i++)
+        {
+            int index = Raylib.GetGlyphIndex(font, text[i]);
+            float adv = font.Glyphs[index].AdvanceX == 0 ? font.Recs[index].Width : font.Glyphs[index].AdvanceX;
+            w += adv * scale + (i < to - 1 ? spacing : 0f);
+        }
+        return w;
+    }
+
+    public void Dispose()
+    {
+        ParticleSprites.Dispose();
+        WorldFont.Unload();
+    }
+}

@@ -1,0 +1,19 @@
+namespace StoreShift.Engine.Rendering.Backend;
+
+/// <summary>What the last frame cost, for benchmarks and the test panel.</summary>
+public struct RenderStats
+{
+    public int Cameras;
+    public int DrawCalls;
+    /// <summary>Triangles submitted in camera passes (main pass, render textures).</summary>
+    public int Triangles;
+    public int ShadowTriangles;
+    public int ShadowCasters;
+    public bool ShadowRedrawn;
+    public int RenderersCulled;
+    public int Particles;
+    public double ShadowMs;
+    public double MainMs;
+    public double EffectsMs;
+    public double ScreenLayersMs;
+}

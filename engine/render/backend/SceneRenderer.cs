@@ -1,0 +1,578 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace StoreShift.Engine.Rendering.Backend;
+
+/// <summary>
+/// Draws a world's cameras with raylib/OpenGL: the shadow pass from the sun, then per camera the
+/// clear, opaque meshes, effects (particles, lines, 3D text) and the transparent queue sorted back
+/// to front. Meshes are uploaded lazily the first time they draw. Window thread only; allocates
+/// nothing per frame once every mesh and shader has been seen.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    readonly List<Camera> cameraOrder = new();
+    readonly List<TransparentItem> transparent = new();
+    readonly TransparentComparer transparentComparer = new();
+    readonly List<(WeakReference<Mesh> mesh, MeshGpu gpu)> meshUploads = new();
+    readonly List<(WeakReference<MeshRenderer> renderer, GpuMesh gpu)> deformedUploads = new();
+    readonly ShadowMap shadowMap = new();
+    readonly EffectsDrawer effects;
+    readonly Stopwatch watch = new();
+    GpuProgram? standard, depth;
+    Material? defaultMaterial;
+    int passStamp;
+    int frame;
+    Matrix4x4 view, proj, viewProj;
+    Vector3 cameraPos;
+    bool shadowsThisPass;
+    RenderEnvironment env = new();
+    Light? sun;
+
+    public SceneRenderer() => effects = new EffectsDrawer(this);
+
+    /// <summary>Figures of the last frame.</summary>
+    public RenderStats Stats;
+    /// <summary>Waits for OpenGL after each pass so <see cref="Stats"/> times are real (benchmarks only).</summary>
+    public bool SyncPasses { get; set; }
+    public bool EnableShadows { get; set; } = true;
+
+    internal Matrix4x4 View => view;
+    internal Vector3 CameraPosition => cameraPos;
+    internal Light? Sun => sun;
+    internal RenderEnvironment Environment => env;
+
+    /// <summary>Draws every enabled camera of the world: render-texture cameras first, then by depth.</summary>
+    public void RenderWorld(World world)
+    {
+        Stats = default;
+        frame++;
+        RenderRegistry reg = RenderRegistry.Of(world);
+        env = RenderEnvironment.Of(world);
+        sun = reg.Sun;
+        cameraOrder.Clear();
+        foreach (Camera c in reg.Cameras)
+            if (c.IsActiveAndEnabled) cameraOrder.Add(c);
+        SortCameras(cameraOrder);
+        Camera? shadowCamera = null;
+        foreach (Camera c in cameraOrder)
+            if (c.TargetTexture == null) { shadowCamera = c; break; }
+        shadowCamera ??= cameraOrder.Count > 0 ? cameraOrder[0] : null;
+        if (shadowCamera != null) UpdateShadows(reg, shadowCamera);
+        foreach (Camera c in cameraOrder) RenderCamera(reg, c);
+        if ((frame & 255) == 0) SweepDeadUploads();
+    }
+
+    /// <summary>One camera's picture into its target (the presenter calls this for Camera.Render()).</summary>
+    public void RenderSingle(World world, Camera cam)
+    {
+        RenderRegistry reg = RenderRegistry.Of(world);
+        env = RenderEnvironment.Of(world);
+        sun = reg.Sun;
+        RenderCamera(reg, cam);
+    }
+
+    static void SortCameras(List<Camera> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            Camera c = list[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, list[j]))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+
+    static bool Before(Camera a, Camera b)
+    {
+        bool at = a.TargetTexture != null, bt = b.TargetTexture != null;
+        if (at != bt) return at;
+        return a.Depth < b.Depth;
+    }
+
+    // ----- shadows -----
+
+    void UpdateShadows(RenderRegistry reg, Camera cam)
+    {
+        shadowsThisPass = false;
+        if (!EnableShadows || sun == null || !sun.Shadows || !cam.RenderShadows) return;
+        watch.Restart();
+        shadowMap.Ensure(env.ShadowMapSize);
+        if (!shadowMap.Ok) return;
+        Vector3 dir = sun.Direction.NormalizedOrZero();
+        if (dir == Vector3.Zero) return;
+
+        // Casters near the camera, for the depth range of the light's box.
+        Vector3 camPos = cam.Transform.Position;
+        float reach = env.ShadowDistance * 2f + 10f;
+        Bounds casterBox = default;
+        bool any = false;
+        long signature = 17;
+        int casters = 0;
+        foreach (MeshRenderer r in reg.Renderers)
+        {
+            if (!r.CastShadows) continue;
+            Mesh? m = r.Mesh;
+            if (m == null) continue;
+            r.EvaluateBlendShapes();
+            Bounds b = r.WorldBounds;
+            if (Vector3.Distance(b.Center, camPos) > reach + b.Extents.Length()) continue;
+            if (!any) { casterBox = b; any = true; }
+            else casterBox.Encapsulate(b);
+            signature = signature * 31 + RuntimeHelpers.GetHashCode(r);
+            signature = signature * 31 + r.Transform.Version;
+            signature = signature * 31 + m.Version;
+            signature = signature * 31 + (r.IsDeformed ? r.DeformVersion : -1);
+            casters++;
+        }
+        Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
+        signature = signature * 31 + sun.Transform.Version;
+        signature = signature * 31 + lightVP.GetHashCode();
+        signature = signature * 31 + casters;
+        shadowsThisPass = true;
+        shadowMap.TexelWorldSize = texel;
+        Stats.ShadowCasters = casters;
+        if (signature == shadowMap.DrawnSignature)
+        {
+            Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
+            return;
+        }
+        shadowMap.DrawnSignature = signature;
+        shadowMap.LightViewProjection = lightVP;
+        Stats.ShadowRedrawn = true;
+
+        GpuProgram prog = DepthProgram();
+        Raylib.BeginTextureMode(shadowMap.Target);
+        Rlgl.Viewport(0, 0, shadowMap.Size, shadowMap.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling(); // thin props (cards, leaves) cast from both sides
+        Rlgl.EnableShader(prog.Id);
+        Frustum lightFrustum = Frustum.FromViewProjection(lightVP);
+        foreach (MeshRenderer r in reg.Renderers)
+        {
+            if (!r.CastShadows) continue;
+            Mesh? m = r.Mesh;
+            if (m == null) continue;
+            if (!lightFrustum.Intersects(r.WorldBounds)) continue;
+            GpuMesh? gpu = GpuFor(r, m, out VertexStream? stream);
+            if (gpu == null || stream == null) continue;
+            Matrix4x4 model = r.Transform.LocalToWorldMatrix;
+            GpuProgram.Set(prog.Mvp, model * lightVP);
+            for (int s = 0; s < stream.Ranges.Length; s++)
+            {
+                Material? mat = r.MaterialForSubMesh(s);
+                if (mat != null && mat.IsTransparent) continue;
+                gpu.Draw(stream.Ranges[s].Start, stream.Ranges[s].Count);
+                Stats.ShadowTriangles += stream.Ranges[s].Count / 3;
+            }
+        }
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+        if (SyncPasses) GlFinish.Wait();
+        Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
+    }
+
+    // ----- camera pass -----
+
+    void RenderCamera(RenderRegistry reg, Camera cam)
+    {
+        watch.Restart();
+        passStamp++;
+        Stats.Cameras++;
+        RenderTexture? target = cam.TargetTexture;
+        int targetW, targetH;
+        if (target != null)
+        {
+            Raylib.BeginTextureMode(target.GetTarget());
+            targetW = target.Width;
+            targetH = target.Height;
+        }
+        else
+        {
+            targetW = Screen.Width;
+            targetH = Screen.Height;
+        }
+        Rect px = cam.PixelRect;
+        int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
+        int w = Math.Max(1, (int)MathF.Round(px.Width)), h = Math.Max(1, (int)MathF.Round(px.Height));
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Clear(cam);
+
+        view = cam.GlViewMatrix;
+        proj = cam.GlProjectionMatrix;
+        viewProj = view * proj;
+        cameraPos = cam.Transform.Position;
+        Rlgl.SetMatrixProjection(GlConvention.ToGl(proj));
+        Rlgl.SetMatrixModelView(GlConvention.ToGl(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        GlConvention.UseGameWinding();
+        bool shadows = shadowsThisPass && cam.RenderShadows;
+
+        Frustum frustum = Frustum.FromViewProjection(viewProj);
+        transparent.Clear();
+        foreach (MeshRenderer r in reg.Renderers)
+        {
+            if (!LayerMask.Contains(cam.CullingMask, r.GameObject.Layer)) continue;
+            Mesh? m = r.Mesh;
+            if (m == null || r.SharedMaterials.Length == 0) continue;
+            r.EvaluateBlendShapes();
+            Bounds wb = r.WorldBounds;
+            if (!frustum.Intersects(wb))
+            {
+                Stats.RenderersCulled++;
+                continue;
+            }
+            int subs = m.SubMeshCount;
+            for (int s = 0; s < subs; s++)
+            {
+                Material mat = r.MaterialForSubMesh(s)!;
+                if (mat.IsTransparent)
+                {
+                    float d = Vector3.DistanceSquared(wb.Center, cameraPos);
+                    transparent.Add(new TransparentItem(r, s, d, mat.RenderQueueOffset));
+                    continue;
+                }
+                DrawSubMesh(r, m, s, mat, shadows);
+            }
+        }
+        Rlgl.DisableShader();
+        if (SyncPasses) GlFinish.Wait();
+        double mainMs = watch.Elapsed.TotalMilliseconds;
+
+        watch.Restart();
+        effects.Draw(reg, cam);
+        if (SyncPasses) GlFinish.Wait();
+        Stats.EffectsMs += watch.Elapsed.TotalMilliseconds;
+
+        watch.Restart();
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(transparentComparer);
+            Rlgl.DisableDepthMask();
+            foreach (TransparentItem t in transparent)
+            {
+                Mesh? m = t.Renderer.Mesh;
+                if (m != null) DrawSubMesh(t.Renderer, m, t.SubMesh, t.Renderer.MaterialForSubMesh(t.SubMesh)!, shadows);
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableShader();
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlConvention.UseRaylibWinding();
+        Rlgl.DisableScissorTest();
+        if (target != null)
+        {
+            Raylib.EndTextureMode();
+            target.RenderCount++;
+        }
+        if (SyncPasses) GlFinish.Wait();
+        Stats.MainMs += mainMs + watch.Elapsed.TotalMilliseconds;
+    }
+
+    void Clear(Camera cam)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                ClearColor(env.SkyBottom);
+                Rlgl.ClearScreenBuffers();
+                DrawSkyGradient();
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearColor(cam.BackgroundColor);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    static void ClearColor(Color c)
+    {
+        Color32 b = c.ToColor32();
+        Rlgl.ClearColor(b.R, b.G, b.B, b.A);
+    }
+
+    void DrawSkyGradient()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Color32 top = env.SkyTop.ToColor32(), bottom = env.SkyBottom.ToColor32();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ----- meshes -----
+
+    /// <summary>The uploaded buffers a renderer draws: its own deformed copy, or the shared mesh's.</summary>
+    GpuMesh? GpuFor(MeshRenderer r, Mesh m, out VertexStream? stream)
+    {
+        if (r.IsDeformed)
+        {
+            if (r.BackendHandle is not GpuMesh own)
+            {
+                own = new GpuMesh();
+                r.BackendHandle = own;
+                deformedUploads.Add((new WeakReference<MeshRenderer>(r), own));
+            }
+            stream = r.DeformedStream;
+            if (!own.Ready || r.DeformedDirty)
+            {
+                own.Upload(stream);
+                r.DeformedDirty = false;
+            }
+            return own.Ready ? own : null;
+        }
+        if (m.BackendHandle is not MeshGpu mg)
+        {
+            mg = new MeshGpu();
+            m.BackendHandle = mg;
+            meshUploads.Add((new WeakReference<Mesh>(m), mg));
+        }
+        if (mg.Gpu.UploadedVersion != m.Version || !mg.Gpu.Ready)
+        {
+            bool verticesOnly = !m.TopologyChanged && mg.Stream.Valid && mg.Stream.VertexCount == m.VertexCount;
+            mg.Stream.Fill(m, verticesOnly: verticesOnly);
+            m.ClearTopologyFlag();
+            mg.Gpu.Upload(mg.Stream);
+            mg.Gpu.UploadedVersion = m.Version;
+        }
+        stream = mg.Stream;
+        return mg.Gpu.Ready && mg.Stream.Valid ? mg.Gpu : null;
+    }
+
+    void DrawSubMesh(MeshRenderer r, Mesh m, int sub, Material mat, bool shadows)
+    {
+        GpuMesh? gpu = GpuFor(r, m, out VertexStream? stream);
+        if (gpu == null || stream == null || sub >= stream.Ranges.Length) return;
+        (int start, int count) = stream.Ranges[sub];
+        if (count == 0) return;
+        GpuProgram prog = ProgramFor(mat.Shader);
+        BindMaterial(prog, mat, shadows && r.ReceiveShadows);
+        Matrix4x4 model = r.Transform.LocalToWorldMatrix;
+        SetObjectMatrices(prog, model);
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        gpu.Draw(start, count);
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        Stats.DrawCalls++;
+        Stats.Triangles += count / 3;
+    }
+
+    /// <summary>Draws a mesh with a material at a world matrix (particles in mesh mode).</summary>
+    internal void DrawMeshNow(Mesh m, Material mat, in Matrix4x4 model, Color tint)
+    {
+        if (m.BackendHandle is not MeshGpu mg || mg.Gpu.UploadedVersion != m.Version)
+        {
+            // Upload through the shared path with a throwaway renderer-less lookup.
+            if (m.BackendHandle is not MeshGpu created)
+            {
+                created = new MeshGpu();
+                m.BackendHandle = created;
+                meshUploads.Add((new WeakReference<Mesh>(m), created));
+            }
+            created.Stream.Fill(m);
+            m.ClearTopologyFlag();
+            created.Gpu.Upload(created.Stream);
+            created.Gpu.UploadedVersion = m.Version;
+            mg = created;
+        }
+        if (!mg.Gpu.Ready || !mg.Stream.Valid) return;
+        GpuProgram prog = ProgramFor(mat.Shader);
+        BindMaterial(prog, mat, shadowsThisPass);
+        GpuProgram.Set(prog.ColDiffuse, (mat.Color * tint).ToVector4());
+        SetObjectMatrices(prog, model);
+        for (int s = 0; s < mg.Stream.Ranges.Length; s++)
+        {
+            mg.Gpu.Draw(mg.Stream.Ranges[s].Start, mg.Stream.Ranges[s].Count);
+            Stats.Triangles += mg.Stream.Ranges[s].Count / 3;
+        }
+        Stats.DrawCalls++;
+    }
+
+    void SetObjectMatrices(GpuProgram prog, in Matrix4x4 model)
+    {
+        GpuProgram.Set(prog.Mvp, model * viewProj);
+        GpuProgram.Set(prog.Model, model);
+        if (prog.Normal >= 0)
+        {
+            Matrix4x4.Invert(model, out Matrix4x4 inv);
+            GpuProgram.Set(prog.Normal, Matrix4x4.Transpose(inv));
+        }
+    }
+
+    void BindMaterial(GpuProgram prog, Material mat, bool receiveShadows)
+    {
+        Rlgl.EnableShader(prog.Id);
+        if (prog.FrameStamp != passStamp) SetPassUniforms(prog);
+        GpuProgram.Set(prog.ColDiffuse, mat.Color.ToVector4());
+        GpuProgram.Set(prog.Emission, mat.EmissionColor.ToVector4() * mat.EmissionColor.A);
+        GpuProgram.Set(prog.UseLight, mat.Shader.Kind == ShaderKind.Unlit ? 0 : 1);
+        GpuProgram.Set(prog.ShadowOn, receiveShadows && shadowsThisPass ? 1 : 0);
+        Texture2D? tex = mat.MainTexture;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex != null ? tex.GetGpuTexture().Id : Rlgl.GetTextureIdDefault());
+        GpuProgram.Set(prog.Texture0, 0);
+        GpuProgram.Set(prog.TexFlip, tex != null && tex.GpuRowsBottomUp ? 1 : 0);
+        if (mat.Shader.Kind != ShaderKind.Lit || mat.Shader.SurfaceSource != null || mat.Floats.Count + mat.Vectors.Count + mat.Textures.Count > 0)
+            BindProperties(prog, mat);
+    }
+
+    static void BindProperties(GpuProgram prog, Material mat)
+    {
+        foreach (KeyValuePair<string, float> kv in mat.Floats) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
+        foreach (KeyValuePair<string, Vector4> kv in mat.Vectors) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
+        int slot = 2;
+        foreach (KeyValuePair<string, Texture2D> kv in mat.Textures)
+        {
+            int loc = prog.Named(kv.Key);
+            if (loc < 0) continue;
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(kv.Value.GetGpuTexture().Id);
+            GpuProgram.Set(loc, slot);
+            slot++;
+        }
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Uniforms that stay the same for a whole camera pass: light, ambient, camera, shadows, fog.</summary>
+    void SetPassUniforms(GpuProgram prog)
+    {
+        prog.FrameStamp = passStamp;
+        Vector3 dir = sun != null ? sun.Direction.NormalizedOrZero() : Vector3.Normalize(new Vector3(0.4f, -0.75f, 0.55f));
+        Color sc = sun != null ? sun.Color * sun.Intensity : Color.Black;
+        GpuProgram.Set(prog.SunDir, dir);
+        GpuProgram.Set(prog.SunColor, new Vector3(sc.R, sc.G, sc.B));
+        float a = env.AmbientIntensity;
+        GpuProgram.Set(prog.AmbientSky, new Vector3(env.AmbientSky.R, env.AmbientSky.G, env.AmbientSky.B) * a);
+        GpuProgram.Set(prog.AmbientGround, new Vector3(env.AmbientGround.R, env.AmbientGround.G, env.AmbientGround.B) * a);
+        GpuProgram.Set(prog.CameraPos, cameraPos);
+        GpuProgram.Set(prog.Rim, env.RimStrength);
+        GpuProgram.Set(prog.Time, World.HasCurrent ? Engine.Time.Elapsed : 0f);
+        GpuProgram.Set(prog.FogColor, env.Fog ? env.FogColor.ToVector4() : Vector4.Zero);
+        GpuProgram.Set(prog.FogRange, env.Fog ? new Vector2(env.FogStart, env.FogEnd) : Vector2.Zero);
+        if (shadowsThisPass)
+        {
+            GpuProgram.Set(prog.LightVP, shadowMap.LightViewProjection);
+            GpuProgram.Set(prog.ShadowTexel, 1f / shadowMap.Size);
+            GpuProgram.Set(prog.ShadowBias, 0.0008f);
+            GpuProgram.Set(prog.ShadowNormalOffset, shadowMap.TexelWorldSize * 1.5f);
+            GpuProgram.Set(prog.ShadowStrength, sun?.ShadowStrength ?? 0f);
+            GpuProgram.Set(prog.ShadowDistance, env.ShadowDistance);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(shadowMap.DepthTextureId);
+            GpuProgram.Set(prog.ShadowMap, 1);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        else
+        {
+            GpuProgram.Set(prog.ShadowStrength, 0f);
+        }
+    }
+
+    GpuProgram StandardProgram() => standard ??= new GpuProgram("Lit", ShaderSources.LitVertex, ShaderSources.LitFragment(null));
+
+    GpuProgram DepthProgram() => depth ??= new GpuProgram("ShadowDepth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+
+    GpuProgram ProgramFor(Shader shader)
+    {
+        if (shader.SurfaceSource == null && shader.Kind != ShaderKind.Custom) return StandardProgram();
+        if (shader.BackendHandle is GpuProgram p) return p.Ok ? p : StandardProgram();
+        p = shader.Kind == ShaderKind.Custom
+            ? new GpuProgram(shader.Name, shader.VertexSource ?? ShaderSources.LitVertex, shader.FragmentSource!)
+            : new GpuProgram(shader.Name, ShaderSources.LitVertex, ShaderSources.LitFragment(shader.SurfaceSource));
+        shader.BackendHandle = p;
+        programs.Add(p);
+        return p.Ok ? p : StandardProgram();
+    }
+
+    readonly List<GpuProgram> programs = new();
+
+    internal Material DefaultMaterial => defaultMaterial ??= Material.Lit(Color.White, "Default");
+
+    void SweepDeadUploads()
+    {
+        for (int i = meshUploads.Count - 1; i >= 0; i--)
+        {
+            if (meshUploads[i].mesh.TryGetTarget(out _)) continue;
+            meshUploads[i].gpu.Gpu.Dispose();
+            meshUploads.RemoveAt(i);
+        }
+        for (int i = deformedUploads.Count - 1; i >= 0; i--)
+        {
+            if (deformedUploads[i].renderer.TryGetTarget(out MeshRenderer? r) && !r.IsDestroyed) continue;
+            deformedUploads[i].gpu.Dispose();
+            if (r != null) r.BackendHandle = null;
+            deformedUploads.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (mesh, gpu) in meshUploads)
+        {
+            gpu.Gpu.Dispose();
+            if (mesh.TryGetTarget(out Mesh? m)) m.BackendHandle = null;
+        }
+        meshUploads.Clear();
+        foreach (var (r, gpu) in deformedUploads)
+        {
+            gpu.Dispose();
+            if (r.TryGetTarget(out MeshRenderer? mr)) mr.BackendHandle = null;
+        }
+        deformedUploads.Clear();
+        foreach (GpuProgram p in programs) p.Dispose();
+        programs.Clear();
+        standard?.Dispose();
+        depth?.Dispose();
+        standard = depth = null;
+        shadowMap.Dispose();
+        effects.Dispose();
+    }
+
+    readonly record struct TransparentItem(MeshRenderer Renderer, int SubMesh, float DistanceSquared, int Queue);
+
+    sealed class TransparentComparer : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem a, TransparentItem b)
+        {
+            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            return b.DistanceSquared.CompareTo(a.DistanceSquared);
+        }
+    }
+
+    sealed class MeshGpu
+    {
+        public readonly VertexStream Stream = new();
+        public readonly GpuMesh Gpu = new();
+    }
+}

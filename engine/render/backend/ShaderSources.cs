@@ -1,0 +1,137 @@
+namespace StoreShift.Engine.Rendering.Backend;
+
+/// <summary>GLSL 330 sources of the built-in looks.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform int texFlip;
+        uniform float shadowNormalOffset;
+        out vec3 fragWorldPos;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragWorldPos = wp.xyz;
+            fragNormal = n;
+            fragUv = vertexTexCoord;
+            fragTexCoord = texFlip == 1 ? vertexTexCoord : vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+            fragColor = vertexColor;
+            fragLightPos = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string LitFragmentHead = """
+        #version 330
+        in vec3 fragWorldPos;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPos;
+        uniform float rimStrength;
+        uniform int useLight;
+        uniform int shadowOn;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+        uniform float shadowStrength;
+        uniform float shadowDistance;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float time;
+        out vec4 finalColor;
+
+        """;
+
+    const string LitFragmentBody = """
+
+        float sampleShadow(vec3 n, vec3 l)
+        {
+            if (shadowOn == 0) return 1.0;
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = shadowBias * (1.0 + 2.0 * (1.0 - clamp(dot(n, l), 0.0, 1.0)));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                }
+            lit /= 9.0;
+            float dist = length(fragWorldPos - cameraPos);
+            float fade = clamp((dist - shadowDistance * 0.85) / (shadowDistance * 0.15), 0.0, 1.0);
+            return mix(lit, 1.0, fade);
+        }
+
+        void main()
+        {
+            vec4 albedo = fragColor * colDiffuse * texture(texture0, fragTexCoord);
+            vec3 n = normalize(fragNormal);
+            // The game's outsides reach OpenGL clockwise, which it calls back faces.
+            if (gl_FrontFacing) n = -n;
+        #ifdef HAS_SURFACE
+            surface(albedo, fragWorldPos, n, fragUv);
+        #endif
+            vec3 color = albedo.rgb;
+            if (useLight == 1)
+            {
+                vec3 l = -sunDir;
+                float ndl = max(dot(n, l), 0.0);
+                float sh = sampleShadow(n, l);
+                float direct = ndl * mix(1.0, sh, shadowStrength);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 v = normalize(cameraPos - fragWorldPos);
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+                color = albedo.rgb * (ambient + sunColor * direct) + rim * ambientSky * mix(0.6, 1.0, sh);
+            }
+            color += emission.rgb;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((length(fragWorldPos - cameraPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor.rgb, f * fogColor.a);
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    /// <summary>The lit (or unlit, with useLight = 0) fragment shader, with an optional surface function spliced in.</summary>
+    public static string LitFragment(string? surface) =>
+        surface == null ? LitFragmentHead + LitFragmentBody : LitFragmentHead + "#define HAS_SURFACE 1\n" + surface + "\n" + LitFragmentBody;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace StoreShift.Engine.UI;
+
+/// <summary>
+/// Emits UI triangles to raylib's batch. Shapes arrive as polygons in an object's own space with
+/// the matrix to screen pixels (origin bottom-left); the y flip to raylib's top-left happens here.
+/// Edges of plain shapes get a one-pixel fade so rounded panels look smooth without multisampling.
+/// Window thread only.
+/// </summary>
+internal static class UiPainter
+{
+    public static int ScreenHeight;
+    // Triangles go out as quads with a repeated corner: raylib's own shapes and text use quads,
+    // and rlgl only keeps a texture across draws of the same primitive mode.
+    const int DrawQuads = 7;
+
+    // Shared scratch buffers: the UI is drawn on one thread and no shape needs more.
+    public static readonly Vector2[] Poly = new Vector2[512];
+    static readonly Vector2[] Clip = new Vector2[512];
+    static readonly Vector2[] Screen = new Vector2[512];
+    static readonly Vector2[] Outer = new Vector2[512];
+
+    static void Begin(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawQuads);
+    }
+
+    static void End()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Tri(Vector2 a, Color32 ca, Vector2 b, Color32 cb, Vector2 c, Color32 cc)
+    {
+        V(a, ca); V(b, cb); V(c, cc); V(c, cc);
+    }
+
+    static void Tri(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Color32 col)
+    {
+        V(a, ua, col); V(b, ub, col); V(c, uc, col); V(c, uc, col);
+    }
+
+    static void V(Vector2 p, Color32 c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(p.X, ScreenHeight - p.Y);
+    }
+
+    static void V(Vector2 p, Vector2 uv, Color32 c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, ScreenHeight - p.Y);
+    }
+
+    /// <summary>A filled convex polygon (local space) with a soft rim of <paramref name="fringe"/> local units fading to transparent.</summary>
+    public static void FillConvex(ReadOnlySpan<Vector2> poly, in Matrix3x2 m, Color32 color, float fringe)
+    {
+        int n = poly.Length;
+        if (n < 3 || color.A == 0) return;
+        for (int i = 0; i < n; i++) Screen[i] = Vector2.Transform(poly[i], m);
+        bool rim = fringe > 0f;
+        if (rim) BuildOuter(poly, m, fringe);
+        Rlgl.CheckRenderBatchLimit(n * 8);
+        Begin(Rlgl.GetTextureIdDefault());
+        for (int i = 1; i < n - 1; i++)
+        {
+            Tri(Screen[0], color, Screen[i], color, Screen[i + 1], color);
+        }
+        if (rim)
+        {
+            Color32 clear = color with { A = 0 };
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                V(Screen[i], color); V(Screen[j], color); V(Outer[j], clear); V(Outer[i], clear);
+            }
+        }
+        End();
+    }
+
+    /// <summary>The polygon pushed outwards along its vertex normals, in screen pixels.</summary>
+    static void BuildOuter(ReadOnlySpan<Vector2> poly, in Matrix3x2 m, float fringe)
+    {
+        int n = poly.Length;
+        float orient = SignedArea(poly) >= 0f ? 1f : -1f;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 prev = poly[(i + n - 1) % n], cur = poly[i], next = poly[(i + 1) % n];
+            Vector2 e0 = cur - prev, e1 = next - cur;
+            Vector2 n0 = SafeNormal(new Vector2(e0.Y, -e0.X) * orient);
+            Vector2 n1 = SafeNormal(new Vector2(e1.Y, -e1.X) * orient);
+            Vector2 nrm = SafeNormal(n0 + n1);
+            Outer[i] = Vector2.Transform(cur + nrm * fringe, m);
+        }
+    }
+
+    static Vector2 SafeNormal(Vector2 v)
+    {
+        float l = v.Length();
+        return l > 1e-6f ? v / l : Vector2.Zero;
+    }
+
+    static float SignedArea(ReadOnlySpan<Vector2> p)
+    {
+        float a = 0f;
+        for (int i = 0; i < p.Length; i++)
+        {
+            Vector2 u = p[i], w = p[(i + 1) % p.Length];
+            a += u.X * w.Y - w.X * u.Y;
+        }
+        return a * 0.5f;
+    }
+
+    /// <summary>A textured convex polygon; UVs come from where each point lies in <paramref name="rect"/>.</summary>
+    public static void FillConvexTextured(ReadOnlySpan<Vector2> poly, in Matrix3x2 m, Color32 color, uint texture, UiRect rect, UiRect uv)
+    {
+        int n = poly.Length;
+        if (n < 3 || color.A == 0) return;
+        Rlgl.CheckRenderBatchLimit(n * 4);
+        Begin(texture);
+        Vector2 s0 = Vector2.Transform(poly[0], m), uv0 = Uv(poly[0], rect, uv);
+        for (int i = 1; i < n - 1; i++)
+        {
+            Tri(s0, uv0, Vector2.Transform(poly[i], m), Uv(poly[i], rect, uv), Vector2.Transform(poly[i + 1], m), Uv(poly[i + 1], rect, uv), color);
+        }
+        End();
+    }
+
+    /// <summary>Triangles given as consecutive point triples (radial fills), optionally textured.</summary>
+    public static void FillTriangles(ReadOnlySpan<Vector2> tris, in Matrix3x2 m, Color32 color, uint texture, UiRect rect, UiRect uv)
+    {
+        if (tris.Length < 3 || color.A == 0) return;
+        Rlgl.CheckRenderBatchLimit(tris.Length / 3 * 4);
+        bool textured = texture != 0;
+        Begin(textured ? texture : Rlgl.GetTextureIdDefault());
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            Vector2 a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            Tri(Vector2.Transform(a, m), Uv(a, rect, uv), Vector2.Transform(b, m), Uv(b, rect, uv), Vector2.Transform(c, m), Uv(c, rect, uv), color);
+        }
+        End();
+    }
+
+    static Vector2 Uv(Vector2 p, UiRect rect, UiRect uv)
+    {
+        float tx = rect.Width == 0 ? 0 : (p.X - rect.X) / rect.Width;
+        float ty = rect.Height == 0 ? 0 : (p.Y - rect.Y) / rect.Height;
+        // Our texture rows go bottom-up; the GPU copy is flipped, so v runs downwards there.
+        return new Vector2(uv.X + tx * uv.Width, 1f - (uv.Y + ty * uv.Height));
+    }
+
+    /// <summary>Clips a convex polygon in place against the half-plane dot(p, normal) &lt;= limit; returns the new count.</summary>
+    public static int ClipHalfPlane(Span<Vector2> poly, int n, Vector2 normal, float limit)
+    {
+        int m = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = poly[i], b = poly[(i + 1) % n];
+            float da = Vector2.Dot(a, normal) - limit, db = Vector2.Dot(b, normal) - limit;
+            if (da <= 0f) Clip[m++] = a;
+            if ((da < 0f && db > 0f) || (da > 0f && db < 0f))
+                Clip[m++] = a + (b - a) * (da / (da - db));
+        }
+        Clip.AsSpan(0, m).CopyTo(poly);
+        return m;
+    }
+}
