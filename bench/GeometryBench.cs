@@ -26,12 +26,18 @@ public sealed class GeometryBench : IBenchmark
 
         var slicer = new MeshSlicer();
         int cuts = 0;
-        SlicedHull Cut() => slicer.Cut(meat, new SlicePlane(new Vector3(0, 0, -0.9f + (cuts++ % 37) * 0.05f), Vector3.UnitZ), TextureRegion.Full)!;
+        SlicedHull Cut() => slicer.Cut(meat, new SlicePlane(new Vector3(0, 0, -0.9f + (cuts++ % 37) * 0.05f), Vector3.UnitZ), Rect.Unit)!;
         for (int i = 0; i < 50; i++) Cut();
         (double sliceMs, double sliceBytes) = Measure(300, () => Cut());
         SlicedHull sample = Cut();
         Console.WriteLine($"slice: {sliceMs:0.000} ms per call, {sliceBytes / 1024:0.0} KiB allocated per call (the two new meshes); " +
                           $"hulls {sample.Upper.VertexCount}+{sample.Lower.VertexCount} vertices; budget {SliceBudgetMs} ms");
+
+        SlicedHull FineCut() => slicer.Cut(meat, new SlicePlane(new Vector3(0, 0, -0.9f + (cuts++ % 37) * 0.05f), Vector3.UnitZ), Rect.Unit, capSpacing: 0.04f)!;
+        for (int i = 0; i < 20; i++) FineCut();
+        (double fineMs, _) = Measure(100, () => FineCut());
+        SlicedHull fine = FineCut();
+        Console.WriteLine($"slice with cut faces filled every 0.04 (for bending): {fineMs:0.000} ms per call; hulls {fine.Upper.VertexCount}+{fine.Lower.VertexCount} vertices");
 
         Mesh slice = MeshKit.RoundedBox(new Vector3(0.8f, 0.5f, 0.045f), 0.02f, 6);
         Trim(slice, 1000);

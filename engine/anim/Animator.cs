@@ -291,7 +291,7 @@ public sealed class Animator : Behaviour
         {
             if (layer >= 0 && i != layer) continue;
             AnimatorLayer def = layers[i].Def;
-            if (dot > 0 && stateName.StartsWith(def.Name + ".", StringComparison.Ordinal)) bare = stateName[(dot + 1)..];
+            if (dot > 0 && dot == def.Name.Length && stateName.StartsWith(def.Name, StringComparison.Ordinal)) bare = stateName[(dot + 1)..];
             state = def.FindState(bare) ?? def.FindState(stateName);
             if (state != null)
             {

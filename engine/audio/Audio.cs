@@ -8,7 +8,7 @@ namespace StoreShift.Engine.Audio;
 /// </summary>
 public static class Audio
 {
-    static bool tried;
+    static bool tried, saidNoWindow;
     static float masterVolume = 1f;
     static bool muted;
 
@@ -42,10 +42,17 @@ public static class Audio
     public static bool EnsureDevice()
     {
         if (tried) return IsAvailable;
-        tried = true;
-        if (!Screen.HasWindow || Environment.GetEnvironmentVariable("STORE_SHIFT_NO_AUDIO") == "1")
+        if (!Screen.HasWindow)
         {
-            Log.Info("Audio: no window, sounds are silent");
+            // Not final: the device opens once a window exists.
+            if (!saidNoWindow) Log.Info("Audio: no window, sounds are silent");
+            saidNoWindow = true;
+            return false;
+        }
+        tried = true;
+        if (Environment.GetEnvironmentVariable("STORE_SHIFT_NO_AUDIO") == "1")
+        {
+            Log.Info("Audio: turned off by STORE_SHIFT_NO_AUDIO, sounds are silent");
             return false;
         }
         try
@@ -74,5 +81,6 @@ public static class Audio
         if (IsAvailable) Raylib.CloseAudioDevice();
         IsAvailable = false;
         tried = false;
+        saidNoWindow = false;
     }
 }

@@ -31,16 +31,16 @@ public static class PersonMeshes
         Color skin = look.Skin, shirt = look.Shirt, trousers = look.Trousers;
         var list = new List<(string, Mesh)>();
 
-        var hips = new List<MeshPart> { new(MeshKit.Sphere(0.5f, 8), At(new Vector3(0, -0.02f, 0), new Vector3(0.31f * g, 0.22f, 0.24f * g)), trousers) };
-        if (look.Apron is Color apron) hips.Add(new MeshPart(MeshKit.RoundedBox(new Vector3(0.3f * g, 0.2f, 0.02f), 0.008f, 1), At(new Vector3(0, -0.06f, 0.12f * g)), apron));
+        var hips = new List<MeshPart> { new(MeshKit.Sphere(0.5f, 6), At(new Vector3(0, -0.02f, 0), new Vector3(0.31f * g, 0.22f, 0.24f * g)), trousers) };
+        if (look.Apron is Color apron) hips.Add(new MeshPart(MeshKit.Box(new Vector3(0.3f * g, 0.2f, 0.02f)), At(new Vector3(0, -0.06f, 0.12f * g)), apron));
         list.Add((PersonSkeleton.Hips, MeshKit.Merge(hips, "Hips")));
 
         Vector2[] torso =
         {
-            new(0f, -0.17f), new(0.15f, -0.16f), new(0.2f, -0.06f), new(0.205f, 0.08f), new(0.17f, 0.2f), new(0.08f, 0.245f), new(0f, 0.25f),
+            new(0f, -0.17f), new(0.16f, -0.155f), new(0.205f, -0.02f), new(0.185f, 0.16f), new(0.09f, 0.24f), new(0f, 0.25f),
         };
         var chest = new List<MeshPart> { new(MeshKit.Lathe(torso, 8, 70f), At(new Vector3(0, 0.02f, 0), new Vector3(g, 1f, 0.78f * g)), shirt) };
-        if (look.Apron is Color bib) chest.Add(new MeshPart(MeshKit.RoundedBox(new Vector3(0.24f * g, 0.3f, 0.02f), 0.008f, 1), At(new Vector3(0, -0.0f, 0.158f * g)), bib));
+        if (look.Apron is Color bib) chest.Add(new MeshPart(MeshKit.Box(new Vector3(0.24f * g, 0.3f, 0.02f)), At(new Vector3(0, -0.0f, 0.158f * g)), bib));
         list.Add((PersonSkeleton.Chest, MeshKit.Merge(chest, "Torso")));
 
         list.Add((PersonSkeleton.Neck, MeshKit.Merge(new[] { new MeshPart(MeshKit.Cylinder(0.065f, 0.12f, 6, caps: false), At(new Vector3(0, 0.03f, 0)), skin * 0.94f) }, "Neck")));
@@ -48,7 +48,7 @@ public static class PersonMeshes
         var head = new List<MeshPart>
         {
             new(MeshKit.Sphere(R, 10), At(HeadCentre), skin),
-            new(MeshKit.Sphere(0.038f, 6), At(HeadCentre + new Vector3(0, -0.045f, SurfaceZ(0, -0.045f) - 0.006f), new Vector3(1f, 0.85f, 0.9f)), skin * 0.96f),
+            new(MeshKit.Sphere(0.038f, 5), At(HeadCentre + new Vector3(0, -0.045f, SurfaceZ(0, -0.045f) - 0.006f), new Vector3(1f, 0.85f, 0.9f)), skin * 0.96f),
         };
         AddHair(head, look);
         list.Add((PersonSkeleton.Head, MeshKit.Merge(head, "Head")));
@@ -57,12 +57,12 @@ public static class PersonMeshes
         {
             list.Add((upper, MeshKit.Merge(new[]
             {
-                new MeshPart(MeshKit.Capsule(0.078f, 0.27f, 6), At(new Vector3(0, -0.1f, 0)), shirt),
+                new MeshPart(Limb(0.078f, 0.27f), At(new Vector3(0, -0.1f, 0)), shirt),
             }, "UpperArm")));
             list.Add((lower, MeshKit.Merge(new[]
             {
-                new MeshPart(MeshKit.Capsule(0.058f, 0.22f, 6), At(new Vector3(0, -0.09f, 0)), skin),
-                new MeshPart(MeshKit.Sphere(0.074f, 6), At(new Vector3(0.005f * side, -PersonSkeleton.Size.LowerArm - 0.02f, 0.005f), new Vector3(0.9f, 1f, 1f)), skin),
+                new MeshPart(Limb(0.058f, 0.22f), At(new Vector3(0, -0.09f, 0)), skin),
+                new MeshPart(MeshKit.Sphere(0.074f, 5), At(new Vector3(0.005f * side, -PersonSkeleton.Size.LowerArm - 0.02f, 0.005f), new Vector3(0.9f, 1f, 1f)), skin),
             }, "LowerArm")));
         }
         foreach (var (upper, lower, foot) in new[]
@@ -71,11 +71,21 @@ public static class PersonMeshes
                      (PersonSkeleton.RightUpperLeg, PersonSkeleton.RightLowerLeg, PersonSkeleton.RightFoot),
                  })
         {
-            list.Add((upper, MeshKit.Merge(new[] { new MeshPart(MeshKit.Capsule(0.092f * MathF.Sqrt(g), 0.3f, 6), At(new Vector3(0, -0.12f, 0)), trousers) }, "UpperLeg")));
-            list.Add((lower, MeshKit.Merge(new[] { new MeshPart(MeshKit.Capsule(0.078f, 0.28f, 6), At(new Vector3(0, -0.12f, 0)), trousers) }, "LowerLeg")));
-            list.Add((foot, MeshKit.Merge(new[] { new MeshPart(MeshKit.Sphere(0.5f, 8), At(new Vector3(0, 0.03f, 0.05f), new Vector3(0.14f, 0.1f, 0.25f)), look.Shoes) }, "Shoe")));
+            list.Add((upper, MeshKit.Merge(new[] { new MeshPart(Limb(0.092f * MathF.Sqrt(g), 0.3f), At(new Vector3(0, -0.12f, 0)), trousers) }, "UpperLeg")));
+            list.Add((lower, MeshKit.Merge(new[] { new MeshPart(Limb(0.078f, 0.28f), At(new Vector3(0, -0.12f, 0)), trousers) }, "LowerLeg")));
+            list.Add((foot, MeshKit.Merge(new[] { new MeshPart(MeshKit.Sphere(0.5f, 6), At(new Vector3(0, 0.03f, 0.05f), new Vector3(0.14f, 0.1f, 0.25f)), look.Shoes) }, "Shoe")));
         }
         return list;
+    }
+
+    /// <summary>A limb: a six-sided tube with rounded ends, centred on the origin along y.</summary>
+    static Mesh Limb(float radius, float length)
+    {
+        float h = length * 0.5f;
+        return MeshKit.Lathe(new[]
+        {
+            new Vector2(0f, -h - radius * 0.55f), new Vector2(radius * 0.92f, -h + radius * 0.1f), new Vector2(radius * 0.92f, h - radius * 0.1f), new Vector2(0f, h + radius * 0.55f),
+        }, 6, 89f);
     }
 
     static void AddHair(List<MeshPart> head, CharacterLook look)
@@ -85,7 +95,7 @@ public static class PersonMeshes
         Mesh Cap(float rimY) => MeshKit.Lathe(new[]
         {
             new Vector2(R * 1.07f, rimY), new Vector2(R * 1.08f, 0.08f), new Vector2(R * 0.9f, 0.19f), new Vector2(R * 0.5f, 0.265f), new Vector2(0f, R * 1.08f),
-        }, 10, 80f);
+        }, 8, 80f);
         Quaternion Tilt(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * Mathf.Deg2Rad);
         switch (look.Hair)
         {
@@ -141,7 +151,7 @@ public static class PersonMeshes
             Vector3 glint = eye + new Vector3(0.013f, 0.019f, 0.024f);
             Add(MeshKit.Sphere(0.011f, 4), At(glint), Color.White, Feature.Highlight, eye);
             Vector3 blush = OnSurface(0.165f * side, -0.075f, -0.012f);
-            Add(MeshKit.Sphere(1f, 6), At(blush, new Vector3(0.05f, 0.028f, 0.02f), VectorMath.LookRotation(blush - HeadCentre)), Color.Hex("#FF9AA2"), Feature.Blush, blush);
+            Add(MeshKit.Sphere(1f, 5), At(blush, new Vector3(0.05f, 0.028f, 0.02f), VectorMath.LookRotation(blush - HeadCentre)), Color.Hex("#FF9AA2"), Feature.Blush, blush);
             Mesh brow = Ribbon(0.095f * side, 0.105f, 0.038f, 0.012f, 3, 0f);
             Add(brow, Matrix4x4.Identity, ink, side < 0 ? Feature.LeftBrow : Feature.RightBrow, new Vector3(0.095f * side, 0, 0));
         }
@@ -245,11 +255,11 @@ public static class PersonMeshes
     /// </summary>
     public static Mesh Eyelids(Color skin)
     {
-        Vector2[] dome = { new(0.058f, 0f), new(0.05f, 0.03f), new(0.028f, 0.052f), new(0f, 0.058f) };
+        Vector2[] dome = { new(0.058f, 0f), new(0.041f, 0.041f), new(0f, 0.058f) };
         var parts = new List<MeshPart>();
         Quaternion back = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         foreach (float side in new[] { -1f, 1f })
-            parts.Add(new MeshPart(MeshKit.Lathe(dome, 7, 80f), At(new Vector3(EyeX * side, 0, 0), new Vector3(0.72f, 0.95f, 1f), back), skin * 0.93f));
+            parts.Add(new MeshPart(MeshKit.Lathe(dome, 6, 80f), At(new Vector3(EyeX * side, 0, 0), new Vector3(0.72f, 0.95f, 1f), back), skin * 0.93f));
         return MeshKit.Merge(parts, "Eyelids");
     }
 

@@ -34,6 +34,10 @@ public sealed class MeshRenderer : Behaviour
     internal int DeformVersion;
     /// <summary>The deformed vertices changed since the backend last uploaded them.</summary>
     internal bool DeformedDirty;
+    // Shadow bookkeeping of the renderer: the last pose seen and how many frames it has been kept.
+    [NonCloned] internal long ShadowPose;
+    [NonCloned] internal int ShadowStill;
+    [NonCloned] internal bool ShadowNearCamera;
 
     public MeshFilter? Filter
     {

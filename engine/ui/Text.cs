@@ -215,6 +215,9 @@ public sealed class Text : Graphic
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float block = BlockHeight(lines.Count, size);
         float top = row == 0 ? rect.YMax : row == 1 ? rect.Center.Y + block * 0.5f : rect.Y + block;
+        // Turned labels (a rotated parent) turn each glyph about its pen point.
+        float degrees = MathF.Atan2(node.Matrix.M12, node.Matrix.M11) * (180f / MathF.PI);
+        bool turned = MathF.Abs(degrees) > 0.01f;
         for (int li = 0; li < lines.Count; li++)
         {
             Line line = lines[li];
@@ -226,7 +229,16 @@ public sealed class Text : Graphic
                 if (ch != ' ')
                 {
                     Vector2 s = Vector2.Transform(new Vector2(x, y), node.Matrix) + pixelOffset;
-                    f.DrawGlyph(ch, new Vector2(s.X, UiPainter.ScreenHeight - s.Y), pixelSize, rc);
+                    var pen = new Vector2(s.X, UiPainter.ScreenHeight - s.Y);
+                    if (!turned) f.DrawGlyph(ch, pen, pixelSize, rc);
+                    else
+                    {
+                        Raylib_cs.Rlgl.PushMatrix();
+                        Raylib_cs.Rlgl.Translatef(pen.X, pen.Y, 0f);
+                        Raylib_cs.Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
+                        f.DrawGlyph(ch, Vector2.Zero, pixelSize, rc);
+                        Raylib_cs.Rlgl.PopMatrix();
+                    }
                 }
                 x += f.Advance(ch, size) + CharacterSpacing;
             }

@@ -118,6 +118,23 @@ public static class Ui
         return b;
     }
 
+    /// <summary>
+    /// An invisible area that takes taps (a "tap to continue" screen): it fills its parent and
+    /// blocks what is below it; no sound and no press animation.
+    /// </summary>
+    public static Button TapArea(Component parent, string name, Action? onTap = null)
+    {
+        RectTransform rt = Create(name, parent);
+        Image catcher = rt.GameObject.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        Button b = rt.GameObject.AddComponent<Button>();
+        b.TargetGraphic = null;
+        b.AnimatePress = false;
+        b.PressSound = null;
+        if (onTap != null) b.OnClick.AddListener(onTap);
+        return b;
+    }
+
     /// <summary>A rounded track with a green horizontal fill ("Fill" child); returns the fill image.</summary>
     public static Image FillBar(Component parent, string name, float amount = 0f, Color? fillColor = null)
     {

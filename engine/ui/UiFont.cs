@@ -96,7 +96,12 @@ public sealed class UiFont : IDisposable
                 byte[] p = System.Text.Encoding.UTF8.GetBytes(Path + "\0");
                 fixed (byte* pp = p) f = Raylib.LoadFontEx((sbyte*)pp, pixels, cps, codepoints.Length);
             }
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            if (f.Texture.Id == 0)
+            {
+                if (bySize.Count == 0) Log.Warning($"UI font '{Path}' could not be rasterised; using raylib's built-in font");
+                f = Raylib.GetFontDefault();
+            }
+            else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
         bySize[pixels] = f;
         return f;
@@ -121,7 +126,11 @@ public sealed class UiFont : IDisposable
     public void Dispose()
     {
         if (Path != null && Raylib.IsWindowReady())
-            foreach (Font f in bySize.Values) Raylib.UnloadFont(f);
+        {
+            uint builtIn = Raylib.GetFontDefault().Texture.Id;
+            foreach (Font f in bySize.Values)
+                if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        }
         bySize.Clear();
     }
 }

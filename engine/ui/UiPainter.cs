@@ -103,7 +103,7 @@ internal static class UiPainter
     static Vector2 SafeNormal(Vector2 v)
     {
         float l = v.Length();
-        return l > 1e-6f ? v / l : Vector2.Zero;
+        return l > 1e-3f ? v / l : Vector2.Zero;
     }
 
     static float SignedArea(ReadOnlySpan<Vector2> p)

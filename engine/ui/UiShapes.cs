@@ -26,9 +26,14 @@ public static class UiShapes
             for (int s = 0; s <= segmentsPerCorner; s++)
             {
                 float a = start + s * (MathF.PI * 0.5f) / segmentsPerCorner;
-                into[n++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                Vector2 p = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                // Pills and circles have no straight part: skip the point that repeats the last one,
+                // or the edge softening would see a zero-length edge with a meaningless normal.
+                if (n > 0 && Vector2.DistanceSquared(p, into[n - 1]) < 1e-4f) continue;
+                into[n++] = p;
             }
         }
+        if (n > 1 && Vector2.DistanceSquared(into[0], into[n - 1]) < 1e-4f) n--;
         return n;
     }
 

@@ -77,6 +77,14 @@ public static class GalleryUi
             soundIcon.Sprite = UiIcons.Get(on ? UiIcons.SoundOn : UiIcons.SoundOff);
         });
 
+        // A locked button shows the disabled look; a teal badge shows outlined white text on colour.
+        Button locked = Ui.Button(panel, "Locked Button", "Locked", ButtonStyle.Neutral, new Vector2(430, 150));
+        locked.RectTransform().Place(new Vector2(0.5f, 1f), new Vector2(-235, -1300), new Vector2(430, 150), new Vector2(0.5f, 1f));
+        locked.Interactable = false;
+        Image badge = Ui.Panel(panel, "Badge", UiPalette.Teal, 75, true);
+        badge.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(235, -1300), new Vector2(430, 150), new Vector2(0.5f, 1f));
+        Ui.Label(badge, "Badge Text", "LEVEL 12", UiPalette.HeadingSize * 0.8f, Color.White);
+
         Image coinPanel = Ui.Panel(canvas, "Coin Panel", UiPalette.TextDark with { A = 0.85f }, 40, true);
         coinPanel.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-50, 30), new Vector2(330, 80), new Vector2(1f, 0f));
         Image coin = Ui.Image(coinPanel, "Coin", UiIcons.Get(UiIcons.Coin));

@@ -79,6 +79,8 @@ public static class MainScene
         managers.AddComponent<AdManager>();
         managers.AddComponent<AnalyticsManager>();
         var context = new MainSceneContext(scene, root, managers);
+        // Advertisements in debug mode show on this overlay, above every other canvas.
+        TestAdOverlay.Create();
 
         foreach (var p in parts)
             if (p.phase == MainScenePhase.BeforeDayLoop) BuildPart(p.key, p.build, context);

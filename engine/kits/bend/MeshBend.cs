@@ -20,7 +20,11 @@ public sealed class MeshBend : Behaviour
     BendAxis axis;
     bool dirty = true;
 
-    /// <summary>The mesh to bend. Its current shape becomes the rest shape.</summary>
+    /// <summary>
+    /// The mesh to bend; its current shape becomes the rest shape. Left unset, the first bend takes
+    /// a copy of the <see cref="MeshFilter"/>'s mesh on this object (meshes are shared, and only this
+    /// object's copy should bend) and puts the copy in the filter.
+    /// </summary>
     public Mesh? Mesh
     {
         get => mesh;
@@ -81,6 +85,11 @@ public sealed class MeshBend : Behaviour
     public void Apply()
     {
         dirty = false;
+        if (mesh == null && GetComponent<MeshFilter>() is { Mesh: Mesh shared } filter)
+        {
+            filter.Mesh = Mesh = shared.Clone();
+            dirty = false;
+        }
         if (mesh == null || restVertices.Length == 0) return;
         if (mesh.VertexCount != restVertices.Length)
         {

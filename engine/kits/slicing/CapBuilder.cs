@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using StoreShift.Engine.Rendering;
 
 namespace StoreShift.Engine.Slicing;
@@ -16,12 +17,14 @@ sealed class CapBuilder
     readonly List<double> loopAreas = new();
     readonly List<int> triangles = new();
     int[] firstEdge = Array.Empty<int>();
-    Vector2[] flat = Array.Empty<Vector2>();
+    readonly List<Vector2> flat = new();
+    readonly CapRefiner refiner = new();
     int[] upperVertex = Array.Empty<int>(), lowerVertex = Array.Empty<int>();
     readonly Stack<List<int>> spareLoops = new();
 
-    public void Build(List<Vector3> points, Dictionary<long, int> openEdges, Vector3 normal, TextureRegion region, Color32 tint,
-        HullBuilder upper, HullBuilder lower, int capSubMesh)
+    /// <param name="spacing">When positive, inner points about this far apart are added so the cap can bend.</param>
+    public void Build(List<Vector3> points, Dictionary<long, int> openEdges, Vector3 normal, Rect region, Color32 tint,
+        HullBuilder upper, HullBuilder lower, int capSubMesh, float spacing)
     {
         int count = points.Count;
         if (openEdges.Count == 0 || count < 3) return;
@@ -52,7 +55,7 @@ sealed class CapBuilder
         loopAreas.Clear();
         for (int i = 0; i < loops.Count; i++)
         {
-            loopAreas.Add(PolygonTriangulator.SignedArea(flat.AsSpan(0, count), loops[i]));
+            loopAreas.Add(PolygonTriangulator.SignedArea(CollectionsMarshal.AsSpan(flat), loops[i]));
             if (Math.Abs(loopAreas[i]) > Math.Abs(loopAreas[largest])) largest = i;
         }
         double outlineSign = Math.Sign(loopAreas[largest]);
@@ -74,8 +77,13 @@ sealed class CapBuilder
         {
             if (Math.Sign(loopAreas[i]) == -outlineSign) continue;
             holesOf.TryGetValue(i, out var holes);
-            PolygonTriangulator.Triangulate(flat.AsSpan(0, count), loops[i], holes, triangles);
+            int start = triangles.Count;
+            PolygonTriangulator.Triangulate(CollectionsMarshal.AsSpan(flat), loops[i], holes, triangles);
+            if (spacing > 0f) refiner.Refine(flat, triangles, start, loops[i], holes, spacing);
         }
+        // Inner points get their place in the plane and vertex slots.
+        for (int id = count; id < flat.Count; id++) points.Add(origin + u * flat[id].X + v * flat[id].Y);
+        GrowMaps(flat.Count);
 
         Vector3 down = -normal;
         for (int t = 0; t + 2 < triangles.Count; t += 3)
@@ -98,19 +106,27 @@ sealed class CapBuilder
         {
             int size = Math.Max(count, firstEdge.Length * 2);
             firstEdge = new int[size];
-            flat = new Vector2[size];
-            upperVertex = new int[size];
-            lowerVertex = new int[size];
         }
         Array.Fill(firstEdge, -1, 0, count);
-        Array.Fill(upperVertex, -1, 0, count);
-        Array.Fill(lowerVertex, -1, 0, count);
+        flat.Clear();
+        for (int i = 0; i < count; i++) flat.Add(default);
         foreach (List<int> loop in loops)
         {
             loop.Clear();
             spareLoops.Push(loop);
         }
         loops.Clear();
+    }
+
+    void GrowMaps(int total)
+    {
+        if (upperVertex.Length < total)
+        {
+            upperVertex = new int[Math.Max(total, upperVertex.Length * 2)];
+            lowerVertex = new int[upperVertex.Length];
+        }
+        Array.Fill(upperVertex, -1, 0, total);
+        Array.Fill(lowerVertex, -1, 0, total);
     }
 
     void CollectEdges(Dictionary<long, int> openEdges)
@@ -173,7 +189,7 @@ sealed class CapBuilder
     {
         int best = -1;
         double bestArea = double.MaxValue;
-        ReadOnlySpan<Vector2> pts = flat.AsSpan(0, count);
+        ReadOnlySpan<Vector2> pts = CollectionsMarshal.AsSpan(flat);
         Vector2 probe = pts[hole[0]];
         for (int i = 0; i < loops.Count; i++)
         {
@@ -188,10 +204,12 @@ sealed class CapBuilder
         return best;
     }
 
-    int CapVertex(HullBuilder hull, int[] map, int id, List<Vector3> points, Vector3 normal, Vector2 min, Vector2 span, TextureRegion region, Color32 tint)
+    int CapVertex(HullBuilder hull, int[] map, int id, List<Vector3> points, Vector3 normal, Vector2 min, Vector2 span, Rect region, Color32 tint)
     {
         if (map[id] < 0)
-            map[id] = hull.Add(points[id], normal, region.Map((flat[id] - min) / span), tint, -1);
+            map[id] = hull.Add(points[id], normal, MapInto(region, (flat[id] - min) / span), tint, -1);
         return map[id];
     }
+
+    static Vector2 MapInto(Rect region, Vector2 unit) => new(region.X + unit.X * region.Width, region.Y + unit.Y * region.Height);
 }

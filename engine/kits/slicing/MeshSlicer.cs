@@ -26,15 +26,17 @@ public sealed class MeshSlicer
     int[] capPointOfSource = Array.Empty<int>();
 
     /// <summary>Cuts with this thread's shared slicer (its buffers are reused between cuts).</summary>
-    public static SlicedHull? Slice(Mesh mesh, SlicePlane plane, TextureRegion capRegion, int? capSubMesh = null, Color? capColor = null) =>
-        (shared ??= new MeshSlicer()).Cut(mesh, plane, capRegion, capSubMesh, capColor);
+    public static SlicedHull? Slice(Mesh mesh, SlicePlane plane, Rect capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f) =>
+        (shared ??= new MeshSlicer()).Cut(mesh, plane, capRegion, capSubMesh, capColor, capSpacing);
 
     /// <summary>
     /// Cuts <paramref name="mesh"/> (the plane in the mesh's own coordinates). Returns null when
     /// the plane does not pass through it. The cut faces go into <paramref name="capSubMesh"/> when
     /// given (an existing sub-mesh, e.g. the caps of an earlier cut), otherwise into a new last one.
+    /// A positive <paramref name="capSpacing"/> fills the cut faces with inner vertices about that far
+    /// apart (for pieces that are bent afterwards); zero keeps the fewest triangles.
     /// </summary>
-    public SlicedHull? Cut(Mesh mesh, SlicePlane plane, TextureRegion capRegion, int? capSubMesh = null, Color? capColor = null)
+    public SlicedHull? Cut(Mesh mesh, SlicePlane plane, Rect capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         int n = mesh.VertexCount;
@@ -59,7 +61,7 @@ public sealed class MeshSlicer
         if (upper.TriangleCount == 0 || lower.TriangleCount == 0) return null;
 
         Color32 tint = (capColor ?? Color.White).ToColor32();
-        caps.Build(capPoints, openEdges, plane.Normal, capRegion, tint, upper, lower, capIndex);
+        caps.Build(capPoints, openEdges, plane.Normal, capRegion, tint, upper, lower, capIndex, capSpacing);
 
         bool hadNormals = mesh.Normals.Length == n;
         return new SlicedHull(upper.Build(mesh.Name, hadNormals), lower.Build(mesh.Name, hadNormals), capIndex);

@@ -33,13 +33,3 @@ public readonly struct SlicePlane
 
     public override string ToString() => $"SlicePlane(normal {Normal}, distance {Distance})";
 }
-
-/// <summary>A rectangle of texture space (0..1 on both axes) that the cut faces' UVs are spread over.</summary>
-public readonly record struct TextureRegion(float X, float Y, float Width, float Height)
-{
-    public static readonly TextureRegion Full = new(0, 0, 1, 1);
-
-    public static TextureRegion FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-
-    public Vector2 Map(Vector2 unit) => new(X + unit.X * Width, Y + unit.Y * Height);
-}

@@ -28,7 +28,7 @@ internal sealed class EffectsDrawer : IDisposable
         // Mesh particles first: they write depth like any solid.
         foreach (ParticleSystem ps in reg.Particles)
             if (ps.RenderMode == ParticleRenderMode.Mesh && Visible(cam, ps.GameObject)) DrawMeshParticles(ps);
-        Rlgl.DisableShader();
+        owner.ReleaseProgram();
 
         Rlgl.DisableDepthMask();
         foreach (TextMesh t in reg.Texts)

@@ -108,57 +108,84 @@ public sealed class SceneRenderer : IDisposable
         Vector3 dir = sun.Direction.NormalizedOrZero();
         if (dir == Vector3.Zero) return;
 
-        // Casters near the camera, for the depth range of the light's box.
+        // Casters near the camera: each is still or moving by how long it kept its pose.
         Vector3 camPos = cam.Transform.Position;
         float reach = env.ShadowDistance * 2f + 10f;
         Bounds casterBox = default;
         bool any = false;
-        long signature = 17;
-        int casters = 0;
+        long stillSignature = 17;
+        int casters = 0, moving = 0;
         foreach (MeshRenderer r in reg.Renderers)
         {
+            r.ShadowNearCamera = false;
             if (!r.CastShadows) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
             r.EvaluateBlendShapes();
             Bounds b = r.WorldBounds;
             if (Vector3.Distance(b.Center, camPos) > reach + b.Extents.Length()) continue;
+            r.ShadowNearCamera = true;
             if (!any) { casterBox = b; any = true; }
             else casterBox.Encapsulate(b);
-            signature = signature * 31 + RuntimeHelpers.GetHashCode(r);
-            signature = signature * 31 + r.Transform.Version;
-            signature = signature * 31 + m.Version;
-            signature = signature * 31 + (r.IsDeformed ? r.DeformVersion : -1);
+            long pose = ((long)r.Transform.Version << 32) ^ ((long)m.Version * 7919) ^ (r.IsDeformed ? r.DeformVersion : -1) ^ ((long)RuntimeHelpers.GetHashCode(m) << 16);
+            if (pose != r.ShadowPose)
+            {
+                r.ShadowPose = pose;
+                r.ShadowStill = 0;
+            }
+            else if (r.ShadowStill < ShadowMap.StillFrames) r.ShadowStill++;
             casters++;
+            if (r.ShadowStill < ShadowMap.StillFrames)
+            {
+                moving++;
+                continue;
+            }
+            stillSignature = stillSignature * 31 + RuntimeHelpers.GetHashCode(r);
+            stillSignature = stillSignature * 31 + pose;
         }
         Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
-        signature = signature * 31 + sun.Transform.Version;
-        signature = signature * 31 + lightVP.GetHashCode();
-        signature = signature * 31 + casters;
+        stillSignature = stillSignature * 31 + sun.Transform.Version;
+        stillSignature = stillSignature * 31 + lightVP.GetHashCode();
+        stillSignature = stillSignature * 31 + (casters - moving);
         shadowsThisPass = true;
         shadowMap.TexelWorldSize = texel;
-        Stats.ShadowCasters = casters;
-        if (signature == shadowMap.DrawnSignature)
-        {
-            Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
-            return;
-        }
-        shadowMap.DrawnSignature = signature;
         shadowMap.LightViewProjection = lightVP;
-        Stats.ShadowRedrawn = true;
+        Stats.ShadowCasters = casters;
 
+        if (stillSignature != shadowMap.Still.DrawnSignature)
+        {
+            shadowMap.Still.DrawnSignature = stillSignature;
+            DrawCasters(reg, shadowMap.Still, lightVP, still: true);
+            Stats.ShadowRedrawn = true;
+        }
+        if (moving > 0)
+        {
+            DrawCasters(reg, shadowMap.Moving, lightVP, still: false);
+            shadowMap.MovingInUse = true;
+        }
+        else shadowMap.MovingInUse = false;
+        if (SyncPasses) GlFinish.Wait();
+        Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
+    }
+
+    void DrawCasters(RenderRegistry reg, DepthLayer layer, in Matrix4x4 lightVP, bool still)
+    {
         GpuProgram prog = DepthProgram();
-        Raylib.BeginTextureMode(shadowMap.Target);
+        Raylib.BeginTextureMode(layer.Target);
         Rlgl.Viewport(0, 0, shadowMap.Size, shadowMap.Size);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling(); // thin props (cards, leaves) cast from both sides
+        Rlgl.EnableBackfaceCulling();
+        GlConvention.UseGameWinding(); // outsides only: half the triangles to fill
+        boundProgram = null;
+        boundMaterial = null;
         Rlgl.EnableShader(prog.Id);
         Frustum lightFrustum = Frustum.FromViewProjection(lightVP);
         foreach (MeshRenderer r in reg.Renderers)
         {
-            if (!r.CastShadows) continue;
+            if (!r.ShadowNearCamera || !r.CastShadows) continue;
+            if ((r.ShadowStill >= ShadowMap.StillFrames) != still) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
             if (!lightFrustum.Intersects(r.WorldBounds)) continue;
@@ -174,11 +201,9 @@ public sealed class SceneRenderer : IDisposable
                 Stats.ShadowTriangles += stream.Ranges[s].Count / 3;
             }
         }
-        Rlgl.DisableShader();
-        Rlgl.EnableBackfaceCulling();
+        UnbindProgram();
+        GlConvention.UseRaylibWinding();
         Raylib.EndTextureMode();
-        if (SyncPasses) GlFinish.Wait();
-        Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
     }
 
     // ----- camera pass -----
@@ -248,7 +273,7 @@ public sealed class SceneRenderer : IDisposable
                 DrawSubMesh(r, m, s, mat, shadows);
             }
         }
-        Rlgl.DisableShader();
+        UnbindProgram();
         if (SyncPasses) GlFinish.Wait();
         double mainMs = watch.Elapsed.TotalMilliseconds;
 
@@ -268,7 +293,7 @@ public sealed class SceneRenderer : IDisposable
                 if (m != null) DrawSubMesh(t.Renderer, m, t.SubMesh, t.Renderer.MaterialForSubMesh(t.SubMesh)!, shadows);
             }
             Rlgl.EnableDepthMask();
-            Rlgl.DisableShader();
+            UnbindProgram();
         }
         Rlgl.DrawRenderBatchActive();
         GlConvention.UseRaylibWinding();
@@ -410,6 +435,7 @@ public sealed class SceneRenderer : IDisposable
         GpuProgram prog = ProgramFor(mat.Shader);
         BindMaterial(prog, mat, shadowsThisPass);
         GpuProgram.Set(prog.ColDiffuse, (mat.Color * tint).ToVector4());
+        materialDirty = true;
         SetObjectMatrices(prog, model);
         for (int s = 0; s < mg.Stream.Ranges.Length; s++)
         {
@@ -432,7 +458,15 @@ public sealed class SceneRenderer : IDisposable
 
     void BindMaterial(GpuProgram prog, Material mat, bool receiveShadows)
     {
+        // Consecutive draws with the same material keep their uniforms (each call costs under software GL).
+        if (ReferenceEquals(prog, boundProgram) && ReferenceEquals(mat, boundMaterial) && receiveShadows == boundReceive && boundStamp == passStamp && !materialDirty)
+            return;
         Rlgl.EnableShader(prog.Id);
+        boundProgram = prog;
+        boundMaterial = mat;
+        boundReceive = receiveShadows;
+        boundStamp = passStamp;
+        materialDirty = false;
         if (prog.FrameStamp != passStamp) SetPassUniforms(prog);
         GpuProgram.Set(prog.ColDiffuse, mat.Color.ToVector4());
         GpuProgram.Set(prog.Emission, mat.EmissionColor.ToVector4() * mat.EmissionColor.A);
@@ -451,7 +485,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (KeyValuePair<string, float> kv in mat.Floats) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
         foreach (KeyValuePair<string, Vector4> kv in mat.Vectors) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
-        int slot = 2;
+        int slot = 3; // 1 and 2 hold the shadow maps
         foreach (KeyValuePair<string, Texture2D> kv in mat.Textures)
         {
             int loc = prog.Named(kv.Key);
@@ -489,14 +523,30 @@ public sealed class SceneRenderer : IDisposable
             GpuProgram.Set(prog.ShadowStrength, sun?.ShadowStrength ?? 0f);
             GpuProgram.Set(prog.ShadowDistance, env.ShadowDistance);
             Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(shadowMap.DepthTextureId);
+            Rlgl.EnableTexture(shadowMap.Still.DepthTextureId);
             GpuProgram.Set(prog.ShadowMap, 1);
+            GpuProgram.Set(prog.ShadowMovingOn, shadowMap.MovingInUse ? 1 : 0);
+            if (shadowMap.MovingInUse)
+            {
+                Rlgl.ActiveTextureSlot(2);
+                Rlgl.EnableTexture(shadowMap.Moving.DepthTextureId);
+                GpuProgram.Set(prog.ShadowMapMoving, 2);
+            }
             Rlgl.ActiveTextureSlot(0);
         }
         else
         {
             GpuProgram.Set(prog.ShadowStrength, 0f);
         }
+    }
+
+    internal void ReleaseProgram() => UnbindProgram();
+
+    void UnbindProgram()
+    {
+        Rlgl.DisableShader();
+        boundProgram = null;
+        boundMaterial = null;
     }
 
     GpuProgram StandardProgram() => standard ??= new GpuProgram("Lit", ShaderSources.LitVertex, ShaderSources.LitFragment(null));
@@ -516,6 +566,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     readonly List<GpuProgram> programs = new();
+    GpuProgram? boundProgram;
+    Material? boundMaterial;
+    bool boundReceive;
+    int boundStamp = -1;
+    /// <summary>Set when something else changed the bound program's uniforms (tinted particle meshes).</summary>
+    bool materialDirty;
 
     internal Material DefaultMaterial => defaultMaterial ??= Material.Lit(Color.White, "Default");
 

@@ -45,6 +45,8 @@ internal static class ShaderSources
         in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D shadowMapMoving;
+        uniform int shadowMovingOn;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform vec3 sunDir;
@@ -70,7 +72,7 @@ internal static class ShaderSources
 
         float sampleShadow(vec3 n, vec3 l)
         {
-            if (shadowOn == 0) return 1.0;
+            if (shadowOn == 0 || dot(n, l) <= 0.0) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.0 + 2.0 * (1.0 - clamp(dot(n, l), 0.0, 1.0)));
@@ -78,7 +80,9 @@ internal static class ShaderSources
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    vec2 at = p.xy + vec2(x, y) * shadowTexel;
+                    float d = texture(shadowMap, at).r;
+                    if (shadowMovingOn == 1) d = min(d, texture(shadowMapMoving, at).r);
                     lit += (p.z - bias > d) ? 0.0 : 1.0;
                 }
             lit /= 9.0;

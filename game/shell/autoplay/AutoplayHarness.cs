@@ -1,5 +1,7 @@
 using System.Globalization;
 using StoreShift.Engine;
+using StoreShift.Engine.Input;
+using StoreShift.Engine.UI;
 
 namespace StoreShift;
 
@@ -30,6 +32,16 @@ public sealed class AutoplayHarness : WorldSystem
         this.mode = mode ?? "";
         timeout = timeoutSeconds;
         this.print = print ?? Console.Out.WriteLine;
+    }
+
+    /// <summary>The finger every autoplayer plays with; the game reads it instead of the mouse.</summary>
+    public ScriptedInputSource Pointer { get; } = new();
+
+    protected override void OnAdded()
+    {
+        Input.Source = Pointer;
+        // The pointer is read at the start of each frame and handed to the UI.
+        World.GetSystem<EventSystem>();
     }
 
     /// <summary>The printed line, once the run is over.</summary>
@@ -72,6 +84,7 @@ public sealed class AutoplayHarness : WorldSystem
         }
         var player = (Autoplayer)current.GameObject.AddComponent(type);
         player.Mode = mode;
+        player.Pointer = Pointer;
         player.Level = level;
     }
 

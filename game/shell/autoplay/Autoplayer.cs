@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Engine.Input;
 
 namespace StoreShift;
 
@@ -20,4 +21,10 @@ public abstract class Autoplayer : Behaviour
 
     /// <summary>The job's own level it was given.</summary>
     public int Level { get; internal set; }
+
+    /// <summary>
+    /// The scripted finger: queue presses, moves, drags and taps in screen pixels (origin bottom-left).
+    /// It is the pointer the whole game reads during an autoplay run.
+    /// </summary>
+    public ScriptedInputSource Pointer { get; internal set; } = null!;
 }

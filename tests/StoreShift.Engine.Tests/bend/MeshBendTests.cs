@@ -110,4 +110,21 @@ public sealed class MeshBendTests : IDisposable
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Without_a_mesh_given_it_bends_its_own_copy_of_the_filter_s_mesh()
+    {
+        Mesh shared = Strip();
+        Vector3[] rest = (Vector3[])shared.Vertices.Clone();
+        var sign = new GameObject("Billboard");
+        var filter = sign.AddComponent<MeshFilter>();
+        filter.Mesh = shared;
+        var bend = sign.AddComponent<MeshBend>();
+        bend.Angle = 45f;
+        world.Step(1 / 60f);
+        Assert.NotSame(shared, filter.Mesh);
+        Assert.Same(filter.Mesh, bend.Mesh);
+        Assert.Equal(rest, shared.Vertices);
+        Assert.NotEqual(rest, filter.Mesh!.Vertices);
+    }
 }

@@ -113,4 +113,24 @@ public sealed class PersonAnimationTests : IDisposable
         Assert.True(minZ > 0.2f, $"hands reach {minZ} forward");
         Assert.True(maxLeg > 0.25f);
     }
+
+    [Fact]
+    public void SteadyAnimation_AllocatesNothing()
+    {
+        var hands = person.AddComponent<HandIK>();
+        hands.Rig = rig;
+        hands.RightTarget = new GameObject("Target").Transform;
+        animator.SetFloat(PersonController.ForwardSpeed, 2f);
+        animator.SetBool(PersonController.PointParam, true);
+        for (int i = 0; i < 120; i++) { animator.Evaluate(Dt); hands.Apply(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            animator.SetFloat(PersonController.ForwardSpeed, 1f + (i % 50) * 0.05f, 0.1f, Dt);
+            animator.Evaluate(Dt);
+            hands.Apply();
+            _ = animator.GetCurrentStateInfo(0).IsName("Locomotion");
+        }
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, "animation allocated while playing");
+    }
 }

@@ -50,7 +50,7 @@ public sealed class MeshSlicerTests
     {
         Mesh mesh = Shape(shape);
         var plane = new SlicePlane(point, normal);
-        SlicedHull? hull = MeshSlicer.Slice(mesh, plane, TextureRegion.Full);
+        SlicedHull? hull = MeshSlicer.Slice(mesh, plane, Rect.Unit);
 
         Assert.NotNull(hull);
         Assert.Empty(MeshChecks.ClosedShellProblems(hull.Upper));
@@ -81,13 +81,13 @@ public sealed class MeshSlicerTests
     [InlineData(5f, 0f, 0f, 1f, 0f, 0f)]
     public void A_plane_that_misses_gives_no_hulls(float px, float py, float pz, float nx, float ny, float nz)
     {
-        Assert.Null(MeshSlicer.Slice(MeshKit.Box(Vector3.One), new SlicePlane(new Vector3(px, py, pz), new Vector3(nx, ny, nz)), TextureRegion.Full));
+        Assert.Null(MeshSlicer.Slice(MeshKit.Box(Vector3.One), new SlicePlane(new Vector3(px, py, pz), new Vector3(nx, ny, nz)), Rect.Unit));
     }
 
     [Fact]
     public void The_upper_hull_is_the_side_the_normal_points_to()
     {
-        SlicedHull hull = MeshSlicer.Slice(MeshKit.Box(new Vector3(1, 1, 4)), new SlicePlane(new Vector3(0, 0, 1), Vector3.UnitZ), TextureRegion.Full)!;
+        SlicedHull hull = MeshSlicer.Slice(MeshKit.Box(new Vector3(1, 1, 4)), new SlicePlane(new Vector3(0, 0, 1), Vector3.UnitZ), Rect.Unit)!;
         Assert.Equal(1f, hull.Upper.Bounds.Min.Z, 4);
         Assert.Equal(2f, hull.Upper.Bounds.Max.Z, 4);
         Assert.Equal(-2f, hull.Lower.Bounds.Min.Z, 4);
@@ -97,7 +97,7 @@ public sealed class MeshSlicerTests
     [Fact]
     public void Cap_uvs_fill_the_given_texture_region()
     {
-        var region = new TextureRegion(0.5f, 0.25f, 0.25f, 0.5f);
+        var region = new Rect(0.5f, 0.25f, 0.25f, 0.5f);
         SlicedHull hull = MeshSlicer.Slice(MeshKit.Box(Vector3.One), new SlicePlane(Vector3.Zero, Vector3.UnitY), region)!;
         var capUvs = hull.Lower.SubMeshes[hull.CapSubMesh].Select(i => hull.Lower.Uvs[i]).ToList();
         Assert.Equal(0.5f, capUvs.Min(uv => uv.X), 4);
@@ -117,7 +117,7 @@ public sealed class MeshSlicerTests
         for (int cut = 0; cut < 10; cut++)
         {
             float z = 0.9f - cut * 0.17f;
-            SlicedHull hull = MeshSlicer.Slice(rest, new SlicePlane(new Vector3(0, 0.01f * cut, z), new Vector3(0, 0.05f * (cut % 3 - 1), 1)), TextureRegion.Full, capSubMesh)!;
+            SlicedHull hull = MeshSlicer.Slice(rest, new SlicePlane(new Vector3(0, 0.01f * cut, z), new Vector3(0, 0.05f * (cut % 3 - 1), 1)), Rect.Unit, capSubMesh)!;
             Assert.NotNull(hull);
             Assert.Empty(MeshChecks.ClosedShellProblems(hull.Upper));
             Assert.Empty(MeshChecks.ClosedShellProblems(hull.Lower));
@@ -127,5 +127,78 @@ public sealed class MeshSlicerTests
             Assert.Equal(2, rest.SubMeshCount);
         }
         Assert.InRange((slices + MeshChecks.Volume(rest)) / whole, 0.999, 1.001);
+    }
+
+    [Theory]
+    [InlineData("capsule", 0f, 0.3f, 0f, 0f, 0f, 1f)]
+    [InlineData("torus", 0f, 0f, 0f, 0f, 1f, 0f)]       // a ring with a hole
+    [InlineData("extrudeL", 0f, 1f, 0f, 0f, 1f, 0f)]    // coplanar with the step
+    public void Caps_filled_with_inner_points_stay_closed_and_have_no_long_triangles(string shape, float px, float py, float pz, float nx, float ny, float nz)
+    {
+        Mesh mesh = Shape(shape);
+        var plane = new SlicePlane(new Vector3(px, py, pz), new Vector3(nx, ny, nz));
+        SlicedHull plain = MeshSlicer.Slice(mesh, plane, Rect.Unit)!;
+        SlicedHull fine = MeshSlicer.Slice(mesh, plane, Rect.Unit, capSpacing: 0.05f)!;
+
+        foreach (Mesh side in new[] { fine.Upper, fine.Lower })
+        {
+            Assert.Empty(MeshChecks.ClosedShellProblems(side));
+            Assert.Equal(0, MeshChecks.NormalsAgainstWinding(side));
+            int[] cap = side.SubMeshes[fine.CapSubMesh];
+            Assert.True(cap.Distinct().Count() > 2 * plain.Lower.SubMeshes[plain.CapSubMesh].Distinct().Count(), "no inner points added");
+            (float inner, float rim) = EdgeLengths(side, cap);
+            (float plainInner, _) = EdgeLengths(plain.Lower, plain.Lower.SubMeshes[plain.CapSubMesh]);
+            // Without inner points the cap is a fan of triangles reaching across the whole cut.
+            Assert.True(inner <= MathF.Max(rim, 0.05f) * 1.6f + 0.05f, $"inner cap edge {inner}, rim edges up to {rim}");
+            Assert.True(plainInner > inner, $"plain cap's inner edges ({plainInner}) are no longer than the filled cap's ({inner})");
+            foreach (int i in cap) Assert.InRange(plane.SignedDistance(side.Vertices[i]), -1e-4f, 1e-4f);
+        }
+        double whole = MeshChecks.Volume(mesh);
+        Assert.InRange((MeshChecks.Volume(fine.Upper) + MeshChecks.Volume(fine.Lower)) / whole, 0.999, 1.001);
+    }
+
+    /// <summary>Longest inner edge (shared by two of the triangles) and longest rim edge (used once).</summary>
+    static (float inner, float rim) EdgeLengths(Mesh mesh, int[] triangles)
+    {
+        var count = new Dictionary<(Vector3, Vector3), int>();
+        for (int t = 0; t < triangles.Length; t += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 a = mesh.Vertices[triangles[t + k]], b = mesh.Vertices[triangles[t + (k + 1) % 3]];
+                var key = a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z))) ? (a, b) : (b, a);
+                count[key] = count.GetValueOrDefault(key) + 1;
+            }
+        float inner = 0f, rim = 0f;
+        foreach (((Vector3 a, Vector3 b), int n) in count)
+        {
+            if (n == 2) inner = MathF.Max(inner, Vector3.Distance(a, b));
+            else rim = MathF.Max(rim, Vector3.Distance(a, b));
+        }
+        return (inner, rim);
+    }
+
+    [Fact]
+    public void A_bare_mesh_of_positions_and_triangles_slices_and_gets_normals()
+    {
+        Mesh source = MeshKit.Sphere(1f, 10);
+        var bare = new Mesh { Vertices = source.Vertices, Triangles = source.Triangles };
+        SlicedHull hull = MeshSlicer.Slice(bare, new SlicePlane(new Vector3(0, 0.2f, 0), new Vector3(0.3f, 1, 0)), Rect.Unit)!;
+        foreach (Mesh side in new[] { hull.Upper, hull.Lower })
+        {
+            Assert.Empty(MeshChecks.ClosedShellProblems(side));
+            Assert.Equal(side.VertexCount, side.Normals.Length);
+            Assert.Equal(0, MeshChecks.NormalsAgainstWinding(side));
+        }
+    }
+
+    [Fact]
+    public void An_open_mesh_is_cut_without_failing()
+    {
+        // A tube without ends has no inside to close, so only the cut itself is checked.
+        Mesh tube = MeshKit.Cylinder(0.5f, 2f, 12, caps: false);
+        SlicedHull hull = MeshSlicer.Slice(tube, new SlicePlane(new Vector3(0, 0.3f, 0), new Vector3(0.2f, 1, 0)), Rect.Unit)!;
+        Assert.NotNull(hull);
+        Assert.All(hull.Upper.Vertices.Concat(hull.Lower.Vertices), v => Assert.True(float.IsFinite(v.X + v.Y + v.Z)));
+        Assert.True(hull.Upper.Bounds.Max.Y > 0.99f && hull.Lower.Bounds.Min.Y < -0.99f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Splines;
 using Xunit;
 
@@ -125,5 +126,36 @@ public sealed class SplineTests : IDisposable
         container.Spline.Clear();
         Assert.Equal(4f, copy.GetComponent<SplineMeasure>()!.Length, 4);
         Assert.Equal(0f, measure.Length);
+    }
+
+    [Fact]
+    public void The_line_follows_the_curve_as_points_are_added_and_cleared()
+    {
+        var go = new GameObject("PathRoot");
+        var container = go.AddComponent<SplineContainer>();
+        var line = go.AddComponent<LineRenderer>();
+        go.AddComponent<SplineLine>().Spacing = 0.25f;
+        container.Spline.Add(new Vector3(0, 0, 0));
+        container.Spline.Add(new Vector3(2, 0, 0));
+        container.Spline.Add(new Vector3(2, 0, 2));
+        world.Step(1 / 60f);
+
+        Assert.False(line.UseWorldSpace);
+        Assert.True(line.PositionCount >= container.Spline.Length / 0.25f);
+        Near(Vector3.Zero, line.GetPosition(0));
+        Near(new Vector3(2, 0, 2), line.GetPosition(line.PositionCount - 1));
+        for (int i = 0; i < line.PositionCount; i += 5)
+        {
+            Vector3 p = line.GetPosition(i);
+            Assert.True(p.Y == 0f && p.X >= -0.2f && p.X <= 2.2f && p.Z >= -0.2f && p.Z <= 2.2f, $"point {p} strays from the curve");
+        }
+
+        container.Spline.Add(new Vector3(0, 0, 4));
+        world.Step(1 / 60f);
+        Near(new Vector3(0, 0, 4), line.GetPosition(line.PositionCount - 1));
+
+        container.Spline.Clear();
+        world.Step(1 / 60f);
+        Assert.Equal(0, line.PositionCount);
     }
 }

@@ -36,6 +36,23 @@ public sealed class FillTests
         Assert.Equal(amount, FilledShare(img, Square), 2);
     }
 
+    [Theory]
+    [InlineData(300, 100, 50)]  // a pill: the corners meet on the short sides
+    [InlineData(100, 100, 50)]  // a circle
+    [InlineData(300, 100, 80)]  // too large a radius is clamped to a pill
+    [InlineData(300, 100, 20)]
+    public void RoundedOutlines_HaveNoRepeatedPoints(float w, float h, float radius)
+    {
+        var pts = new Vector2[512];
+        int n = UiShapes.RoundedRect(new UiRect(0, 0, w, h), radius, 8, pts);
+        for (int i = 0; i < n; i++)
+            Assert.True(Vector2.Distance(pts[i], pts[(i + 1) % n]) > 0.01f, $"points {i} and {(i + 1) % n} coincide");
+        float r = Math.Min(radius, h / 2);
+        // Arcs are drawn as chords, so the outline is a little inside the exact shape.
+        float exact = w * h - (4 - MathF.PI) * r * r;
+        Assert.InRange(UiShapes.Area(pts.AsSpan(0, n)), exact * 0.99f, exact * 1.0001f);
+    }
+
     [Fact]
     public void LinearFill_GrowsFromItsOrigin()
     {
@@ -70,7 +87,7 @@ public sealed class FillTests
     [Fact]
     public void PreserveAspect_FitsTheSpriteInsideTheRectangle()
     {
-        var tex = new Rendering.Texture2D(200, 100);
+        var tex = new StoreShift.Engine.Rendering.Texture2D(200, 100);
         var img = new Image { Sprite = Sprite.Whole("wide", tex), PreserveAspect = true };
         Assert.Equal(new UiRect(-50, -25, 100, 50), img.DrawRect(Square));
     }

@@ -32,6 +32,26 @@ public sealed class AdsAndAnalyticsTests
     }
 
     [Fact]
+    public void Overlay_ShowsTheCountdown_OffersCloseAfterTheSkipDelay_AndCloses()
+    {
+        using var f = new ShellFixture().Boot();
+        TestAdOverlay overlay = GameObject.FindObjectOfType<TestAdOverlay>()!;
+        Assert.False(overlay.IsShowing);
+        int closed = 0;
+        AdManager.Instance!.ShowInterstitialAd("FailScreen", () => closed++);
+        f.Step(2);
+        Assert.True(overlay.IsShowing);
+        Assert.Equal("3", overlay.Countdown!.Value);
+        Assert.False(overlay.CloseButton!.GameObject.ActiveSelf);
+        Step(f.World, TestAdSession.InterstitialSkipAfter);
+        Assert.True(overlay.CloseButton.GameObject.ActiveSelf);
+        overlay.CloseButton.OnClick.Invoke();
+        f.Step(1);
+        Assert.Equal(1, closed);
+        Assert.False(overlay.IsShowing);
+    }
+
+    [Fact]
     public void TwoInterstitialsInARow_EachCallbackRunsOnce()
     {
         using var f = new ShellFixture().Boot();

@@ -141,6 +141,21 @@ public sealed class DayLoopTests
     }
 
     [Fact]
+    public void AJobsCoinMarkers_SitAtItsStages_AndTheBarIsGoneWithItsScene()
+    {
+        using var f = new ShellFixture().Boot();
+        TestJobLog.Current.Plan = TestJobPlan.CoinMarkers;
+        PlayUntilEnded(f);
+        ProgressBar bar = ProgressBar.Instance!;
+        Assert.Equal("organizingshelves", bar.GameObject.Scene!.Name); // the job's canvas lives in the job's scene
+        Assert.Equal([(0.5f, 30), (0.9f, 60)], bar.progressCoinItems.Select(i => (i.progress, i.coins)));
+        Assert.Equal(60, bar.GetCurrentReward());
+        EventManager.TriggerEvent(EventName.ShowMainGame);
+        f.Step(2);
+        Assert.Null(ProgressBar.Instance);
+    }
+
+    [Fact]
     public void LoadRequests_WhileLoadingOrPlaying_AreDropped()
     {
         using var f = new ShellFixture().Boot();

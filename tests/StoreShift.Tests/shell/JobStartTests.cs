@@ -4,6 +4,7 @@ using Xunit;
 
 namespace StoreShift.Tests.Shell;
 
+[Collection(PointerCollection.Name)]
 public sealed class JobStartTests
 {
     [Fact]
@@ -46,7 +47,7 @@ public sealed class JobStartTests
     }
 
     [Theory]
-    [InlineData(TestJobPlan.WinNow, "success=true")]
+    [InlineData(TestJobPlan.WinOnTap, "success=true")]
     [InlineData(TestJobPlan.LoseNow, "success=false")]
     public void Autoplay_PrintsOneResultLine_WhenTheJobEnds(TestJobPlan plan, string outcome)
     {
@@ -81,8 +82,9 @@ public sealed class JobStartTests
     }
 }
 
-/// <summary>The test job's autoplayer: taps the screen once the job is playing.</summary>
+/// <summary>The test job's autoplayer: taps the middle of the screen once the job is playing.</summary>
 [Autoplayer("freesamples")]
 public sealed class TestJobAutoplayer : Autoplayer
 {
+    protected override void Start() => Pointer.Tap(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
 }

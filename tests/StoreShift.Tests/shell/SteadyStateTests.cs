@@ -3,6 +3,7 @@ using Xunit;
 
 namespace StoreShift.Tests.Shell;
 
+[Collection(PointerCollection.Name)]
 public sealed class SteadyStateTests
 {
     [Fact]

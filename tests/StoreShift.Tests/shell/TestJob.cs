@@ -18,6 +18,8 @@ public enum TestJobPlan
     WinOnTap,
     /// <summary>Never reports.</summary>
     Idle,
+    /// <summary>Puts a progress bar with coin markers at its stages, fills it and wins.</summary>
+    CoinMarkers,
     /// <summary>Reports whatever the test puts in <see cref="TestJobLog.Command"/>, when it does.</summary>
     AwaitCommand,
 }
@@ -58,6 +60,15 @@ public sealed class TestJob : MiniGame
         plan = log.Plan;
         handler.GameStarted();
         if (plan == TestJobPlan.WinInsideInit) Report(true);
+        if (plan == TestJobPlan.CoinMarkers)
+        {
+            // The cleaning jobs' pattern: half the reward at the first stage, all of it at the second.
+            MiniGameProgressStages stages = miniGameSettings.MiniGameProgressStages;
+            ProgressBar bar = ProgressBar.Create(Engine.UI.Ui.CreateCanvas("JobHud"));
+            bar.ClearCoinLines();
+            bar.AddCoinLine(stages.Stage1, (int)MathF.Round(stages.Coins * 0.5f, MidpointRounding.ToEven));
+            bar.AddCoinLine(stages.Stage2, stages.Coins);
+        }
     }
 
     protected override void Update()
@@ -70,6 +81,10 @@ public sealed class TestJob : MiniGame
             case TestJobPlan.ReportTwice:
                 Report(true);
                 handler.GameEnded(new MiniGameResult(true, 5));
+                break;
+            case TestJobPlan.CoinMarkers:
+                ProgressBar.Instance!.SetProgress(1f);
+                Report(true);
                 break;
             case TestJobPlan.AwaitCommand:
                 if (TestJobLog.Current.Command is bool result)
@@ -84,7 +99,7 @@ public sealed class TestJob : MiniGame
         }
     }
 
-    static bool TapSeen() => false;
+    static bool TapSeen() => Engine.Input.Input.PointerDown;
 
     void Report(bool success)
     {

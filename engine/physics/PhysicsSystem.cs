@@ -1,0 +1,425 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace StoreShift.Engine.Physics;
+
+/// <summary>
+/// The physics of one game world, stepped in the fixed-step phase. Each step: transforms that game
+/// code moved are pushed into their bodies, queued forces and kinematic moves are applied, Jitter2
+/// advances by the fixed delta, dynamic bodies write their poses back to their transforms, trigger
+/// overlaps and contacts are compared with the previous step, and the enter/stay/exit callbacks are
+/// delivered on the main thread after the step.
+/// </summary>
+public sealed partial class PhysicsSystem : WorldSystem
+{
+    internal JWorld JitterWorld = null!;
+    readonly List<PhysicsBody> bodies = new();
+    readonly List<Collider> triggers = new();
+    readonly Dictionary<ulong, Collider> collidersByShapeId = new();
+    readonly LayerFilter layerFilter = new();
+    int nextColliderId;
+    float dampingForDelta = -1f;
+    int stepIndex;
+
+    /// <summary>Whether queries report triggers when asked to use the global setting.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public Vector3 Gravity
+    {
+        get => JitterWorld.Gravity.ToV();
+        set
+        {
+            JitterWorld.Gravity = value.ToJ();
+            // Sleeping bodies would otherwise hang in the air under a new gravity.
+            foreach (PhysicsBody b in bodies)
+                if (b.IsDynamic) b.Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// Lets Jitter2 spread a step over its worker threads (off by default: steps are then exactly
+    /// repeatable and tests stay single-threaded). Callbacks are still delivered on the main thread.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>How many bodies (rigid bodies and static colliders) are in the simulation.</summary>
+    public int BodyCount => bodies.Count;
+
+    internal static PhysicsSystem For(World world) => world.GetSystem<PhysicsSystem>();
+
+    protected internal override void OnAdded()
+    {
+        JitterWorld = new JWorld
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            BroadPhaseFilter = layerFilter,
+            NarrowPhaseFilter = layerFilter,
+        };
+        CreateQueryFilters();
+    }
+
+    protected internal override void OnDispose()
+    {
+        JitterWorld.Dispose();
+        bodies.Clear();
+        triggers.Clear();
+        collidersByShapeId.Clear();
+        pairs.Clear();
+    }
+
+    // ----- the layer-pair switches -----
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        layerFilter.Set(layerA, layerB, ignore);
+        // Pairs already touching must part now, not when they next separate.
+        foreach (PhysicsBody b in bodies)
+            if (b.IsDynamic) b.Body.SetActivationState(true);
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return layerFilter.Ignores(layerA, layerB);
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= LayerMask.Count)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Layers are numbered 0 to {LayerMask.Count - 1}");
+    }
+
+    // ----- registration -----
+
+    internal void Register(Collider c)
+    {
+        if (c.Host != null) return;
+        if (c.Id == 0) c.Id = ++nextColliderId;
+        Rigidbody? rb = FindHostRigidbody(c.Transform);
+        PhysicsBody host = rb != null ? rb.Host! : AddBody(new PhysicsBody(this, c.Transform, null));
+        host.Attach(c);
+        collidersByShapeId[c.Shape!.ShapeId] = c;
+        if (c.IsTrigger) AddTrigger(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        PhysicsBody? host = c.Host;
+        if (host == null) return;
+        EndPairsOf(c);
+        RemoveTrigger(c);
+        if (c.Shape != null) collidersByShapeId.Remove(c.Shape.ShapeId);
+        host.Detach(c);
+        if (host.IsStatic) RemoveBody(host);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.Host != null) return;
+        var host = new PhysicsBody(this, rb.Transform, rb);
+        rb.Host = host;
+        AddBody(host);
+        // Colliders below that had no rigid body (or a farther one) now belong to this one.
+        foreach (Collider c in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.Host == null || c.Host == host) continue;
+            if (FindHostRigidbody(c.Transform) != rb) continue;
+            MoveCollider(c, host);
+        }
+        rb.TakeInitialVelocities(out Vector3 v, out Vector3 w);
+        if (!rb.IsKinematic)
+        {
+            if (v != Vector3.Zero) host.Body.Velocity = v.ToJ();
+            if (w != Vector3.Zero) host.Body.AngularVelocity = w.ToJ();
+        }
+        host.UpdateMass();
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        PhysicsBody? host = rb.Host;
+        if (host == null) return;
+        rb.RememberVelocities(host.Body.Velocity.ToV(), host.Body.AngularVelocity.ToV());
+        var orphans = host.Colliders.ToArray();
+        foreach (Collider c in orphans)
+        {
+            collidersByShapeId.Remove(c.Shape!.ShapeId);
+            host.Detach(c);
+        }
+        rb.Host = null;
+        RemoveBody(host);
+        // Its colliders stay in the world: static, or part of a rigid body further up.
+        foreach (Collider c in orphans)
+        {
+            if (!c.IsActiveAndEnabled)
+            {
+                EndPairsOf(c);
+                RemoveTrigger(c);
+                continue;
+            }
+            Rigidbody? up = FindHostRigidbody(c.Transform);
+            PhysicsBody to = up != null ? up.Host! : AddBody(new PhysicsBody(this, c.Transform, null));
+            to.Attach(c);
+            collidersByShapeId[c.Shape!.ShapeId] = c;
+        }
+    }
+
+    void MoveCollider(Collider c, PhysicsBody to)
+    {
+        PhysicsBody from = c.Host!;
+        collidersByShapeId.Remove(c.Shape!.ShapeId);
+        from.Detach(c);
+        if (from.IsStatic) RemoveBody(from);
+        to.Attach(c);
+        collidersByShapeId[c.Shape!.ShapeId] = c;
+    }
+
+    static Rigidbody? FindHostRigidbody(Transform t)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+        {
+            Rigidbody? rb = p.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Host != null) return rb;
+        }
+        return null;
+    }
+
+    PhysicsBody AddBody(PhysicsBody b)
+    {
+        b.Index = bodies.Count;
+        bodies.Add(b);
+        return b;
+    }
+
+    void RemoveBody(PhysicsBody b)
+    {
+        if (b.Index < 0) return;
+        int last = bodies.Count - 1;
+        PhysicsBody moved = bodies[last];
+        bodies[b.Index] = moved;
+        moved.Index = b.Index;
+        bodies.RemoveAt(last);
+        b.Index = -1;
+        JitterWorld.Remove(b.Body);
+    }
+
+    void AddTrigger(Collider c)
+    {
+        if (c.TriggerSlot >= 0) return;
+        c.TriggerSlot = triggers.Count;
+        triggers.Add(c);
+    }
+
+    void RemoveTrigger(Collider c)
+    {
+        int i = c.TriggerSlot;
+        if (i < 0) return;
+        int last = triggers.Count - 1;
+        triggers[i] = triggers[last];
+        triggers[i].TriggerSlot = i;
+        triggers.RemoveAt(last);
+        c.TriggerSlot = -1;
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        // Solid contacts and trigger overlaps are different relations: end the old ones.
+        EndPairsOf(c);
+        if (c.IsTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
+        c.Host?.Body.SetActivationState(true);
+    }
+
+    internal Collider? ColliderOfShape(ulong shapeId) => collidersByShapeId.TryGetValue(shapeId, out Collider? c) ? c : null;
+
+    // ----- the step -----
+
+    protected internal override void FixedStep()
+    {
+        float dt = World.Clock.FixedDeltaTime;
+        if (dt <= 0f) return;
+        if (dt != dampingForDelta)
+        {
+            dampingForDelta = dt;
+            foreach (PhysicsBody b in bodies) b.ApplyDamping();
+        }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SyncTransforms();
+        for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        JitterWorld.Step(dt, MultiThreaded);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        stepIndex++;
+        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        FindTriggerOverlaps();
+        ScanContacts();
+        EndStalePairs();
+        DeliverEvents();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastStepTimes = new StepTimes(
+            System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+    }
+
+    /// <summary>Where the last fixed step's time went: syncing in, Jitter2's simulation, syncing out with contacts and callbacks.</summary>
+    public readonly record struct StepTimes(double SyncMs, double SimulateMs, double ContactsMs);
+
+    public StepTimes LastStepTimes { get; private set; }
+
+    /// <summary>
+    /// Pushes transforms that game code moved into their bodies and rebuilds changed shapes, so that
+    /// steps and queries see the scene as it is now.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody b = bodies[i];
+            if (b.Transform.Version != b.SyncedVersion)
+            {
+                b.TeleportToTransform();
+                if (b.Rigidbody != null) b.Rigidbody.MoveTargetPosition = null;
+            }
+            List<Collider> cs = b.Colliders;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                Collider c = cs[k];
+                bool moved = c.Transform.Version != c.SyncedVersion;
+                if (!moved && !c.ShapeDirty) continue;
+                // A collider moved under another rigid body (or out from under one) changes body.
+                if (moved && FindHostRigidbody(c.Transform) != b.Rigidbody)
+                {
+                    RehostLater(c);
+                    continue;
+                }
+                if (c.RefreshShape(force: c.ShapeDirty)) b.ReplaceShape(c);
+            }
+        }
+        if (rehost.Count > 0)
+        {
+            foreach (Collider c in rehost)
+            {
+                Unregister(c);
+                if (c.IsActiveAndEnabled) Register(c);
+            }
+            rehost.Clear();
+        }
+    }
+
+    readonly List<Collider> rehost = new();
+
+    void RehostLater(Collider c)
+    {
+        if (!rehost.Contains(c)) rehost.Add(c);
+    }
+
+    void BeforeStep(PhysicsBody b, float dt)
+    {
+        Rigidbody? rb = b.Rigidbody;
+        if (rb == null) return;
+        RigidBody body = b.Body;
+        if (!rb.IsKinematic)
+        {
+            if (rb.HasPending)
+            {
+                Vector3 dv = (rb.PendingForce * dt + rb.PendingImpulse) / rb.Mass + rb.PendingAcceleration * dt + rb.PendingVelocityChange;
+                JVector angularImpulse = (rb.PendingTorque * dt + rb.PendingAngularImpulse).ToJ();
+                JMatrix turn = JMatrix.CreateFromQuaternion(body.Orientation);
+                JSymmetricMatrix invLocal = body.InverseInertia;
+                JSymmetricMatrix invWorld = JSymmetricMatrix.Transform(invLocal, turn);
+                Vector3 dw = JVector.Transform(angularImpulse, invWorld).ToV() + rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange;
+                if (dv != Vector3.Zero) body.Velocity = (body.Velocity.ToV() + dv).ToJ();
+                if (dw != Vector3.Zero) body.AngularVelocity = (body.AngularVelocity.ToV() + dw).ToJ();
+                body.SetActivationState(true);
+                rb.ClearPending();
+            }
+        }
+        else
+        {
+            rb.ClearPending();
+            if (rb.MoveTargetPosition is Vector3 target)
+                body.Velocity = ((target - body.Position.ToV()) / dt).ToJ();
+            if (rb.MoveTargetRotation is Quaternion targetRotation)
+                body.AngularVelocity = AngularVelocityTowards(body.Orientation.ToQ(), targetRotation, dt).ToJ();
+        }
+        b.VelocityBeforeStep = body.Velocity.ToV();
+    }
+
+    static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        Vector3 axis = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf;
+        return axis * (angle / dt);
+    }
+
+    void AfterStep(PhysicsBody b)
+    {
+        Rigidbody? rb = b.Rigidbody;
+        if (rb == null) return;
+        RigidBody body = b.Body;
+        bool moved;
+        if (!rb.IsKinematic) moved = body.IsActive;
+        else
+        {
+            moved = b.VelocityBeforeStep != Vector3.Zero || body.AngularVelocity != JVector.Zero;
+            if (rb.MoveTargetPosition != null || rb.MoveTargetRotation != null)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                rb.MoveTargetPosition = null;
+                rb.MoveTargetRotation = null;
+            }
+        }
+        if (moved)
+        {
+            b.PreviousPosition = b.CurrentPosition;
+            b.PreviousRotation = b.CurrentRotation;
+            b.CurrentPosition = body.Position.ToV();
+            b.CurrentRotation = body.Orientation.ToQ();
+            b.Transform.SetPositionAndRotation(b.CurrentPosition, b.CurrentRotation);
+            b.MovedByStep = true;
+        }
+        else
+        {
+            b.PreviousPosition = b.CurrentPosition;
+            b.PreviousRotation = b.CurrentRotation;
+        }
+        MarkSynced(b);
+    }
+
+    static void MarkSynced(PhysicsBody b)
+    {
+        b.SyncedVersion = b.Transform.Version;
+        List<Collider> cs = b.Colliders;
+        for (int k = 0; k < cs.Count; k++) cs[k].SyncedVersion = cs[k].Transform.Version;
+    }
+
+    /// <summary>Interpolated bodies show the pose between the last two steps for the time left over.</summary>
+    protected internal override void Update()
+    {
+        float dt = World.Clock.FixedDeltaTime;
+        if (dt <= 0f) return;
+        float alpha = Math.Clamp(World.Clock.FixedAccumulator / dt, 0f, 1f);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody b = bodies[i];
+            if (b.Rigidbody == null || b.Rigidbody.Interpolation != RigidbodyInterpolation.Interpolate) continue;
+            if (b.Transform.Version != b.SyncedVersion) continue; // game code moved it: leave it where it was put
+            if (b.PreviousPosition == b.CurrentPosition && b.PreviousRotation == b.CurrentRotation) continue;
+            Vector3 p = Vector3.Lerp(b.PreviousPosition, b.CurrentPosition, alpha);
+            Quaternion q = Quaternion.Slerp(b.PreviousRotation, b.CurrentRotation, alpha);
+            b.Transform.SetPositionAndRotation(p, q);
+            MarkSynced(b);
+        }
+    }
+}
