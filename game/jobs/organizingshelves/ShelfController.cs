@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Engine.Rendering;
 
 namespace OrganizingShelves;
 
@@ -8,5 +9,5 @@ public sealed class ShelfController : Behaviour
     /// <summary>Offset of the plane goods are dragged on (normal · p + offset = 0, normal = the goods' forward).</summary>
     public float PlaneDistanceOffset;
     /// <summary>Confetti bursts played when every row is sorted.</summary>
-    public Behaviour[] Confettis = [];
+    public ParticleSystem[] Confettis = [];
 }
