@@ -148,7 +148,7 @@ public static class PersonMeshes
         {
             Vector3 eye = EyeCentre(side);
             Add(MeshKit.Sphere(1f, 6), At(eye, new Vector3(0.036f, 0.05f, 0.03f)), ink, Feature.Eye, eye);
-            Vector3 glint = eye + new Vector3(0.013f, 0.019f, 0.024f);
+            Vector3 glint = eye + new Vector3(0.012f, 0.011f, 0.026f);
             Add(MeshKit.Sphere(0.011f, 4), At(glint), Color.White, Feature.Highlight, eye);
             Vector3 blush = OnSurface(0.165f * side, -0.075f, -0.012f);
             Add(MeshKit.Sphere(1f, 5), At(blush, new Vector3(0.05f, 0.028f, 0.02f), VectorMath.LookRotation(blush - HeadCentre)), Color.Hex("#FF9AA2"), Feature.Blush, blush);
@@ -255,7 +255,8 @@ public static class PersonMeshes
     /// </summary>
     public static Mesh Eyelids(Color skin)
     {
-        Vector2[] dome = { new(0.058f, 0f), new(0.041f, 0.041f), new(0f, 0.058f) };
+        // A cap a little smaller than a hemisphere, so the open lid rests high on the eye.
+        Vector2[] dome = { new(0.0545f, 0.0198f), new(0.033f, 0.0475f), new(0f, 0.058f) };
         var parts = new List<MeshPart>();
         Quaternion back = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         foreach (float side in new[] { -1f, 1f })
