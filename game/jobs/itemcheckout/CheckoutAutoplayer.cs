@@ -36,7 +36,10 @@ public sealed class CheckoutAutoplayer : Autoplayer
         keypad = FindInactive("Keypad");
         readout = FindInactive("CodeRequire")?.GetComponent<Text>();
         if (lookPoint == null || scanFacing == null || eye == null || keypad == null || readout == null)
+        {
             Log.Error("The checkout autoplayer cannot find the till it is meant to play");
+            Enabled = false;
+        }
     }
 
     protected override void OnDestroy()
@@ -123,9 +126,10 @@ public sealed class CheckoutAutoplayer : Autoplayer
     /// <summary>The code with its last digit off by one: a typo the till will not accept.</summary>
     static string Mistyped(string code) => code[..^1] + (char)('0' + (code[^1] - '0' + 1) % 10);
 
-    static GameObject? FindInactive(string name)
+    /// <summary>An object of the job's own scene by name, shown or hidden.</summary>
+    GameObject? FindInactive(string name)
     {
-        foreach (GameObject root in SceneManager.ActiveScene?.GetRootGameObjects() ?? [])
+        foreach (GameObject root in GameObject.Scene?.GetRootGameObjects() ?? [])
         {
             if (root.Name == name) return root;
             Transform? t = root.Transform.FindDeep(name);

@@ -57,6 +57,7 @@ public static class CheckoutScene
         manager.lineGroupItem = line.Transform;
         manager.pointItemScanner = set.Scanner;
         manager.tutorialGO = till.Tutorial;
+        manager.ItemReachedCart += set.Cart.GameObject.AddComponent<CartPile>().Drop;
     }
 
     /// <summary>

@@ -52,7 +52,7 @@ public static class CheckoutSet
                 float y = 0.25f + shelf * 0.4f;
                 p.Add(MeshKit.Box(new Vector3(0.44f, 0.03f, 1.62f)), View(r, y, 4.0f), Wood);
                 for (int k = 0; k < 6; k++)
-                    p.Add(MeshKit.RoundedBox(new Vector3(0.22f, 0.24f, 0.18f), 0.03f, 1), View(r - 0.68f + k * 0.27f, y + 0.135f, 3.95f), stock[(k + shelf + s) % stock.Length]);
+                    p.Add(MeshKit.Box(new Vector3(0.22f, 0.24f, 0.18f)), View(r - 0.68f + k * 0.27f, y + 0.135f, 3.95f), stock[(k + shelf + s) % stock.Length]);
             }
         }
         // A sign over the lane.

@@ -16,6 +16,8 @@ public sealed class Item : Behaviour
     public GameObject? damageLook;
     /// <summary>The clean barcode stripes, hidden behind the torn label of a broken item.</summary>
     public GameObject? cleanBarcode;
+    /// <summary>The template this item was made from (the cart shows a copy of it).</summary>
+    public string templatePath = "";
 
     public bool IsBroken => GameObject.Name.Contains(BrokenMark, StringComparison.Ordinal);
 

@@ -58,6 +58,9 @@ public sealed class Manager : MiniGame
     public float lineGap = 0.4f;
     public int checkedItemCount;
 
+    /// <summary>Raised as a checked-out item reaches the cart, just before it is removed.</summary>
+    public event Action<Transform>? ItemReachedCart;
+
     bool initialised;
     bool ended;
     static readonly WaitForSeconds OneSecond = new(1f);
@@ -235,6 +238,7 @@ public sealed class Manager : MiniGame
             item.Position += velocity * dt;
             if (ratio < 1f) yield return null;
         }
+        ItemReachedCart?.Invoke(item);
         GameObject.Destroy(item.GameObject);
     }
 }

@@ -10,6 +10,7 @@ public sealed class ScannerGlow : Behaviour
     public static readonly Color Idle = Color.Hex("#FF5A5F");
     public static readonly Color Good = Color.Hex("#2ECC71");
     public static readonly Color Bad = Color.Hex("#FF2E3A");
+    static readonly Color Soft = Color.Hex("#FFA3A6");
 
     public Material? glass, beam;
     public Transform? beamObject;
@@ -37,7 +38,7 @@ public sealed class ScannerGlow : Behaviour
     protected override void Update()
     {
         float t = Time.Elapsed;
-        Color c = t < flashUntil ? flashColor : Color.Lerp(Idle, Color.Hex("#FFA3A6"), 0.5f + 0.5f * MathF.Sin(t * 5f));
+        Color c = t < flashUntil ? flashColor : Color.Lerp(Idle, Soft, 0.5f + 0.5f * MathF.Sin(t * 5f));
         if (glass != null) glass.Color = c;
         if (beam != null) beam.Color = c;
         if (beamObject != null)

@@ -35,7 +35,13 @@ public static class ItemCatalog
         foreach (Func<ItemBlueprint> make in Blueprints)
         {
             ItemBlueprint b = make();
-            Templates.Register($"{Folder}/{b.Name}", () => make().Build(ItemMeshes.Current));
+            string path = $"{Folder}/{b.Name}";
+            Templates.Register(path, () =>
+            {
+                GameObject made = make().Build(ItemMeshes.Current);
+                made.GetComponent<Item>()!.templatePath = path;
+                return made;
+            });
         }
     }
 
