@@ -10,5 +10,7 @@ public static class GameScenes
     {
         MainScene.Register();
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
+        ItemCheckout.CheckoutScene.Register();
+        SceneManager.Register(OrganizingShelves.OrganizingShelvesScene.Name, OrganizingShelves.OrganizingShelvesScene.Build);
     }
 }
