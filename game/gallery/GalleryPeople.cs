@@ -87,15 +87,6 @@ public static class GalleryPeople
 
 }
 
-/// <summary>The renderer's camera as the camera brain's lens.</summary>
-internal sealed class CameraLens : ILens
-{
-    readonly Camera camera;
-    public CameraLens(Camera camera) => this.camera = camera;
-    public float FieldOfView { get => camera.FieldOfView; set => camera.FieldOfView = value; }
-    public float Aspect => camera.Aspect;
-}
-
 /// <summary>
 /// Puts a camera brain on the gallery's main camera with three virtual cameras, and every sixteen
 /// seconds shows the gallery view, then the people (from 4 s), then the walkers close up (from
@@ -150,7 +141,6 @@ internal sealed class GalleryCameraDirector : Behaviour
         close.Priority = 0;
 
         var brain = main.AddComponent<CameraBrain>();
-        brain.Lens = new CameraLens(camera);
         brain.CustomBlends.Add(new CustomBlend("Walkers Close-up", "Gallery View", new CameraBlendDefinition(BlendStyle.EaseInOut, 1.6f)));
     }
 
