@@ -16,6 +16,8 @@ public sealed record PersonOptions
     public bool CastShadows { get; init; } = true;
     /// <summary>Build the eyelid object (otherwise the face blinks with its blend shape).</summary>
     public bool EyelidObject { get; init; } = true;
+    /// <summary>Crowd detail halves the triangles (for scenes with dozens of people).</summary>
+    public PersonDetail Detail { get; init; } = PersonDetail.Full;
 }
 
 /// <summary>
@@ -45,7 +47,7 @@ public static class PersonBuilder
         PeopleMaterials materials = PeopleMaterials.For(World.Current);
 
         var parts = new List<(Transform, Mesh)>();
-        foreach (var (path, mesh) in PersonMeshes.Body(look))
+        foreach (var (path, mesh) in PersonMeshes.Body(look, options.Detail))
             parts.Add((root.Transform.Find(path) ?? throw new InvalidOperationException($"Person has no bone '{path}'"), mesh));
         var bodyObject = new GameObject("Body", root.Transform);
         var skin = bodyObject.AddComponent<RigidSkin>();
@@ -56,7 +58,7 @@ public static class PersonBuilder
         bodyRenderer.CastShadows = options.CastShadows;
 
         var faceObject = new GameObject("Face", rig.Head);
-        faceObject.AddComponent<MeshFilter>().Mesh = PersonMeshes.Face();
+        faceObject.AddComponent<MeshFilter>().Mesh = PersonMeshes.Face(options.Detail);
         var faceRenderer = faceObject.AddComponent<MeshRenderer>();
         faceRenderer.SharedMaterial = materials.Face;
         faceRenderer.CastShadows = false;
@@ -65,7 +67,7 @@ public static class PersonBuilder
         {
             var lids = new GameObject("Eyelids", rig.Head);
             lids.Transform.LocalPosition = PersonMeshes.EyelidPivot;
-            lids.AddComponent<MeshFilter>().Mesh = PersonMeshes.Eyelids(look.Skin);
+            lids.AddComponent<MeshFilter>().Mesh = PersonMeshes.Eyelids(look.Skin, options.Detail);
             var lidRenderer = lids.AddComponent<MeshRenderer>();
             lidRenderer.SharedMaterial = materials.Body;
             lidRenderer.CastShadows = false;

@@ -51,8 +51,8 @@ public static class GalleryPeople
         fan.GameObject.AddComponent<GalleryFan>().Person = fan;
         Person sitter = Make(53, "Sitter", new Vector3(1.35f, 0, -1.95f), 200f, l => l with { Hair = HairStyle.Spiky });
         float seat = PersonAnimations.SeatHeight - 0.03f;
-        var bench = GalleryStage.Solid("Bench", MeshKit.RoundedBox(new Vector3(0.95f, seat, 0.55f), 0.06f, 2, Color.Hex("#C8935A")),
-            sitter.Transform.Position + new Vector3(0, seat * 0.5f, 0) - sitter.Transform.Forward * 0.04f, parent: root.Transform);
+        var bench = GalleryStage.Static("Bench", MeshKit.RoundedBox(new Vector3(0.95f, seat, 0.55f), 0.06f, 2, Color.Hex("#C8935A")),
+            sitter.Transform.Position + new Vector3(0, seat * 0.5f, 0) - sitter.Transform.Forward * 0.04f);
         bench.Transform.Rotation = sitter.Transform.Rotation;
         sitter.GameObject.AddComponent<GallerySitter>().Person = sitter;
 
@@ -65,7 +65,7 @@ public static class GalleryPeople
         foreach (Person p in crowd) p.GameObject.AddComponent<GalleryMood>().Person = p;
 
         // More floor under the corner (the stage's floor ends just behind it), and ground for the ragdoll.
-        GalleryStage.Solid("People Floor", GalleryMeshes.TileFloor(12, 6, 1f, GalleryPalette.TileLight, GalleryPalette.TileDark), new Vector3(0f, -0.001f, -14f), castShadows: false, parent: root.Transform);
+        GalleryStage.Static("People Floor", GalleryMeshes.TileFloor(12, 6, 1f, GalleryPalette.TileLight, GalleryPalette.TileDark), new Vector3(0f, -0.001f, -14f), castShadows: false);
         var floor = new GameObject("People Floor Collider", root.Transform);
         floor.Transform.Position = Area + new Vector3(0, -0.25f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(10f, 0.5f, 8f);
@@ -85,15 +85,6 @@ public static class GalleryPeople
         loop.PauseEvery = pauseEvery;
     }
 
-}
-
-/// <summary>The renderer's camera as the camera brain's lens.</summary>
-internal sealed class CameraLens : ILens
-{
-    readonly Camera camera;
-    public CameraLens(Camera camera) => this.camera = camera;
-    public float FieldOfView { get => camera.FieldOfView; set => camera.FieldOfView = value; }
-    public float Aspect => camera.Aspect;
 }
 
 /// <summary>
@@ -150,7 +141,6 @@ internal sealed class GalleryCameraDirector : Behaviour
         close.Priority = 0;
 
         var brain = main.AddComponent<CameraBrain>();
-        brain.Lens = new CameraLens(camera);
         brain.CustomBlends.Add(new CustomBlend("Walkers Close-up", "Gallery View", new CameraBlendDefinition(BlendStyle.EaseInOut, 1.6f)));
     }
 
@@ -316,12 +306,16 @@ internal sealed class GalleryFaller : Behaviour
                 d.Y = 0f;
                 if (d.Length() < 0.2f) toB = !toB;
                 person.Mover.Move(Vector3.Normalize(d) * PersonAnimations.WalkSpeed, false);
-                if (t > 2.2f) Next(1);
+                if (t > 2.2f)
+                {
+                    person.Animator.SetTrigger(PersonController.TripTrigger);
+                    Next(1);
+                }
                 break;
             }
             case 1: // the trip: stumble, then go limp backward
-                if (t < 0.01f) person.Animator.SetTrigger(PersonController.TripTrigger);
-                if (t > 0.45f)
+                person.Mover.Move(Transform.Forward * 0.6f, false);
+                if (t > 0.5f)
                 {
                     person.Face?.BlendExpression(0f, 100f, 0.3f);
                     person.Ragdoll.EnableRagdoll(Transform.Forward * 1.2f + Vector3.UnitY * 0.5f);

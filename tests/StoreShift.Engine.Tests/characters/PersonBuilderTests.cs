@@ -17,13 +17,15 @@ public sealed class PersonBuilderTests : IDisposable
     static int Triangles(Person p) =>
         p.BodyRenderer!.Mesh!.TriangleCount + p.FaceRenderer!.Mesh!.TriangleCount + p.Eyelids!.GetComponent<MeshFilter>()!.Mesh!.TriangleCount;
 
-    [Fact]
-    public void EveryLook_BuildsAPersonUnderTheTriangleBudget_WithTheNamedParts()
+    [Theory]
+    [InlineData(PersonDetail.Full, 1000)]
+    [InlineData(PersonDetail.Crowd, 560)]
+    public void EveryLook_BuildsAPersonUnderTheTriangleBudget_WithTheNamedParts(PersonDetail detail, int budget)
     {
         foreach (HairStyle hair in Enum.GetValues<HairStyle>())
         {
-            Person p = PersonBuilder.Build(CharacterLook.Random((int)hair) with { Hair = hair, Apron = Color.Hex("#FF6B5A") });
-            Assert.InRange(Triangles(p), 300, 1500);
+            Person p = PersonBuilder.Build(CharacterLook.Random((int)hair) with { Hair = hair, Apron = Color.Hex("#FF6B5A") }, options: new PersonOptions { Detail = detail });
+            Assert.InRange(Triangles(p), 300, budget);
             Assert.NotNull(p.Transform.FindDeep("mixamorig:Spine"));
             Assert.Same(p.Rig.Spine, p.Transform.FindDeep("mixamorig:Spine")!.Parent);
             Mesh face = p.FaceRenderer!.Mesh!;
