@@ -51,6 +51,8 @@ public static class TillScreen
         panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(960f, 300f), new Vector2(0.5f, 1f));
         panel.OutlineWidth = 6f;
         panel.OutlineColor = Color.Hex("#8B97A3");
+        // The display only shows things: a drag that starts on it still turns the item.
+        panel.RaycastTarget = false;
 
         Caption(panel, "CodeCaption", "CODE", new Vector2(0.03f, 0.62f), new Vector2(0.3f, 0.92f));
         ui.textCodeProduct = Value(panel, "CodeProduct", new Vector2(0.03f, 0.36f), new Vector2(0.3f, 0.7f), Digits, TextAnchor.MiddleLeft);
@@ -60,6 +62,7 @@ public static class TillScreen
         ui.textPriceProduct = Value(panel, "PriceProduct", new Vector2(0.74f, 0.36f), new Vector2(0.97f, 0.7f), Color.White, TextAnchor.MiddleRight);
 
         Image rule = Ui.Image(panel, "Rule", color: Color.Hex("#8B97A3") with { A = 0.6f });
+        rule.RaycastTarget = false;
         rule.RectTransform.Stretch(30f, 0f, 30f, 0f);
         rule.RectTransform.AnchorMin = new Vector2(0f, 0.33f);
         rule.RectTransform.AnchorMax = new Vector2(1f, 0.33f);
@@ -72,6 +75,7 @@ public static class TillScreen
     static void BuildReadout(Canvas canvas, MnUI ui)
     {
         Image pill = Ui.Panel(canvas, "ScannerReadout", Screen, radius: 40f);
+        pill.RaycastTarget = false;
         pill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -645f), new Vector2(520f, 110f), new Vector2(0.5f, 1f));
         Text caption = Ui.Label(pill, "ReadoutCaption", "SCANNER", 36f, Color.Hex("#FF8A8D"), TextAnchor.MiddleLeft);
         caption.RectTransform.Stretch(40f, 0f, 280f, 0f);
