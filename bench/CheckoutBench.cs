@@ -31,6 +31,7 @@ public sealed class CheckoutBench : IBenchmark
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
             else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out int ww) && int.TryParse(hs, out int wh)) { width = ww; height = wh; i++; }
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--goods" && i + 1 < args.Length) return GoodsSheet(args[++i], width, height);
             else
             {
                 Console.Error.WriteLine($"checkout: unknown argument '{args[i]}'. Usage: checkout [--level N] [--frames N] [--window WxH] [--shots DIR]");
@@ -114,6 +115,49 @@ public sealed class CheckoutBench : IBenchmark
             Console.WriteLine(FormattableString.Invariant($"  split (passes waited for, median frame {Median(synced):0.00} ms): shadow {Median(shadow):0.00} ms, main {Median(main):0.00} ms, effects {Median(effects):0.00} ms, screen layers {Median(layers):0.00} ms"));
         foreach (string shot in moments.Taken) Console.WriteLine($"  saved {shot}");
         return 0;
+    }
+
+    /// <summary>
+    /// A contact sheet of the goods: each product as the cashier first sees it (top), from behind
+    /// with its barcode (middle), and broken (bottom), so the art can be judged side by side.
+    /// </summary>
+    static int GoodsSheet(string file, int width, int height)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("checkout: needs a display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 2;
+        }
+        Log.EchoToConsole = false;
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift goods" });
+        using var world = new World();
+        world.Batch(() =>
+        {
+            ItemCatalog.RegisterTemplates();
+            var cam = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+            Engine.Rendering.Camera camera = cam.AddComponent<Engine.Rendering.Camera>();
+            camera.FieldOfView = 40f;
+            camera.NearClip = 0.05f;
+            cam.Transform.Position = new System.Numerics.Vector3(0f, 0.1f, -2.1f);
+            new GameObject("Sun").AddComponent<Engine.Rendering.Light>().Transform.Rotation = VectorMath.Euler(40f, 30f, 0f);
+            string[] paths = ItemCatalog.Paths();
+            for (int row = 0; row < 3; row++)
+                for (int i = 0; i < paths.Length; i++)
+                {
+                    GameObject item = Engine.Assets.Templates.Instantiate(paths[i])!;
+                    if (row == 2) item.Name += Item.BrokenMark;
+                    float x = ((i % 4) - 1.5f) * 0.3f + (i / 4 - 0.5f) * 0f;
+                    float y = 0.55f - row * 0.42f - (i / 4) * 0.2f + 0.1f;
+                    item.Transform.Position = new System.Numerics.Vector3(x + (i / 4) * 0.15f, y, (i / 4) * 0.1f);
+                    item.Transform.Rotation = VectorMath.Euler(12f, row == 1 ? 180f + 25f : -20f, 0f);
+                }
+        });
+        for (int i = 0; i < 3; i++) Frame(world, presenter);
+        bool saved = false;
+        presenter.ScheduleScreenshot(file, 0f, ok => saved = ok);
+        Frame(world, presenter);
+        Console.WriteLine(saved ? $"checkout: goods sheet saved to {file}" : "checkout: the goods sheet could not be saved");
+        return saved ? 0 : 1;
     }
 
     static double Median(List<double> v)

@@ -74,7 +74,7 @@ public sealed class CheckoutAutoplayer : Autoplayer
             return;
         }
         Vector2 drag = PlanDrag(barcode.Forward, scanFacing.Forward);
-        Vector2 from = new(Screen.Width * 0.5f, Screen.Height * 0.55f);
+        Vector2 from = new(Screen.Width * 0.5f, Screen.Height * 0.45f);
         Vector2 clamped = Vector2.Clamp(drag, new Vector2(-MaxDragPixels), new Vector2(MaxDragPixels));
         finger.Drag(from - clamped * 0.5f, from + clamped * 0.5f, 0.7f);
         waitUntil = Time.Elapsed + 0.1f;

@@ -10,7 +10,10 @@ namespace ItemCheckout;
 /// </summary>
 public sealed class CnHands : Behaviour
 {
-    public static CnHands? ins;
+    [ThreadStatic] static CnHands? current;
+
+    /// <summary>The running instance (one per world; worlds run one per thread).</summary>
+    public static CnHands? ins { get => current; private set => current = value; }
 
     public Transform pointLook = null!;
     public Transform pointHand_L = null!, pointHand_R = null!;

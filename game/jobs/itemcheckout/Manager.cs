@@ -40,7 +40,10 @@ public sealed class Manager : MiniGame
     /// <summary>How far an item must face away from the scanner's axis at most to be read.</summary>
     public const float ScanAngle = 45f;
 
-    public static Manager? ins;
+    [ThreadStatic] static Manager? current;
+
+    /// <summary>The running instance (one per world; worlds run one per thread).</summary>
+    public static Manager? ins { get => current; private set => current = value; }
 
     public MiniGameHandler? handler;
     public MiniGameSettings settings;

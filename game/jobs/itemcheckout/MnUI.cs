@@ -11,7 +11,10 @@ public sealed class MnUI : Behaviour
     /// <summary>Digits a product code has.</summary>
     public const int CodeLength = 4;
 
-    public static MnUI? ins;
+    [ThreadStatic] static MnUI? current;
+
+    /// <summary>The running instance (one per world; worlds run one per thread).</summary>
+    public static MnUI? ins { get => current; private set => current = value; }
 
     public GameObject? objKeyboard;
     public string codeInput = "";

@@ -48,9 +48,11 @@ public static class TillScreen
     static void BuildDisplay(Canvas canvas, MnUI ui)
     {
         Image panel = Ui.Panel(canvas, "TillDisplay", Screen);
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(960f, 300f), new Vector2(0.5f, 1f));
+        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(940f, 270f), new Vector2(0.5f, 1f));
         panel.OutlineWidth = 6f;
         panel.OutlineColor = Color.Hex("#8B97A3");
+        // The display only shows things: a drag that starts on it still turns the item.
+        panel.RaycastTarget = false;
 
         Caption(panel, "CodeCaption", "CODE", new Vector2(0.03f, 0.62f), new Vector2(0.3f, 0.92f));
         ui.textCodeProduct = Value(panel, "CodeProduct", new Vector2(0.03f, 0.36f), new Vector2(0.3f, 0.7f), Digits, TextAnchor.MiddleLeft);
@@ -60,6 +62,7 @@ public static class TillScreen
         ui.textPriceProduct = Value(panel, "PriceProduct", new Vector2(0.74f, 0.36f), new Vector2(0.97f, 0.7f), Color.White, TextAnchor.MiddleRight);
 
         Image rule = Ui.Image(panel, "Rule", color: Color.Hex("#8B97A3") with { A = 0.6f });
+        rule.RaycastTarget = false;
         rule.RectTransform.Stretch(30f, 0f, 30f, 0f);
         rule.RectTransform.AnchorMin = new Vector2(0f, 0.33f);
         rule.RectTransform.AnchorMax = new Vector2(1f, 0.33f);
@@ -72,7 +75,8 @@ public static class TillScreen
     static void BuildReadout(Canvas canvas, MnUI ui)
     {
         Image pill = Ui.Panel(canvas, "ScannerReadout", Screen, radius: 40f);
-        pill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -645f), new Vector2(520f, 110f), new Vector2(0.5f, 1f));
+        pill.RaycastTarget = false;
+        pill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -605f), new Vector2(500f, 104f), new Vector2(0.5f, 1f));
         Text caption = Ui.Label(pill, "ReadoutCaption", "SCANNER", 36f, Color.Hex("#FF8A8D"), TextAnchor.MiddleLeft);
         caption.RectTransform.Stretch(40f, 0f, 280f, 0f);
         ui.textCodeRequire = Ui.Label(pill, "CodeRequire", "", 72f, Digits, TextAnchor.MiddleRight);
@@ -91,12 +95,20 @@ public static class TillScreen
         Image field = Ui.Panel(panel, "CodeField", Screen, radius: 24f, shadow: false);
         field.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(520f, 130f), new Vector2(0.5f, 1f));
         ui.textCodeInput = Ui.Label(field, "CodeInput", "", 96f, Digits);
-        ui.textCodeInput.CharacterSpacing = 24f;
-        Text slots = Ui.Label(field, "CodeSlots", "_ _ _ _", 72f, Color.Hex("#8B97A3") with { A = 0.5f });
-        slots.RectTransform.Stretch(0f, 0f, 0f, 20f);
-        slots.GameObject.AddComponent<CodeSlots>().input = ui;
+        ui.textCodeInput.CharacterSpacing = 18f;
+        // One dot per digit under the field, filled as the player types.
+        var dots = new Image[MnUI.CodeLength];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = Ui.Panel(panel, $"CodeDot_{i}", Color.Hex("#C9D2DA"), radius: 14f, shadow: false);
+            dots[i].RaycastTarget = false;
+            dots[i].RectTransform.Place(new Vector2(0.5f, 1f), new Vector2((i - 1.5f) * 60f, -262f), new Vector2(28f, 28f), new Vector2(0.5f, 0.5f));
+        }
+        CodeDots progress = field.GameObject.AddComponent<CodeDots>();
+        progress.input = ui;
+        progress.dots = dots;
 
-        const float key = 230f, gap = 26f, top = -290f;
+        const float key = 230f, gap = 26f, top = -300f;
         for (int n = 0; n < 12; n++)
         {
             int row = n / 3, col = n % 3;
@@ -171,21 +183,19 @@ public static class TillScreen
     }
 }
 
-/// <summary>Shows an underscore for every digit still to type.</summary>
-public sealed class CodeSlots : Behaviour
+/// <summary>Fills one dot per digit typed, so the player sees how many are still to come.</summary>
+public sealed class CodeDots : Behaviour
 {
     public MnUI? input;
-    Text? text;
+    public Image[] dots = [];
+    static readonly Color Empty = Color.Hex("#C9D2DA"), Filled = Color.Hex("#5B7CFA");
     int shown = -1;
-
-    protected override void Start() => text = GetComponent<Text>();
 
     protected override void Update()
     {
-        if (input == null || text == null || input.codeInput.Length == shown) return;
+        if (input == null || input.codeInput.Length == shown) return;
         shown = input.codeInput.Length;
-        // Typed digits sit over the first slots; the rest stay as underscores.
-        text.Value = string.Join(' ', Enumerable.Range(0, MnUI.CodeLength).Select(i => i < shown ? " " : "_"));
+        for (int i = 0; i < dots.Length; i++) dots[i].Color = i < shown ? Filled : Empty;
     }
 }
 

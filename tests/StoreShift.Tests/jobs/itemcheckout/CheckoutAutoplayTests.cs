@@ -11,6 +11,8 @@ public sealed class CheckoutAutoplayTests
 {
     static (string line, ShellFixture fixture) Play(int level, string? mode)
     {
+        // This collection runs alone, so the shared generator can be seeded for a repeatable run.
+        GameRandom.Reseed(20261223 + level);
         var f = new ShellFixture(jobs: [MiniGameType.freesamples]);
         CheckoutScene.Register();
         f.World.GetSystem<Engine.UI.EventSystem>();
@@ -19,7 +21,19 @@ public sealed class CheckoutAutoplayTests
         f.World.AddSystem(harness);
         GameLoop.ResetQuit();
         JobLaunch.Begin(MiniGameType.itemcheckout, level);
-        f.StepUntil(() => harness.Result != null, maxFrames: 60 * 120);
+        try
+        {
+            f.StepUntil(() => harness.Result != null, maxFrames: 60 * 120);
+        }
+        catch (Xunit.Sdk.XunitException)
+        {
+            Manager? m = Manager.ins;
+            string errors = string.Join(" | ", f.Logs.Where(l => l.level == LogLevel.Error).Select(l => l.text).Take(5));
+            Transform? held = CnHands.ins?.pointLook.ChildCount > 0 ? CnHands.ins.pointLook.GetChild(0) : null;
+            Transform? bc = held?.FindChildDeep("Point_Barcode");
+            float angle = bc == null || m == null ? -1 : VectorMath.Angle(bc.Forward, m.pointItemScanner.Forward);
+            throw new Xunit.Sdk.XunitException($"no result: barcode {angle:0} degrees off the scanner, keypad {MnUI.ins?.KeyboardShown}, readout '{MnUI.ins?.textCodeRequire?.Value}', holding {held?.GameObject.Name}, {m?.countTrue} counted, {m?.lineGroupItem.ChildCount} on the belt; {errors}");
+        }
         GameLoop.ResetQuit();
         return (printed.Single(), f);
     }
