@@ -11,5 +11,6 @@ public static class GameScenes
         MainScene.Register();
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
         SceneManager.Register(OrganizingShelves.OrganizingShelvesScene.Name, OrganizingShelves.OrganizingShelvesScene.Build);
+        SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
     }
 }
