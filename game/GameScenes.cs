@@ -12,5 +12,6 @@ public static class GameScenes
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
         ItemCheckout.CheckoutScene.Register();
         SceneManager.Register(OrganizingShelves.OrganizingShelvesScene.Name, OrganizingShelves.OrganizingShelvesScene.Build);
+        SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
     }
 }

@@ -236,7 +236,4 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
 
     partial void PlaceHand(Stand stand);
     partial void ParkHand();
-    // The hand lives on the screen's interface, which the scene provides.
-    IYieldInstruction? SlideHandTo(Stand stand) => slideHand?.Invoke(stand);
-    internal Func<Stand, IYieldInstruction?>? slideHand;
 }
