@@ -7,6 +7,7 @@ using Xunit;
 
 namespace StoreShift.Tests.UI;
 
+[Collection(PointerCollection.Name)]
 public sealed class MainScreenTests
 {
     /// <summary>Costs without slot or day offsets: 90 at slot level 1, 180 at 2.</summary>

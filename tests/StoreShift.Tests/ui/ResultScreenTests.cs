@@ -6,6 +6,8 @@ using Xunit;
 
 namespace StoreShift.Tests.UI;
 
+// The screens take the pointer: kept apart from tests that drive it.
+[Collection(PointerCollection.Name)]
 public sealed class ResultScreenTests
 {
     static int Coins => PersistenceManager.GetPlayerCurrency();
