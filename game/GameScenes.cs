@@ -8,6 +8,7 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
+        ShellUi.Install();
         MainScene.Register();
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
         ItemCheckout.CheckoutScene.Register();
