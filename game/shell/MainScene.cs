@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Engine.Rendering;
 
 namespace StoreShift;
 
@@ -41,6 +42,8 @@ public sealed class MainSceneContext
 public static class MainScene
 {
     public const string Name = MiniGame.MainSceneName;
+    /// <summary>Depth of the store camera; job cameras use depth 0 or more so they draw over it.</summary>
+    public const float StoreCameraDepth = -10f;
 
     static readonly object Gate = new();
     static readonly List<(string key, MainScenePhase phase, Action<MainSceneContext> build)> Parts = new();
@@ -66,7 +69,13 @@ public static class MainScene
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>Builds the main scene; <paramref name="extra"/> runs last (a test's or a tool's own wiring).</summary>
-    public static void Build(Scene scene, Action<MainSceneContext>? extra)
+    public static void Build(Scene scene, Action<MainSceneContext>? extra) => Build(scene, null, extra);
+
+    /// <summary>
+    /// Builds the main scene with a test's or tool's own parts: <paramref name="before"/> runs after the
+    /// registered parts built before the day loop, <paramref name="extra"/> last.
+    /// </summary>
+    public static void Build(Scene scene, Action<MainSceneContext>? before, Action<MainSceneContext>? extra)
     {
         (string key, MainScenePhase phase, Action<MainSceneContext> build)[] parts;
         lock (Gate) parts = Parts.ToArray();
@@ -84,6 +93,7 @@ public static class MainScene
 
         foreach (var p in parts)
             if (p.phase == MainScenePhase.BeforeDayLoop) BuildPart(p.key, p.build, context);
+        if (before != null) BuildPart("before", before, context);
 
         var dayLoopObject = new GameObject("DayLoop", root.Transform);
         MainGameManager dayLoop = dayLoopObject.AddComponent<MainGameManager>();
@@ -92,10 +102,14 @@ public static class MainScene
         context.DayLoop = dayLoop;
 
         // A bare store: the parts replace these with the real camera, store model and screens.
-        var camera = new GameObject("RootCamera", root.Transform);
-        camera.Transform.Position = new System.Numerics.Vector3(0f, 14f, -12f);
-        camera.Transform.LocalEulerAngles = new System.Numerics.Vector3(50f, 0f, 0f);
-        dayLoop.rootCamera = camera.Transform;
+        var cameraObject = new GameObject("RootCamera", root.Transform);
+        cameraObject.Transform.Position = new System.Numerics.Vector3(0f, 14f, -12f);
+        cameraObject.Transform.LocalEulerAngles = new System.Numerics.Vector3(50f, 0f, 0f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        // The store camera stays on while a job runs: it draws first, so a job's own camera
+        // (depth 0 or more) always paints over it. It is not tagged MainCamera: that is the job's.
+        camera.Depth = StoreCameraDepth;
+        dayLoop.rootCamera = camera;
         dayLoop.supermarket = new GameObject("Supermarket", root.Transform);
 
         foreach (var p in parts)
