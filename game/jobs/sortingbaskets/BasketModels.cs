@@ -37,11 +37,11 @@ internal static class BasketModels
         Color plastic = Color.White, hole = C("#9AA3AD"), rim = C("#E2E6EA");
         float hx = Width * 0.5f, hz = Depth * 0.5f;
         var p = new BasketProp()
-            .Add(MeshKit.RoundedBox(new Vector3(Width - 0.04f, 0.04f, Depth - 0.04f), 0.015f, 1), new Vector3(0f, 0.02f, 0f), plastic)
-            .Add(MeshKit.RoundedBox(new Vector3(Width, Height, Wall), 0.015f, 1), new Vector3(0f, Height * 0.5f, -hz), plastic)
-            .Add(MeshKit.RoundedBox(new Vector3(Width, Height, Wall), 0.015f, 1), new Vector3(0f, Height * 0.5f, hz), plastic)
-            .Add(MeshKit.RoundedBox(new Vector3(Wall, Height, Depth), 0.015f, 1), new Vector3(-hx, Height * 0.5f, 0f), plastic)
-            .Add(MeshKit.RoundedBox(new Vector3(Wall, Height, Depth), 0.015f, 1), new Vector3(hx, Height * 0.5f, 0f), plastic)
+            .Add(MeshKit.Box(new Vector3(Width - 0.04f, 0.04f, Depth - 0.04f)), new Vector3(0f, 0.02f, 0f), plastic)
+            .Add(MeshKit.Box(new Vector3(Width, Height, Wall)), new Vector3(0f, Height * 0.5f, -hz), plastic)
+            .Add(MeshKit.Box(new Vector3(Width, Height, Wall)), new Vector3(0f, Height * 0.5f, hz), plastic)
+            .Add(MeshKit.Box(new Vector3(Wall, Height, Depth)), new Vector3(-hx, Height * 0.5f, 0f), plastic)
+            .Add(MeshKit.Box(new Vector3(Wall, Height, Depth)), new Vector3(hx, Height * 0.5f, 0f), plastic)
             .Add(MeshKit.Box(new Vector3(Width + 0.03f, 0.035f, Wall + 0.03f)), new Vector3(0f, Height, -hz), Quaternion.Identity, rim)
             .Add(MeshKit.Box(new Vector3(Width + 0.03f, 0.035f, Wall + 0.03f)), new Vector3(0f, Height, hz), Quaternion.Identity, rim)
             .Add(MeshKit.Box(new Vector3(Wall + 0.03f, 0.035f, Depth + 0.03f)), new Vector3(-hx, Height, 0f), Quaternion.Identity, rim)
