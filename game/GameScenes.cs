@@ -9,6 +9,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         MainScene.Register();
+        StoreBuilder.Register();
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }
