@@ -10,7 +10,9 @@ namespace StoreShift.Engine.Input;
 public static class Input
 {
     static IInputSource? source;
-    static readonly ScriptedInputSource Idle = new();
+    // Each thread gets its own idle pointer: test worlds stepping in parallel must not share one script.
+    [ThreadStatic] static ScriptedInputSource? idle;
+    static ScriptedInputSource Idle => idle ??= new ScriptedInputSource();
     static readonly bool[] keysNow = new bool[KeyCount], keysBefore = new bool[KeyCount];
     internal const int KeyCount = (int)Key.Period + 1;
 

@@ -78,24 +78,27 @@ public sealed class Character : Behaviour
         StartRoutine(Blink());
     }
 
+    // The closes and opens run as one chain of tweens, so two blinks take exactly 0.4 s.
     IEnumerator Blink()
     {
         IsBlinking = true;
         int times = GameRandom.Range(0, 2) == 0 ? 1 : 2;
+        Sequence blink = Tween.Sequence().SetId(blinkId).SetTarget(this);
         for (int i = 0; i < times; i++)
         {
             if (eyeLitTransform != null)
             {
-                yield return eyeLitTransform.LocalRotateTo(closedQuaternion, BlinkHalf).SetId(blinkId);
-                yield return eyeLitTransform.LocalRotateTo(defaultQuaternion, BlinkHalf).SetId(blinkId);
+                blink.Append(eyeLitTransform.LocalRotateTo(closedQuaternion, BlinkHalf));
+                blink.Append(eyeLitTransform.LocalRotateTo(defaultQuaternion, BlinkHalf));
             }
             else if (skinnedMeshRenderer != null)
             {
-                yield return Weight(eyeLitBlendShapeIndex, 100f, BlinkHalf, blinkId);
-                yield return Weight(eyeLitBlendShapeIndex, 0f, BlinkHalf, blinkId);
+                blink.Append(Weight(eyeLitBlendShapeIndex, 100f, BlinkHalf, blinkId));
+                blink.Append(Weight(eyeLitBlendShapeIndex, 0f, BlinkHalf, blinkId));
             }
-            else yield return new WaitForSeconds(2f * BlinkHalf);
+            else blink.AppendInterval(2f * BlinkHalf);
         }
+        yield return blink;
         IsBlinking = false;
     }
 
