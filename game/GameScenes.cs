@@ -10,6 +10,7 @@ public static class GameScenes
     {
         ShellUi.Install();
         MainScene.Register();
+        StoreBuilder.Register();
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
         ItemCheckout.CheckoutScene.Register();
         SceneManager.Register(OrganizingShelves.OrganizingShelvesScene.Name, OrganizingShelves.OrganizingShelvesScene.Build);
