@@ -53,7 +53,7 @@ public static class PersonBuilder
         if (options.EyelidObject)
         {
             lids = new GameObject("Eyelids", rig.Head).Transform;
-            lids.LocalPosition = PersonMeshes.EyelidPivot;
+            lids.SetLocalPositionAndRotation(PersonMeshes.EyelidPivot, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, 75f * Mathf.Deg2Rad));
         }
         // Crowd people draw face and eyelids inside the body mesh: one draw call a person.
         bool faceInSkin = options.Detail == PersonDetail.Crowd;

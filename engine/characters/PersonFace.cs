@@ -72,10 +72,11 @@ public sealed class PersonFace : Behaviour
         blinkElapsed = 0f;
     }
 
+    // Nothing is written until this component is asked to change the face, so other face logic
+    // (the game's own component) can own the same renderer and eyelids undisturbed.
     protected internal override void Start()
     {
         if (nextBlink < 0f) nextBlink = Time.Elapsed + GameRandom.Range(1f, 4f);
-        Write();
     }
 
     protected internal override void Update()
