@@ -132,7 +132,7 @@ public static class ItemCatalog
             .Add(MeshKit.Cylinder(r + 0.0008f, 0.04f, 12, caps: false), V(0f, y0 + 0.045f, 0f), Color.Hex("#FDF8F0"))
             .Add(MeshKit.Sphere(0.012f, 6), V(0f, y0 + 0.048f, -r - 0.001f), Quaternion.Identity, V(1.2f, 1f, 0.2f), Coral)
             .Add(MeshKit.Sphere(0.006f, 6), V(-0.004f, y0 + 0.06f, -r - 0.002f), Quaternion.Identity, V(1f, 0.6f, 0.2f), Color.Hex("#2ECC71"));
-        b.Barcode(V(0f, y0, 0f), -Vector3.UnitY, 0.9f, Vector3.UnitZ);
+        b.Barcode(V(0f, y0 + 0.1195f, 0f), Vector3.UnitY, 0.8f, Vector3.UnitZ);
         b.GrabAround(r, y0 + 0.045f, -90f, 90f, 0f, 180f, -45f, 45f, 135f, -135f);
         // A chipped lid and a crack down the glass.
         b.Damage.Add(MeshKit.Box(V(0.03f, 0.012f, 0.02f)), V(0.03f, y0 + 0.117f, -0.02f), Props.Euler(0f, 35f, 20f), Color.Hex("#8B97A3"))
