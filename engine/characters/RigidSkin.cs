@@ -45,8 +45,10 @@ public sealed class RigidSkin : Behaviour
     protected internal override void OnCloned(Component original)
     {
         // Same rest data, own output mesh (the bones were pointed at the copy's own bones).
-        Mesh = Mesh.Clone();
-        Mesh.BackendHandle = null;
+        Mesh shared = Mesh;
+        Mesh = shared.Clone();
+        MeshFilter? filter = GetComponent<MeshFilter>();
+        if (filter != null && filter.Mesh == shared) filter.Mesh = Mesh;
     }
 
     protected internal override void LateUpdate() => Refresh(force: false);

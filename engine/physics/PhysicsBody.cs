@@ -23,6 +23,7 @@ internal sealed class PhysicsBody
     public Vector3 PreviousPosition, CurrentPosition;
     public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
     public bool MovedByStep;
+    public int WrittenVersion = -1;
 
     public PhysicsBody(PhysicsSystem system, Transform transform, Rigidbody? rigidbody)
     {

@@ -19,5 +19,7 @@ public static class GalleryScene
         GalleryMonitor.Build();
         GalleryLabels.Build();
         GalleryUi.Build(scene);
+        GalleryPeople.Build(scene);
+        GalleryStage.CombineScenery();
     }
 }

@@ -69,7 +69,13 @@ public static class MainScene
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>Builds the main scene; <paramref name="extra"/> runs last (a test's or a tool's own wiring).</summary>
-    public static void Build(Scene scene, Action<MainSceneContext>? extra)
+    public static void Build(Scene scene, Action<MainSceneContext>? extra) => Build(scene, null, extra);
+
+    /// <summary>
+    /// Builds the main scene with a test's or tool's own parts: <paramref name="before"/> runs after the
+    /// registered parts built before the day loop, <paramref name="extra"/> last.
+    /// </summary>
+    public static void Build(Scene scene, Action<MainSceneContext>? before, Action<MainSceneContext>? extra)
     {
         (string key, MainScenePhase phase, Action<MainSceneContext> build)[] parts;
         lock (Gate) parts = Parts.ToArray();
@@ -87,6 +93,7 @@ public static class MainScene
 
         foreach (var p in parts)
             if (p.phase == MainScenePhase.BeforeDayLoop) BuildPart(p.key, p.build, context);
+        if (before != null) BuildPart("before", before, context);
 
         var dayLoopObject = new GameObject("DayLoop", root.Transform);
         MainGameManager dayLoop = dayLoopObject.AddComponent<MainGameManager>();

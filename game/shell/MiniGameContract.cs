@@ -98,7 +98,8 @@ public abstract class MiniGame : Behaviour
     protected override void Awake()
     {
         if (SceneManager.GetSceneByName(MainSceneName) != null) return;
-        StandaloneStart.Request(SceneManager.ActiveScene?.Name ?? GameObject.Scene?.Name ?? "");
+        // The job's own scene (the active one when it was opened by itself).
+        StandaloneStart.Request(GameObject.Scene?.Name ?? SceneManager.ActiveScene?.Name ?? "");
     }
 
     /// <summary>Called once per load, after the scene is loaded and active.</summary>
