@@ -36,8 +36,9 @@ public static class TillScreen
         ui.progressBar = BuildProgressBar(canvas);
         BuildDisplay(canvas, ui);
         BuildReadout(canvas, ui);
-        ui.objKeyboard = BuildKeypad(canvas, ui);
+        // The hint lies under the keypad: typing a code matters more than the turning advice.
         GameObject tutorial = BuildHint(canvas);
+        ui.objKeyboard = BuildKeypad(canvas, ui);
         canvas.GameObject.AddComponent<TillFeedback>();
         return new Parts { UI = ui, Tutorial = tutorial, Drag = drag };
     }

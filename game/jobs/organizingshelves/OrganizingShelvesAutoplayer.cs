@@ -22,7 +22,8 @@ public sealed class OrganizingShelvesAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Input.Source is ScriptedInputSource scripted) finger = scripted;
+        // The harness hands over the game's scripted finger; on its own the autoplayer brings one.
+        if (Pointer != null) finger = Pointer;
         else Input.Source = finger = new ScriptedInputSource();
         waitUntil = Time.Elapsed + 0.5f;
     }

@@ -11,8 +11,8 @@ namespace SortingBaskets;
 /// </summary>
 internal static class BasketModels
 {
-    public const float Width = 0.8f, Height = 0.32f, Depth = 0.56f, Wall = 0.035f;
-    public const float HandleSpan = 0.34f, HandleRise = 0.24f;
+    public const float Width = 0.9f, Height = 0.32f, Depth = 0.62f, Wall = 0.035f;
+    public const float HandleSpan = 0.39f, HandleRise = 0.26f;
 
     static Color C(string hex) => Color.Hex(hex);
 
@@ -20,16 +20,16 @@ internal static class BasketModels
 
     public static Mesh Body => body ??= BuildBody();
     public static Mesh Handle => handle ??= BuildHandle();
-    public static Mesh Plate => plate ??= MeshKit.Cylinder(0.62f, 0.1f, 16);
+    public static Mesh Plate => plate ??= MeshKit.Cylinder(0.68f, 0.1f, 16);
     public static Mesh StandBase => standBase ??= BuildStandBase();
-    public static Mesh Ring => ring ??= MeshKit.Torus(0.62f, 0.05f, 20, 4);
+    public static Mesh Ring => ring ??= MeshKit.Torus(0.68f, 0.05f, 20, 4);
 
     public static Mesh Stamp(LevelConfigBasketColor colour) => colour switch
     {
-        LevelConfigBasketColor.RED => stampCircle ??= Stamps(MeshKit.Cylinder(0.07f, 0.012f, 12), 0f),
-        LevelConfigBasketColor.YELLOW => stampTriangle ??= Stamps(MeshKit.Cone(0.085f, 0.012f, 3, true), 0f, triangle: true),
-        LevelConfigBasketColor.BLUE => stampSquare ??= Stamps(MeshKit.Box(new Vector3(0.12f, 0.012f, 0.12f)), 0f),
-        _ => stampDiamond ??= Stamps(MeshKit.Box(new Vector3(0.1f, 0.012f, 0.1f)), 45f),
+        LevelConfigBasketColor.RED => stampCircle ??= Stamps(MeshKit.Cylinder(0.085f, 0.012f, 12), 0f),
+        LevelConfigBasketColor.YELLOW => stampTriangle ??= Stamps(MeshKit.Cone(0.1f, 0.012f, 3, true), 0f, triangle: true),
+        LevelConfigBasketColor.BLUE => stampSquare ??= Stamps(MeshKit.Box(new Vector3(0.14f, 0.012f, 0.14f)), 0f),
+        _ => stampDiamond ??= Stamps(MeshKit.Box(new Vector3(0.12f, 0.012f, 0.12f)), 45f),
     };
 
     static Mesh BuildBody()
@@ -37,11 +37,11 @@ internal static class BasketModels
         Color plastic = Color.White, hole = C("#9AA3AD"), rim = C("#E2E6EA");
         float hx = Width * 0.5f, hz = Depth * 0.5f;
         var p = new BasketProp()
-            .Add(MeshKit.RoundedBox(new Vector3(Width - 0.04f, 0.04f, Depth - 0.04f), 0.015f, 1), new Vector3(0f, 0.02f, 0f), plastic)
-            .Add(MeshKit.RoundedBox(new Vector3(Width, Height, Wall), 0.015f, 1), new Vector3(0f, Height * 0.5f, -hz), plastic)
-            .Add(MeshKit.RoundedBox(new Vector3(Width, Height, Wall), 0.015f, 1), new Vector3(0f, Height * 0.5f, hz), plastic)
-            .Add(MeshKit.RoundedBox(new Vector3(Wall, Height, Depth), 0.015f, 1), new Vector3(-hx, Height * 0.5f, 0f), plastic)
-            .Add(MeshKit.RoundedBox(new Vector3(Wall, Height, Depth), 0.015f, 1), new Vector3(hx, Height * 0.5f, 0f), plastic)
+            .Add(MeshKit.Box(new Vector3(Width - 0.04f, 0.04f, Depth - 0.04f)), new Vector3(0f, 0.02f, 0f), plastic)
+            .Add(MeshKit.Box(new Vector3(Width, Height, Wall)), new Vector3(0f, Height * 0.5f, -hz), plastic)
+            .Add(MeshKit.Box(new Vector3(Width, Height, Wall)), new Vector3(0f, Height * 0.5f, hz), plastic)
+            .Add(MeshKit.Box(new Vector3(Wall, Height, Depth)), new Vector3(-hx, Height * 0.5f, 0f), plastic)
+            .Add(MeshKit.Box(new Vector3(Wall, Height, Depth)), new Vector3(hx, Height * 0.5f, 0f), plastic)
             .Add(MeshKit.Box(new Vector3(Width + 0.03f, 0.035f, Wall + 0.03f)), new Vector3(0f, Height, -hz), Quaternion.Identity, rim)
             .Add(MeshKit.Box(new Vector3(Width + 0.03f, 0.035f, Wall + 0.03f)), new Vector3(0f, Height, hz), Quaternion.Identity, rim)
             .Add(MeshKit.Box(new Vector3(Wall + 0.03f, 0.035f, Depth + 0.03f)), new Vector3(-hx, Height, 0f), Quaternion.Identity, rim)
@@ -52,8 +52,8 @@ internal static class BasketModels
             for (int i = 0; i < 4; i++)
                 foreach (float y in new[] { 0.1f, 0.2f })
                 {
-                    float x = -0.27f + i * 0.18f;
-                    if (MathF.Abs(x) < 0.1f && y > 0.15f) continue;
+                    float x = -0.3f + i * 0.2f;
+                    if (MathF.Abs(x) < 0.15f) continue;
                     p.Add(slot, new Vector3(x, y, z), hole);
                 }
         Quaternion sideways = VectorMath.Euler(0f, 90f, 0f);
@@ -86,8 +86,8 @@ internal static class BasketModels
         {
             Quaternion face = VectorMath.Euler(side < 0 ? -90f : 90f, 0f, 0f);
             Quaternion spin = VectorMath.Euler(0f, spinDegrees + (triangle ? (side < 0 ? 90f : -90f) : 0f), 0f);
-            p.Add(MeshKit.RoundedBox(new Vector3(0.22f, 0.18f, 0.012f), 0.03f, 1), new Vector3(0f, 0.19f, side * hz), plaque)
-             .Add(shape, new Vector3(0f, 0.19f, side * (hz + 0.008f)), face * spin, mark);
+            p.Add(MeshKit.RoundedBox(new Vector3(0.28f, 0.22f, 0.012f), 0.04f, 1), new Vector3(0f, 0.17f, side * hz), plaque)
+             .Add(shape, new Vector3(0f, 0.17f, side * (hz + 0.008f)), face * spin, mark);
         }
         return p.Build("Basket Stamp");
     }
@@ -98,7 +98,7 @@ internal static class BasketModels
         return new BasketProp()
             .Add(MeshKit.Cylinder(0.07f, 0.5f, 10), new Vector3(0f, -0.35f, 0f), metal)
             .Add(MeshKit.Cylinder(0.45f, 0.06f, 16), new Vector3(0f, -0.57f, 0f), dark)
-            .Add(MeshKit.Cylinder(0.66f, 0.03f, 16), new Vector3(0f, -0.1f, 0f), dark)
+            .Add(MeshKit.Cylinder(0.72f, 0.03f, 16), new Vector3(0f, -0.1f, 0f), dark)
             .Build("Stand Base");
     }
 }

@@ -53,10 +53,10 @@ public static class BasketTemplates
         basket.basketRenderer = body;
         MeshRenderer stamp = BasketProp.Show("Stamp", BasketModels.Stamp(LevelConfigBasketColor.RED), go.Transform, Vector3.Zero, castShadows: false);
         basket.stamp = stamp.GameObject.GetComponent<MeshFilter>();
-        // The handle turns on a mount across the basket's width, so it folds toward the front or back.
+        // The handle turns on a mount across the basket's width, so it folds down over the front rim.
         var mount = new GameObject("Handle Mount", go.Transform);
         mount.Transform.LocalPosition = new Vector3(0f, BasketModels.Height, 0f);
-        mount.Transform.LocalRotation = VectorMath.Euler(0f, 90f, 0f);
+        mount.Transform.LocalRotation = VectorMath.Euler(0f, -90f, 0f);
         MeshRenderer handle = BasketProp.Show("Handle", BasketModels.Handle, mount.Transform, Vector3.Zero, castShadows: true);
         handle.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);
         basket.handle = handle.Transform;

@@ -43,10 +43,10 @@ public static class SortingBasketsLevels
     /// <summary>Where the stands go for each stand count: rows across the floor, deeper rather than wider on a tall screen.</summary>
     public static List<StandPositionConfiguration> Layouts() =>
     [
-        Layout(0f, 0.45f, new(-1.7f, 0f, 0f), new(0f, 0f, 0.5f), new(1.7f, 0f, 0f)),
-        Layout(0f, 0.47f, new(-1.0f, 0f, 1.0f), new(1.0f, 0f, 1.0f), new(-1.0f, 0f, -1.0f), new(1.0f, 0f, -1.0f)),
-        Layout(0f, 0.47f, new(-1.7f, 0f, 1.0f), new(0f, 0f, 1.2f), new(1.7f, 0f, 1.0f), new(-0.95f, 0f, -0.9f), new(0.95f, 0f, -0.9f)),
-        Layout(0f, 0.48f, new(-1.0f, 0f, 1.9f), new(1.0f, 0f, 1.9f), new(-1.0f, 0f, 0f), new(1.0f, 0f, 0f), new(-1.0f, 0f, -1.9f), new(1.0f, 0f, -1.9f)),
+        Layout(0f, 0.42f, new(-1.45f, 0f, -0.4f), new(0f, 0f, 0.6f), new(1.45f, 0f, -0.4f)),
+        Layout(0f, 0.45f, new(-0.8f, 0f, 0.85f), new(0.8f, 0f, 0.85f), new(-0.8f, 0f, -0.85f), new(0.8f, 0f, -0.85f)),
+        Layout(0f, 0.45f, new(-1.45f, 0f, 0.9f), new(0f, 0f, 1.1f), new(1.45f, 0f, 0.9f), new(-0.8f, 0f, -0.8f), new(0.8f, 0f, -0.8f)),
+        Layout(0f, 0.46f, new(-0.8f, 0f, 1.7f), new(0.8f, 0f, 1.7f), new(-0.8f, 0f, 0f), new(0.8f, 0f, 0f), new(-0.8f, 0f, -1.7f), new(0.8f, 0f, -1.7f)),
     ];
 
     static StandPositionConfiguration Layout(float rotation, float screenY, params Vector3[] positions) =>

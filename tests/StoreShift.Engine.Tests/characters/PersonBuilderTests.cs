@@ -31,6 +31,8 @@ public sealed class PersonBuilderTests : IDisposable
             Mesh face = p.FaceRenderer!.Mesh!;
             Assert.Equal(new[] { "smile", "eyelidClosed", "sad" }, face.BlendShapes.Select(b => b.Name));
             Assert.Equal(p.Rig.Head, p.Eyelids!.Parent);
+            // Face logic that takes the first renderer below the person gets the one with the expressions.
+            Assert.Same(p.FaceRenderer, p.GetComponentInChildren<MeshRenderer>());
         }
     }
 

@@ -105,3 +105,33 @@ public sealed class BasketRuleTests
         Assert.Equal([new StoreShift.MiniGameResult { Success = true, Coins = 0 }], f.Results);
     }
 }
+
+public sealed class BasketHandleTests
+{
+    static readonly System.Numerics.Quaternion Folded = StoreShift.Engine.VectorMath.Euler(0f, 0f, 90f);
+
+    static void AssertTurn(System.Numerics.Quaternion expected, Basket basket) =>
+        Assert.True(StoreShift.Engine.VectorMath.AngleBetween(expected, basket.handle!.LocalRotation) < 1f,
+            $"handle at {basket.handle!.LocalEulerAngles}, expected {StoreShift.Engine.VectorMath.ToEuler(expected)}");
+
+    [Fact]
+    public void TheTopOfAFullStackShowsItsHandle_ALiftedBasketRaisesIt_AndItFoldsOnAStackWithRoom()
+    {
+        using var f = new BasketFixture(0, BasketFixture.Level(2, "RY", "B", ""));
+        f.Stand(0).baskets[0].handle!.LocalRotation = Folded;
+        f.Stand(1).baskets[0].handle!.LocalRotation = Folded;
+        f.Step(30);
+        AssertTurn(System.Numerics.Quaternion.Identity, f.Stand(0).baskets[1]);
+
+        Basket blue = f.Stand(1).baskets[0];
+        f.Game.PressBasket(blue, () => System.Numerics.Vector3.Zero);
+        f.StepSeconds(0.3f);
+        AssertTurn(System.Numerics.Quaternion.Identity, blue);
+        f.Game.ReleaseBasket();
+        f.StepSeconds(0.5f);
+        AssertTurn(Folded, blue);
+
+        f.Move(0, 1);
+        AssertTurn(System.Numerics.Quaternion.Identity, f.Stand(1).baskets[1]);
+    }
+}
