@@ -24,7 +24,10 @@ public static class StoreBuilder
     {
         MainGameManager dayLoop = context.DayLoop;
         GameObject? bare = dayLoop.supermarket;
+        // One store per main scene, however many times a builder is wired in.
+        if (bare?.GetComponent<StoreModel>() != null) return;
         var store = new GameObject("Supermarket", context.Root.Transform);
+        store.AddComponent<StoreModel>();
         dayLoop.supermarket = store;
         if (bare != null && bare != store) GameObject.DestroyImmediate(bare);
 
@@ -118,4 +121,9 @@ public static class StoreBuilder
         controller.zMin = -28f;
         controller.zMax = 1f;
     }
+}
+
+/// <summary>Marks the store model's root object.</summary>
+public sealed class StoreModel : Component
+{
 }

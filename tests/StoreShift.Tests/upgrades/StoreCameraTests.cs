@@ -13,8 +13,12 @@ public sealed class StoreCameraTests : IDisposable
     readonly RootCameraController controller;
     static readonly Vector3 Home = new(0f, 16f, -12f);
 
+    readonly string folder = Path.Combine(Path.GetTempPath(), "storeshift-camera", Guid.NewGuid().ToString("N"));
+
     public StoreCameraTests()
     {
+        // The unlock writes the upgrade file: into a folder of this test's own.
+        Engine.Storage.DataFolder.Use(folder);
         var cam = new GameObject("Store Camera");
         cam.AddComponent<Camera>();
         cam.Transform.Position = Home;
@@ -30,6 +34,7 @@ public sealed class StoreCameraTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
     void Step(int frames)
