@@ -111,6 +111,7 @@ public sealed class CheckoutBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"checkout: level {level}, {width}x{height} window, {times.Count} frames measured while autoplayed"));
         Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {triangles} main + {shadowTriangles} shadow triangles, {draws} draws"));
         Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {allocated / (double)times.Count:0} (the autoplayer's scripted drags and the per-item routines included)"));
+        Console.WriteLine(FormattableString.Invariant($"  simulation (no drawing): median {Median(Simulation):0.000} ms, p90 {Simulation[(int)(Simulation.Count * 0.9)]:0.000} ms a frame"));
         if (synced.Count > 0)
             Console.WriteLine(FormattableString.Invariant($"  split (passes waited for, median frame {Median(synced):0.00} ms): shadow {Median(shadow):0.00} ms, main {Median(main):0.00} ms, effects {Median(effects):0.00} ms, screen layers {Median(layers):0.00} ms"));
         foreach (string shot in moments.Taken) Console.WriteLine($"  saved {shot}");
@@ -166,10 +167,15 @@ public sealed class CheckoutBench : IBenchmark
         return v[v.Count / 2];
     }
 
+    /// <summary>Milliseconds of game simulation (update, routines, animation; no drawing) of every frame run.</summary>
+    static readonly List<double> Simulation = new();
+
     static void Frame(World world, RaylibPresenter presenter)
     {
         presenter.BeginFrame();
+        long t0 = Stopwatch.GetTimestamp();
         world.BeginFrame(Dt);
+        Simulation.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         presenter.Present(world);
         world.EndFrame();
     }

@@ -45,23 +45,26 @@ public static class MainScene
     /// <summary>Depth of the store camera; job cameras use depth 0 or more so they draw over it.</summary>
     public const float StoreCameraDepth = -10f;
 
-    static readonly object Gate = new();
-    static readonly List<(string key, MainScenePhase phase, Action<MainSceneContext> build)> Parts = new();
+    // Parts belong to the world that registered them (the game's, or a test's), never to the process.
+    sealed class PartList : List<(string key, MainScenePhase phase, Action<MainSceneContext> build)>;
 
-    /// <summary>Adds (or replaces, by key) a part of the main scene. Parts of a phase are built in the order first added.</summary>
+    static PartList Parts => World.Current.Service(static () => new PartList());
+
+    /// <summary>
+    /// Adds (or replaces, by key) a part of the current world's main scene. Parts of a phase are built
+    /// in the order first added.
+    /// </summary>
     public static void SetPart(string key, MainScenePhase phase, Action<MainSceneContext> build)
     {
-        lock (Gate)
-        {
-            int at = Parts.FindIndex(p => p.key == key);
-            if (at >= 0) Parts[at] = (key, phase, build);
-            else Parts.Add((key, phase, build));
-        }
+        PartList parts = Parts;
+        int at = parts.FindIndex(p => p.key == key);
+        if (at >= 0) parts[at] = (key, phase, build);
+        else parts.Add((key, phase, build));
     }
 
     public static void RemovePart(string key)
     {
-        lock (Gate) Parts.RemoveAll(p => p.key == key);
+        Parts.RemoveAll(p => p.key == key);
     }
 
     public static void Register() => SceneManager.Register(Name, Build);
@@ -77,8 +80,7 @@ public static class MainScene
     /// </summary>
     public static void Build(Scene scene, Action<MainSceneContext>? before, Action<MainSceneContext>? extra)
     {
-        (string key, MainScenePhase phase, Action<MainSceneContext> build)[] parts;
-        lock (Gate) parts = Parts.ToArray();
+        var parts = Parts.ToArray();
 
         var root = new GameObject("Main");
         var managers = new GameObject("Managers", root.Transform);

@@ -14,7 +14,10 @@ public sealed class CartPile : Behaviour
     /// <summary>Inside of the basket in the cart's space: floor height and half extents.</summary>
     public Vector3 basketFloor = new(0f, 0.52f, 0f);
     public Vector2 basketHalf = new(0.2f, 0.3f);
+    /// <summary>At most this many copies lie in the cart; the oldest makes room (it is buried anyway).</summary>
+    public int maxShown = 8;
     int dropped;
+    readonly Queue<GameObject> shown = new();
 
     /// <summary>Wired to the till's <see cref="Manager.ItemReachedCart"/> in the scene.</summary>
     public void Drop(Transform item)
@@ -23,6 +26,8 @@ public sealed class CartPile : Behaviour
         GameObject? copy = path.Length > 0 ? Templates.Instantiate(path, Transform) : null;
         if (copy == null) return;
         copy.Name = item.GameObject.Name;
+        shown.Enqueue(copy);
+        if (shown.Count > maxShown) GameObject.Destroy(shown.Dequeue());
         copy.GetComponent<Item>()!.RefreshLook();
         // Spread the goods over the basket floor in a loose grid, a little higher as it fills.
         int slot = dropped++;

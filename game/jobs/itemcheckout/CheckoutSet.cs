@@ -118,11 +118,13 @@ public static class CheckoutSet
         var glowMaterial = Material.Unlit(ScannerGlow.Idle, "ScannerGlow");
         Props.Attach(scanner.Transform, "Glass", glass.Build("ScannerGlass"), material: glowMaterial);
 
-        // The red reading line: a thin sheet of light standing in front of the held item.
+        // The red reading line rises from the glass to just under the held item.
         var beamMaterial = Material.Unlit(ScannerGlow.Idle, "ScannerBeam");
-        var beamMesh = new Props().Add(MeshKit.Box(new Vector3(0.003f, 0.26f, 0.003f)), Vector3.Zero, Color.White).Build("Beam");
+        Vector3 rise = LookPoint - ScannerGlass;
+        float length = rise.Length() - 0.1f;
+        var beamMesh = new Props().Add(MeshKit.Box(new Vector3(0.004f, 0.004f, length)), Vector3.Zero, Color.White).Build("Beam");
         GameObject beam = Props.Attach(scanner.Transform, "Beam", beamMesh, material: beamMaterial);
-        beam.Transform.Position = LookPoint - Vector3.Normalize(LookPoint - Eye) * 0.09f;
+        beam.Transform.SetPositionAndRotation(ScannerGlass + Vector3.Normalize(rise) * (length * 0.5f), VectorMath.LookRotation(rise, View(0f, 0f, 1f)));
 
         var facing = new GameObject("Point_Scan", scanner.Transform);
         facing.Transform.Position = LookPoint;

@@ -36,8 +36,9 @@ public static class TillScreen
         ui.progressBar = BuildProgressBar(canvas);
         BuildDisplay(canvas, ui);
         BuildReadout(canvas, ui);
-        ui.objKeyboard = BuildKeypad(canvas, ui);
+        // The hint lies under the keypad: typing a code matters more than the turning advice.
         GameObject tutorial = BuildHint(canvas);
+        ui.objKeyboard = BuildKeypad(canvas, ui);
         canvas.GameObject.AddComponent<TillFeedback>();
         return new Parts { UI = ui, Tutorial = tutorial, Drag = drag };
     }
@@ -136,7 +137,7 @@ public static class TillScreen
         Image bubble = Ui.Panel(hint, "Advice", radius: 40f);
         bubble.RaycastTarget = false;
         bubble.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(860f, 150f), new Vector2(0.5f, 0f));
-        Text advice = Ui.Label(bubble, "AdviceText", "Drag to turn the barcode toward the scanner", 44f);
+        Text advice = Ui.Label(bubble, "AdviceText", "Drag to turn the barcode down to the scanner", 44f);
         advice.RectTransform.Stretch(30f, 10f, 30f, 10f);
 
         RectTransform glove = Ui.Create("Glove", hint);

@@ -84,6 +84,8 @@ public sealed class DayAutoplay : WorldSystem
             if (levelStartedAt >= 0f && World.Clock.Elapsed - levelStartedAt > levelTimeout) GiveUp();
             return;
         }
+        // A job's autoplayer may have put its own finger in; between jobs the shell's is the game's pointer.
+        if (!ReferenceEquals(Input.Source, Pointer)) Input.Source = Pointer;
         if (Pointer.IsBusy || Now < nextActionAt) return;
         if (TapAdvertisement() || TapScreens()) return;
         if (dayLoop.IsLoading || UpgradeManager.IsAnimating || !OverviewShown()) return;

@@ -41,7 +41,7 @@ public sealed class Confetti : Behaviour
             img.CornerRadius = 4f;
             img.Type = ImageType.Sliced;
             bool strip = i % 3 == 0;
-            img.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, strip ? new Vector2(14, 40) : new Vector2(26, 18));
+            img.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, strip ? new Vector2(18, 52) : new Vector2(34, 24));
             img.GameObject.SetActive(false);
             pieces[i] = img;
         }

@@ -28,9 +28,6 @@ public static class ScreensLayout
         SuccessScreenController s = root.GameObject.AddComponent<SuccessScreenController>();
         UiKit.Backdrop(root, s.OnScreenClicked);
 
-        RectTransform confetti = Ui.Create("Confetti", root);
-        s.confetti = confetti.GameObject.AddComponent<Confetti>();
-
         UiKit.Ribbon(root, "Ribbon", "WELL DONE!", UiPalette.Success, new Vector2(0, 640));
         Image card = UiKit.Card(root, "Card", new Vector2(880, 860), new Vector2(0, 50));
         s.dayProgressController = DayProgressLayout.Build(card, new Vector2(0, -40), new Vector2(0.5f, 1f), compact: true);
@@ -56,6 +53,10 @@ public static class ScreensLayout
         Text hint = UiKit.Label(root, "ContinueText", "Tap to continue", UiPalette.BodySize, new Vector2(0, -720), new Vector2(800, 90), Color.White);
         s.continueText = hint.GameObject;
         UiKit.Pulse(hint.Transform);
+
+        // Over everything on the screen; the pieces take no taps.
+        RectTransform confetti = Ui.Create("Confetti", root);
+        s.confetti = confetti.GameObject.AddComponent<Confetti>();
 
         root.GameObject.SetActive(false);
         return s;

@@ -5,7 +5,8 @@ namespace StoreShift;
 
 /// <summary>
 /// The visual of one department level: the object holding what the level adds to the store.
-/// The plain level appears without a show; the subclasses animate in and out. The animations are
+/// The plain level appears (and goes) a frame after it is asked to, without a show; the
+/// subclasses animate in and out. The animations are
 /// routines run by the upgrade manager (the visual's own object may be hidden while they run).
 /// </summary>
 public class UpgradeLevel : Behaviour
@@ -17,12 +18,14 @@ public class UpgradeLevel : Behaviour
     public virtual IEnumerator AnimateIn()
     {
         yield return null;
+        SetActive(true);
     }
 
     /// <summary>Takes the level's visual away (a replacing department's previous level).</summary>
     public virtual IEnumerator AnimateOut()
     {
         yield return null;
+        SetActive(false);
     }
 
     /// <summary>Seconds <see cref="AnimateIn"/> takes.</summary>

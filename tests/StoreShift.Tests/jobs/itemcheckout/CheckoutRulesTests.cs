@@ -1,10 +1,16 @@
 using System.Numerics;
 using ItemCheckout;
 using StoreShift.Engine;
+using StoreShift.Tests.Shell;
 using Xunit;
 
 namespace StoreShift.Tests.Jobs.ItemCheckout;
 
+/// <summary>
+/// The till's rules, played in the scene. The scene's canvas reads the one process-wide pointer,
+/// so these run in the pointer collection: no other test's finger can turn the items here.
+/// </summary>
+[Collection(PointerCollection.Name)]
 public sealed class CheckoutRulesTests
 {
     [Theory]
