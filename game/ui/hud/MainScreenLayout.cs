@@ -139,12 +139,12 @@ public static class MainScreenLayout
 
         Image icon = Ui.Image(card, "Icon");
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(110, 110), new Vector2(0.5f, 1f));
+        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(104, 104), new Vector2(0.5f, 1f));
         u.icon = icon;
-        u.nameText = UiKit.Label(card, "Name", "", 44f, new Vector2(0, -134), new Vector2(270, 96), null, new Vector2(0.5f, 1f));
+        u.nameText = UiKit.Label(card, "Name", "", 44f, new Vector2(0, -124), new Vector2(270, 92), null, new Vector2(0.5f, 1f));
         u.nameText.RectTransform.Pivot = new Vector2(0.5f, 1f);
         u.nameText.LineSpacing = 0.95f;
-        u.levelText = UiKit.Label(card, "Level", "Level 1", 36f, new Vector2(0, -232), new Vector2(270, 50), UiPalette.TextDark with { A = 0.6f }, new Vector2(0.5f, 1f));
+        u.levelText = UiKit.Label(card, "Level", "Level 1", 38f, new Vector2(0, -214), new Vector2(270, 50), UiPalette.TextDark with { A = 0.65f }, new Vector2(0.5f, 1f));
         u.levelText.RectTransform.Pivot = new Vector2(0.5f, 1f);
 
         Image price = Ui.Panel(card, "CurrencyPanel", UiPalette.Success, 40f, false);
