@@ -26,7 +26,16 @@ public static class MainScreenLayout
         public Button SkipButton = null!, PauseButton = null!;
     }
 
-    public static Built Build(MainSceneContext ctx, ScreenManager? screens)
+    /// <summary>The settings button: shows the settings screen of the screen manager.</summary>
+    static void OpenSettings()
+    {
+        ScreenManager? screens = GameObject.FindObjectOfType<ScreenManager>();
+        SettingsScreenController? settings = screens?.GameObject.GetComponentInChildren<SettingsScreenController>(includeInactive: true);
+        if (settings != null) screens!.ShowScreen(settings.GameObject);
+        else Log.Warning("There is no settings screen to open");
+    }
+
+    public static Built Build(MainSceneContext ctx)
     {
         MiniGameIcons.Register();
         var b = new Built();
@@ -36,11 +45,7 @@ public static class MainScreenLayout
         b.MainCanvas = main;
 
         // ----- top: settings, coins, the day -----
-        SettingsScreenController? settings = screens?.GameObject.GetComponentInChildren<SettingsScreenController>(includeInactive: true);
-        b.SettingsButton = UiKit.IconButton(main, "SettingsButton", UiIcons.Get(UiIcons.Gear), UiPalette.Neutral, new Vector2(40, -40), 120f, () =>
-        {
-            if (settings != null) screens!.ShowScreen(settings.GameObject);
-        }, new Vector2(0f, 1f));
+        b.SettingsButton = UiKit.IconButton(main, "SettingsButton", UiIcons.Get(UiIcons.Gear), UiPalette.Neutral, new Vector2(40, -40), 120f, OpenSettings, new Vector2(0f, 1f));
         b.SettingsButton.GameObject.AddComponent<SettingsButtonController>();
 
         b.Coins = CoinPanel(main);
