@@ -41,8 +41,13 @@ public static class MainScreenLayout
         var b = new Built();
         MainGameManager dayLoop = ctx.DayLoop;
 
-        Canvas main = UiKit.Canvas("MainScreen", MainSortOrder);
-        b.MainCanvas = main;
+        Canvas canvas = UiKit.Canvas("MainScreen", MainSortOrder);
+        b.MainCanvas = canvas;
+        // A portrait column in the middle: in a wide window the corner buttons stay beside the content.
+        RectTransform main = Ui.Create("Column", canvas);
+        main.AnchorMin = new Vector2(0.5f, 0f);
+        main.AnchorMax = new Vector2(0.5f, 1f);
+        main.SizeDelta = new Vector2(Canvas.DefaultReferenceResolution.X, 0f);
 
         // ----- top: settings, coins, the day -----
         b.SettingsButton = UiKit.IconButton(main, "SettingsButton", UiIcons.Get(UiIcons.Gear), UiPalette.Neutral, new Vector2(40, -40), 120f, OpenSettings, new Vector2(0f, 1f));
@@ -79,7 +84,7 @@ public static class MainScreenLayout
         b.Blocker = blockerCanvas.GameObject;
         b.Blocker.SetActive(false);
 
-        dayLoop.mainGameCanvas = main;
+        dayLoop.mainGameCanvas = canvas;
         dayLoop.startButton = b.StartButton.GameObject;
         dayLoop.startNextDayButton = b.StartNextDayButton.GameObject;
         dayLoop.dayProgressController = b.DayProgress;
@@ -90,7 +95,7 @@ public static class MainScreenLayout
         return b;
     }
 
-    static CoinPanelController CoinPanel(Canvas main)
+    static CoinPanelController CoinPanel(RectTransform main)
     {
         Image pill = Ui.Panel(main, "CoinPanel", null, 55f);
         pill.RaycastTarget = false;
@@ -185,7 +190,7 @@ public static class MainScreenLayout
         return u;
     }
 
-    static GameObject AllGames(Canvas main, out AllGamesPanelButton closer)
+    static GameObject AllGames(RectTransform main, out AllGamesPanelButton closer)
     {
         RectTransform root = Ui.Create("AllGamesPanel", main);
         closer = root.GameObject.AddComponent<AllGamesPanelButton>();
