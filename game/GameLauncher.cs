@@ -21,6 +21,8 @@ public static class GameLauncher
             if (!StartScenes(world, options, out int failure)) return failure;
             using IPresenter presenter = CreatePresenter(options, out int? presenterFailure);
             if (presenterFailure is int code) return code;
+            // Make the sound effects now, not on the first tap (silent with one line when headless).
+            Engine.Audio.Sfx.Preload();
             var loop = new GameLoop(world, presenter);
             loop.Run(options.Frames ?? int.MaxValue);
             Log.Info($"Ran {loop.FramesRun} frames");
@@ -28,6 +30,7 @@ public static class GameLauncher
         }
         finally
         {
+            Engine.Audio.Audio.Shutdown();
             GameStorage.Close();
         }
     }

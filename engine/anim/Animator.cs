@@ -58,7 +58,14 @@ public sealed class Animator : Behaviour
     /// <summary>Raised during the IK pass (after the pose of the frame), with the layer index 0.</summary>
     public event Action<int>? AnimatorIK;
 
-    public int LayerCount => layers.Length;
+    public int LayerCount
+    {
+        get
+        {
+            EnsureSetup();
+            return layers.Length;
+        }
+    }
     public bool HasController => controller != null;
 
     protected internal override void Awake()
@@ -137,8 +144,15 @@ public sealed class Animator : Behaviour
 
     // ----- parameters -----
 
+    /// <summary>Parameters and states may be used before Awake (a builder setting up a person in a batch).</summary>
+    void EnsureSetup()
+    {
+        if (binding == null) Setup();
+    }
+
     int Param(string name, AnimatorParameterType type)
     {
+        EnsureSetup();
         if (parameterIndex.TryGetValue(name, out int i))
         {
             if (types[i] == type) return i;
@@ -149,7 +163,11 @@ public sealed class Animator : Behaviour
         return -1;
     }
 
-    public bool HasParameter(string name) => parameterIndex.ContainsKey(name);
+    public bool HasParameter(string name)
+    {
+        EnsureSetup();
+        return parameterIndex.ContainsKey(name);
+    }
 
     public void SetFloat(string name, float value)
     {
@@ -229,6 +247,7 @@ public sealed class Animator : Behaviour
 
     bool ValidLayer(int layer)
     {
+        EnsureSetup();
         if (layer >= 0 && layer < layers.Length) return true;
         if (warned.Add("layer:" + layer)) Log.Warning($"Animator on '{Name}': no layer {layer} (it has {layers.Length})");
         return false;
@@ -284,6 +303,7 @@ public sealed class Animator : Behaviour
 
     bool FindState(string stateName, ref int layer, out AnimatorState? state)
     {
+        EnsureSetup();
         state = null;
         string bare = stateName;
         int dot = stateName.LastIndexOf('.');

@@ -72,12 +72,11 @@ public abstract class Collider : Behaviour
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (Shape == null || Host == null) return false;
+        if (Shape == null || Host == null || ray.Direction.LengthSquared() < 1e-24f) return false;
         Host.System.SyncTransforms();
-        JVector origin = ray.Origin.ToJ();
-        JVector dir = Vector3.Normalize(ray.Direction).ToJ();
-        if (!Shape.RayCast(origin, dir, out JVector normal, out float lambda) || lambda > maxDistance) return false;
-        hit = RaycastHit.Make(this, ray.Origin + Vector3.Normalize(ray.Direction) * lambda, normal.ToV(), lambda);
+        Vector3 d = Vector3.Normalize(ray.Direction);
+        if (!Shape.RayCast(ray.Origin.ToJ(), d.ToJ(), out JVector normal, out float lambda) || lambda > maxDistance) return false;
+        hit = RaycastHit.Make(this, ray.Origin + d * lambda, normal.ToV(), lambda);
         return true;
     }
 
@@ -129,8 +128,10 @@ public abstract class Collider : Behaviour
         hasLastShapeToBody = true;
         ShapeDirty = false;
 
+        float det = shapeToBody.GetDeterminant();
+        Collapsed = !(MathF.Abs(det) > 1e-9f) || !float.IsFinite(shapeToBody.M41 + shapeToBody.M42 + shapeToBody.M43);
         RigidBodyShape inner;
-        if (NearlyEqual(shapeToBody, Matrix4x4.Identity)) inner = primitive;
+        if (Collapsed || NearlyEqual(shapeToBody, Matrix4x4.Identity)) inner = primitive;
         else
         {
             JVector translation = new(shapeToBody.M41, shapeToBody.M42, shapeToBody.M43);
@@ -163,5 +164,11 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Keeps sizes valid for Jitter2, which rejects zero or negative extents.</summary>
-    protected static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
+    protected static float Positive(float v) => float.IsFinite(v) ? MathF.Max(MathF.Abs(v), 1e-4f) : 1e-4f;
+
+    /// <summary>
+    /// True while the collider's transform squashes it to nothing (a scale of zero, as when props grow
+    /// in from nothing): it then stays registered but is out of the simulation and of queries.
+    /// </summary>
+    internal bool Collapsed;
 }

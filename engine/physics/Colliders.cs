@@ -110,7 +110,7 @@ public sealed class MeshCollider : Collider
         {
             return new PointCloudShape(points);
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             // Flat or degenerate vertices (a quad, a line): fall back to the bounds with a thin thickness.
             Vector3 min = v[0], max = v[0];

@@ -23,6 +23,7 @@ internal sealed class PhysicsBody
     public Vector3 PreviousPosition, CurrentPosition;
     public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
     public bool MovedByStep;
+    public int WrittenVersion = -1;
 
     public PhysicsBody(PhysicsSystem system, Transform transform, Rigidbody? rigidbody)
     {
@@ -64,7 +65,7 @@ internal sealed class PhysicsBody
         c.Host = this;
         Colliders.Add(c);
         c.RefreshShape(force: true);
-        Body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        if (!c.Collapsed) Body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         UpdateMass();
         RefreshMaterial();
     }
@@ -84,7 +85,7 @@ internal sealed class PhysicsBody
     {
         ColliderShape? old = c.Shape;
         if (old != null && old.RigidBody == Body) Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
-        Body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        if (!c.Collapsed) Body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         UpdateMass();
     }
 

@@ -168,7 +168,7 @@ public sealed partial class PhysicsSystem
             Collider trigger = triggers[t];
             ColliderShape? ts = trigger.Shape;
             PhysicsBody? th = trigger.Host;
-            if (ts == null || th == null) continue;
+            if (ts == null || th == null || ts.RigidBody == null) continue;
             JBoundingBox box = ts.WorldBoundingBox;
             candidates.Clear();
             JitterWorld.DynamicTree.Query(candidates, in box);

@@ -255,7 +255,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         JitterWorld.Step(dt, MultiThreaded);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         stepIndex++;
-        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        WriteBackPoses();
         FindTriggerOverlaps();
         ScanContacts();
         EndStalePairs();
@@ -362,6 +362,31 @@ public sealed partial class PhysicsSystem : WorldSystem
         return axis * (angle / dt);
     }
 
+    /// <summary>
+    /// Moves transforms to their bodies' new poses. A body under another moving body (a ragdoll's
+    /// bones) is written again when its parent was written after it, so it ends where it simulated.
+    /// </summary>
+    void WriteBackPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+        for (int pass = 0; pass < 8; pass++)
+        {
+            bool again = false;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                PhysicsBody b = bodies[i];
+                // Only dynamic bodies: a kinematic one under a moving parent rightly goes along with it.
+                if (!b.IsDynamic || b.Transform.Version == b.WrittenVersion) continue;
+                b.Transform.SetPositionAndRotation(b.Body.Position.ToV(), b.Body.Orientation.ToQ());
+                b.WrittenVersion = b.Transform.Version;
+                again = true;
+            }
+            if (!again) break;
+        }
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].Rigidbody != null) MarkSynced(bodies[i]);
+    }
+
     void AfterStep(PhysicsBody b)
     {
         Rigidbody? rb = b.Rigidbody;
@@ -387,14 +412,17 @@ public sealed partial class PhysicsSystem : WorldSystem
             b.CurrentPosition = body.Position.ToV();
             b.CurrentRotation = body.Orientation.ToQ();
             b.Transform.SetPositionAndRotation(b.CurrentPosition, b.CurrentRotation);
+            b.WrittenVersion = b.Transform.Version;
             b.MovedByStep = true;
         }
         else
         {
             b.PreviousPosition = b.CurrentPosition;
             b.PreviousRotation = b.CurrentRotation;
+            b.MovedByStep = false;
+            // As it was before any body was written: a parent written earlier in this pass shows up as a change.
+            b.WrittenVersion = b.SyncedVersion;
         }
-        MarkSynced(b);
     }
 
     static void MarkSynced(PhysicsBody b)

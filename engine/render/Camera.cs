@@ -48,8 +48,12 @@ public sealed class Camera : Behaviour
     /// <summary>Draws shadows from the shadow map of the scene's sun.</summary>
     public bool RenderShadows { get; set; } = true;
 
-    /// <summary>Set by the window presenter for <see cref="Render"/>; null headless.</summary>
-    internal static Action<Camera>? RenderHook;
+    /// <summary>
+    /// What draws a one-off <see cref="Render"/>: set by the window presenter together with the
+    /// thread that owns the window (OpenGL must only be called there); null headless.
+    /// </summary>
+    internal static Action<Camera>? WindowRender;
+    internal static int WindowThread = -1;
 
     /// <summary>Width and height in pixels of what this camera draws into (screen or target texture).</summary>
     public Vector2 TargetSize => TargetTexture != null
@@ -105,7 +109,7 @@ public sealed class Camera : Behaviour
             Log.Warning($"{this}: Render() needs a target texture");
             return;
         }
-        RenderHook?.Invoke(this);
+        if (WindowRender != null && Environment.CurrentManagedThreadId == WindowThread) WindowRender(this);
     }
 
     // ----- matrices -----

@@ -13,7 +13,7 @@ internal static class GalleryLabels
         Label("Subtitle", "render gallery", new Vector3(0f, 3.85f, 6.55f), 0.36f, GalleryPalette.Ink, Color.Clear);
         Label("Lit Label", "lit + shadows", new Vector3(0f, 0.02f, -4.4f), 0.34f, GalleryPalette.Ink, Color.Clear, tilt: 90f);
         Label("Shader Label", "custom shader", new Vector3(1.7f, 0.02f, 0.2f), 0.24f, GalleryPalette.Ink, Color.Clear, tilt: 90f);
-        Label("Camera Label", "camera to texture", new Vector3(0f, 1.0f, 6.55f), 0.26f, GalleryPalette.Ink, Color.Clear);
+        Label("Camera Label", "camera to texture", new Vector3(0f, 1.27f, 6.45f), 0.3f, Color.White, Color.Clear);
     }
 
     static void Label(string name, string text, Vector3 at, float size, Color color, Color shadow, float tilt = 0f)

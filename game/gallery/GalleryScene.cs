@@ -18,5 +18,8 @@ public static class GalleryScene
         GalleryEffects.Build();
         GalleryMonitor.Build();
         GalleryLabels.Build();
+        GalleryUi.Build(scene);
+        GalleryPeople.Build(scene);
+        GalleryStage.CombineScenery();
     }
 }

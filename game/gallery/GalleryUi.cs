@@ -7,7 +7,8 @@ namespace StoreShift.Gallery;
 
 /// <summary>
 /// The interface part of the look-check scene: every widget in the house style on one canvas, so
-/// sizes, colours, outlines, shadows and fills can be judged at a glance.
+/// sizes, colours, outlines, shadows and fills can be judged at a glance. The "UI" pill (or the U
+/// key) hides the panel to show the 3D part of the scene behind it.
 /// </summary>
 public static class GalleryUi
 {
@@ -92,7 +93,12 @@ public static class GalleryUi
         Text coins = Ui.Label(coinPanel, "Coins", "1,250", UiPalette.SmallSize * 1.2f, Color.White, TextAnchor.MiddleRight);
         coins.RectTransform.Stretch(90, 0, 24, 0);
 
+        Button hide = Ui.Button(canvas, "Hide UI Button", "UI", ButtonStyle.Neutral, new Vector2(150, 90));
+        hide.RectTransform().Place(new Vector2(0f, 0f), new Vector2(50, 30), new Vector2(150, 90), Vector2.Zero);
+        hide.OnClick.AddListener(() => panel.GameObject.SetActive(!panel.GameObject.ActiveSelf));
+
         var anim = canvas.GameObject.AddComponent<GalleryUiAnimator>();
+        anim.Panel = panel.GameObject;
         anim.Bar = fill;
         anim.Ring = ring;
         anim.RingText = ringText;
@@ -116,10 +122,12 @@ public sealed class GalleryUiAnimator : Behaviour
 {
     public Image? Bar, Ring;
     public Text? RingText;
+    public GameObject? Panel;
     int shownSeconds = -1;
 
     protected override void Update()
     {
+        if (Panel != null && StoreShift.Engine.Input.Input.GetKeyDown(StoreShift.Engine.Input.Key.U)) Panel.SetActive(!Panel.ActiveSelf);
         float t = Time.UnscaledElapsed;
         if (Bar != null) Bar.FillAmount = 0.15f + 0.8f * (0.5f + 0.5f * MathF.Sin(t * 0.6f));
         if (Ring != null)

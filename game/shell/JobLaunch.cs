@@ -31,6 +31,9 @@ public static class JobLaunch
     public static void Begin(MiniGameType type, int? level)
     {
         if (level is int l) PersistenceManager.SetMiniGameLevelOnly(type, l);
-        SceneManager.LoadSceneAsync(MiniGameTypes.SceneName(type)!, LoadSceneMode.Additive);
+        string scene = MiniGameTypes.SceneName(type)!;
+        // The job's own wake-up starts the road; asking again once the scene is in covers a job
+        // whose Awake does not reach the base class.
+        SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive).Completed += _ => StandaloneStart.Request(scene);
     }
 }

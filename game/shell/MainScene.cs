@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Engine.Rendering;
 
 namespace StoreShift;
 
@@ -41,24 +42,29 @@ public sealed class MainSceneContext
 public static class MainScene
 {
     public const string Name = MiniGame.MainSceneName;
+    /// <summary>Depth of the store camera; job cameras use depth 0 or more so they draw over it.</summary>
+    public const float StoreCameraDepth = -10f;
 
-    static readonly object Gate = new();
-    static readonly List<(string key, MainScenePhase phase, Action<MainSceneContext> build)> Parts = new();
+    // Parts belong to the world that registered them (the game's, or a test's), never to the process.
+    sealed class PartList : List<(string key, MainScenePhase phase, Action<MainSceneContext> build)>;
 
-    /// <summary>Adds (or replaces, by key) a part of the main scene. Parts of a phase are built in the order first added.</summary>
+    static PartList Parts => World.Current.Service(static () => new PartList());
+
+    /// <summary>
+    /// Adds (or replaces, by key) a part of the current world's main scene. Parts of a phase are built
+    /// in the order first added.
+    /// </summary>
     public static void SetPart(string key, MainScenePhase phase, Action<MainSceneContext> build)
     {
-        lock (Gate)
-        {
-            int at = Parts.FindIndex(p => p.key == key);
-            if (at >= 0) Parts[at] = (key, phase, build);
-            else Parts.Add((key, phase, build));
-        }
+        PartList parts = Parts;
+        int at = parts.FindIndex(p => p.key == key);
+        if (at >= 0) parts[at] = (key, phase, build);
+        else parts.Add((key, phase, build));
     }
 
     public static void RemovePart(string key)
     {
-        lock (Gate) Parts.RemoveAll(p => p.key == key);
+        Parts.RemoveAll(p => p.key == key);
     }
 
     public static void Register() => SceneManager.Register(Name, Build);
@@ -74,8 +80,7 @@ public static class MainScene
     /// </summary>
     public static void Build(Scene scene, Action<MainSceneContext>? before, Action<MainSceneContext>? extra)
     {
-        (string key, MainScenePhase phase, Action<MainSceneContext> build)[] parts;
-        lock (Gate) parts = Parts.ToArray();
+        var parts = Parts.ToArray();
 
         var root = new GameObject("Main");
         var managers = new GameObject("Managers", root.Transform);
@@ -99,10 +104,14 @@ public static class MainScene
         context.DayLoop = dayLoop;
 
         // A bare store: the parts replace these with the real camera, store model and screens.
-        var camera = new GameObject("RootCamera", root.Transform);
-        camera.Transform.Position = new System.Numerics.Vector3(0f, 14f, -12f);
-        camera.Transform.LocalEulerAngles = new System.Numerics.Vector3(50f, 0f, 0f);
-        dayLoop.rootCamera = camera.Transform;
+        var cameraObject = new GameObject("RootCamera", root.Transform);
+        cameraObject.Transform.Position = new System.Numerics.Vector3(0f, 14f, -12f);
+        cameraObject.Transform.LocalEulerAngles = new System.Numerics.Vector3(50f, 0f, 0f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        // The store camera stays on while a job runs: it draws first, so a job's own camera
+        // (depth 0 or more) always paints over it. It is not tagged MainCamera: that is the job's.
+        camera.Depth = StoreCameraDepth;
+        dayLoop.rootCamera = camera;
         dayLoop.supermarket = new GameObject("Supermarket", root.Transform);
 
         foreach (var p in parts)

@@ -1,4 +1,3 @@
-using System.Collections;
 using StoreShift.Engine;
 
 namespace StoreShift;
@@ -85,7 +84,7 @@ public sealed class MiniGameHandler
 
 /// <summary>
 /// Base of every job's root component (exactly one per job scene). Override <see cref="Init"/>; a job
-/// that overrides <see cref="Awake"/> calls <c>base.Awake()</c> first so the standalone start works.
+/// that overrides <see cref="Awake"/> calls <c>base.Awake()</c> first, so the job also starts when its scene is opened by itself.
 /// </summary>
 public abstract class MiniGame : Behaviour
 {
@@ -94,44 +93,13 @@ public abstract class MiniGame : Behaviour
 
     /// <summary>
     /// Opened on its own (no main scene), the job fetches the main scene, drops its own scene and is
-    /// loaded again through the day loop so it gets its settings.
+    /// loaded again through the day loop so it gets its settings (see <see cref="StandaloneStart"/>).
     /// </summary>
     protected override void Awake()
     {
-        if (SceneManager.GetSceneByName(MainSceneName) != null || MainLoadPending) return;
-        if (!SceneManager.IsRegistered(MainSceneName)) return;
-        MainLoadPending = true;
-        SceneOperation load = SceneManager.LoadSceneAsync(MainSceneName, LoadSceneMode.Additive);
-        StartRoutine(StandaloneStart(load));
-    }
-
-    /// <summary>Set while a standalone start is bringing the main scene in, so a second job scene does not load it again.</summary>
-    static bool MainLoadPending
-    {
-        get => World.Current.TryService<StandaloneFlag>()?.Pending ?? false;
-        set => World.Current.Service(static () => new StandaloneFlag()).Pending = value;
-    }
-
-    sealed class StandaloneFlag { public bool Pending; }
-
-    IEnumerator StandaloneStart(SceneOperation mainLoad)
-    {
-        string ownScene = SceneManager.ActiveScene?.Name ?? GameObject.Scene?.Name ?? "";
-        while (!mainLoad.IsDone) yield return null;
-        MainLoadPending = false;
-        SceneManager.UnloadSceneAsync(ownScene);
-        MainGameManager? dayLoop = GameObject.FindObjectOfType<MainGameManager>();
-        if (dayLoop == null)
-        {
-            Log.Error($"The main scene has no day loop; '{ownScene}' cannot be hosted");
-            yield break;
-        }
-        if (!MiniGameTypes.TryParse(ownScene, out MiniGameType type))
-        {
-            Log.Error($"'{ownScene}' is not the name of a job type; it cannot be hosted by the day loop");
-            yield break;
-        }
-        dayLoop.StartLoadDirectly(type);
+        if (SceneManager.GetSceneByName(MainSceneName) != null) return;
+        // The job's own scene (the active one when it was opened by itself).
+        StandaloneStart.Request(GameObject.Scene?.Name ?? SceneManager.ActiveScene?.Name ?? "");
     }
 
     /// <summary>Called once per load, after the scene is loaded and active.</summary>

@@ -28,7 +28,6 @@ public sealed class RaylibPresenter : IPresenter
     readonly WindowOptions options;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Stopwatch layerWatch = new();
-    World? lastWorld;
     double lastTime;
     bool disposed;
     string? scheduledShot;
@@ -38,6 +37,9 @@ public sealed class RaylibPresenter : IPresenter
     public RaylibPresenter(WindowOptions? options = null)
     {
         this.options = options ?? new WindowOptions();
+        // raylib crashes instead of failing when X11 cannot be reached, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("Could not open a window: no display (DISPLAY is not set). Use --headless, or run under xvfb-run");
         MallocTuning.Apply();
         ConfigFlags flags = 0;
         if (this.options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -53,10 +55,8 @@ public sealed class RaylibPresenter : IPresenter
         Screen.HasWindow = true;
         UpdateScreen();
         Renderer = new SceneRenderer();
-        Camera.RenderHook = cam =>
-        {
-            if (lastWorld != null || World.HasCurrent) Renderer.RenderSingle(lastWorld ?? World.Current, cam);
-        };
+        Camera.WindowThread = Environment.CurrentManagedThreadId;
+        Camera.WindowRender = cam => Renderer.RenderSingle(World.Current, cam);
         lastTime = clock.Elapsed.TotalSeconds;
     }
 
@@ -122,7 +122,6 @@ public sealed class RaylibPresenter : IPresenter
     public void Present(World world)
     {
         long start = Stopwatch.GetTimestamp();
-        lastWorld = world;
         Raylib.BeginDrawing();
         Renderer.RenderWorld(world);
         RestoreScreenState();
@@ -188,7 +187,11 @@ public sealed class RaylibPresenter : IPresenter
     {
         if (disposed) return;
         disposed = true;
-        Camera.RenderHook = null;
+        if (Camera.WindowThread == Environment.CurrentManagedThreadId)
+        {
+            Camera.WindowRender = null;
+            Camera.WindowThread = -1;
+        }
         Renderer.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         Screen.HasWindow = false;

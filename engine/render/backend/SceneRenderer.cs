@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     bool shadowsThisPass;
     RenderEnvironment env = new();
     Light? sun;
+    RenderTexture? currentTarget;
 
     public SceneRenderer() => effects = new EffectsDrawer(this);
 
@@ -61,7 +62,19 @@ public sealed class SceneRenderer : IDisposable
             if (c.TargetTexture == null) { shadowCamera = c; break; }
         shadowCamera ??= cameraOrder.Count > 0 ? cameraOrder[0] : null;
         if (shadowCamera != null) UpdateShadows(reg, shadowCamera);
-        foreach (Camera c in cameraOrder) RenderCamera(reg, c);
+        bool screenDrawn = false;
+        foreach (Camera c in cameraOrder)
+        {
+            RenderCamera(reg, c);
+            screenDrawn |= c.TargetTexture == null;
+        }
+        if (!screenDrawn)
+        {
+            // No camera draws to the window: show the sky colour rather than last frame's leftovers.
+            Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+            ClearColor(env.SkyBottom);
+            Rlgl.ClearScreenBuffers();
+        }
         if ((frame & 255) == 0) SweepDeadUploads();
     }
 
@@ -127,21 +140,15 @@ public sealed class SceneRenderer : IDisposable
             r.ShadowNearCamera = true;
             if (!any) { casterBox = b; any = true; }
             else casterBox.Encapsulate(b);
-            long pose = ((long)r.Transform.Version << 32) ^ ((long)m.Version * 7919) ^ (r.IsDeformed ? r.DeformVersion : -1) ^ ((long)RuntimeHelpers.GetHashCode(m) << 16);
-            if (pose != r.ShadowPose)
-            {
-                r.ShadowPose = pose;
-                r.ShadowStill = 0;
-            }
-            else if (r.ShadowStill < ShadowMap.StillFrames) r.ShadowStill++;
+            bool isStill = r.TrackShadowPose();
             casters++;
-            if (r.ShadowStill < ShadowMap.StillFrames)
+            if (!isStill)
             {
                 moving++;
                 continue;
             }
             stillSignature = stillSignature * 31 + RuntimeHelpers.GetHashCode(r);
-            stillSignature = stillSignature * 31 + pose;
+            stillSignature = stillSignature * 31 + r.ShadowPose;
         }
         Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
         stillSignature = stillSignature * 31 + sun.Transform.Version;
@@ -185,7 +192,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (MeshRenderer r in reg.Renderers)
         {
             if (!r.ShadowNearCamera || !r.CastShadows) continue;
-            if ((r.ShadowStill >= ShadowMap.StillFrames) != still) continue;
+            if (r.IsShadowStill != still) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
             if (!lightFrustum.Intersects(r.WorldBounds)) continue;
@@ -214,25 +221,15 @@ public sealed class SceneRenderer : IDisposable
         passStamp++;
         Stats.Cameras++;
         RenderTexture? target = cam.TargetTexture;
-        int targetW, targetH;
-        if (target != null)
-        {
-            Raylib.BeginTextureMode(target.GetTarget());
-            targetW = target.Width;
-            targetH = target.Height;
-        }
-        else
-        {
-            targetW = Screen.Width;
-            targetH = Screen.Height;
-        }
+        currentTarget = target;
+        if (target != null) Raylib.BeginTextureMode(target.GetTarget());
         Rect px = cam.PixelRect;
         int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
         int w = Math.Max(1, (int)MathF.Round(px.Width)), h = Math.Max(1, (int)MathF.Round(px.Height));
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        Clear(cam);
+        Clear(cam, x, y, w, h);
 
         view = cam.GlViewMatrix;
         proj = cam.GlProjectionMatrix;
@@ -303,18 +300,17 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             target.RenderCount++;
         }
+        currentTarget = null;
         if (SyncPasses) GlFinish.Wait();
         Stats.MainMs += mainMs + watch.Elapsed.TotalMilliseconds;
     }
 
-    void Clear(Camera cam)
+    void Clear(Camera cam, int x, int y, int w, int h)
     {
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
-                ClearColor(env.SkyBottom);
-                Rlgl.ClearScreenBuffers();
-                DrawSkyGradient();
+                DrawSkyGradient(x, y, w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 ClearColor(cam.BackgroundColor);
@@ -334,27 +330,24 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ClearColor(b.R, b.G, b.B, b.A);
     }
 
-    void DrawSkyGradient()
+    /// <summary>
+    /// The sky: horizontal bands cleared from the bottom colour to the top one inside the viewport.
+    /// Clears are plain fills, far cheaper than shading a full-screen quad in software, and at 48
+    /// bands the steps stay below one colour level for the house gradient.
+    /// </summary>
+    void DrawSkyGradient(int x, int y, int w, int h)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Color32 top = env.SkyTop.ToColor32(), bottom = env.SkyBottom.ToColor32();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        const int bands = 48;
+        Color top = env.SkyTop, bottom = env.SkyBottom;
+        for (int i = 0; i < bands; i++)
+        {
+            int y0 = y + h * i / bands, y1 = y + h * (i + 1) / bands;
+            if (y1 <= y0) continue;
+            Rlgl.Scissor(x, y0, w, y1 - y0);
+            ClearColor(Color.LerpUnclamped(bottom, top, (i + 0.5f) / bands));
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.Scissor(x, y, w, h);
     }
 
     // ----- meshes -----
@@ -402,6 +395,8 @@ public sealed class SceneRenderer : IDisposable
         if (gpu == null || stream == null || sub >= stream.Ranges.Length) return;
         (int start, int count) = stream.Ranges[sub];
         if (count == 0) return;
+        // A screen showing the very picture being drawn would read and write one texture at once.
+        if (currentTarget != null && mat.MainTexture?.ViewOf == currentTarget) return;
         GpuProgram prog = ProgramFor(mat.Shader);
         BindMaterial(prog, mat, shadows && r.ReceiveShadows);
         Matrix4x4 model = r.Transform.LocalToWorldMatrix;
@@ -477,6 +472,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableTexture(tex != null ? tex.GetGpuTexture().Id : Rlgl.GetTextureIdDefault());
         GpuProgram.Set(prog.Texture0, 0);
         GpuProgram.Set(prog.TexFlip, tex != null && tex.GpuRowsBottomUp ? 1 : 0);
+        GpuProgram.Set(prog.HasTexture, tex != null ? 1 : 0);
         if (mat.Shader.Kind != ShaderKind.Lit || mat.Shader.SurfaceSource != null || mat.Floats.Count + mat.Vectors.Count + mat.Textures.Count > 0)
             BindProperties(prog, mat);
     }

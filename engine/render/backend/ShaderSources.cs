@@ -13,11 +13,9 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
-        uniform int texFlip;
         uniform float shadowNormalOffset;
         out vec3 fragWorldPos;
         out vec3 fragNormal;
-        out vec2 fragTexCoord;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec4 fragLightPos;
@@ -28,7 +26,6 @@ internal static class ShaderSources
             fragWorldPos = wp.xyz;
             fragNormal = n;
             fragUv = vertexTexCoord;
-            fragTexCoord = texFlip == 1 ? vertexTexCoord : vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
             fragColor = vertexColor;
             fragLightPos = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -39,7 +36,6 @@ internal static class ShaderSources
         #version 330
         in vec3 fragWorldPos;
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
         in vec2 fragUv;
         in vec4 fragColor;
         in vec4 fragLightPos;
@@ -48,6 +44,8 @@ internal static class ShaderSources
         uniform sampler2D shadowMapMoving;
         uniform int shadowMovingOn;
         uniform vec4 colDiffuse;
+        uniform int hasTexture;
+        uniform int texFlip;
         uniform vec4 emission;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -76,16 +74,18 @@ internal static class ShaderSources
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.0 + 2.0 * (1.0 - clamp(dot(n, l), 0.0, 1.0)));
+            // Four taps on a rotated square about a texel and a half wide: soft edges at half the
+            // cost of a 3 x 3 grid (texture fetches dominate under software rendering).
+            const vec2 taps[4] = vec2[4](vec2(-0.4, -1.1), vec2(1.1, -0.4), vec2(0.4, 1.1), vec2(-1.1, 0.4));
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                {
-                    vec2 at = p.xy + vec2(x, y) * shadowTexel;
-                    float d = texture(shadowMap, at).r;
-                    if (shadowMovingOn == 1) d = min(d, texture(shadowMapMoving, at).r);
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            lit /= 9.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 at = p.xy + taps[i] * shadowTexel;
+                float d = texture(shadowMap, at).r;
+                if (shadowMovingOn == 1) d = min(d, texture(shadowMapMoving, at).r);
+                lit += (p.z - bias > d) ? 0.0 : 1.0;
+            }
+            lit *= 0.25;
             float dist = length(fragWorldPos - cameraPos);
             float fade = clamp((dist - shadowDistance * 0.85) / (shadowDistance * 0.15), 0.0, 1.0);
             return mix(lit, 1.0, fade);
@@ -93,7 +93,9 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 albedo = fragColor * colDiffuse * texture(texture0, fragTexCoord);
+            vec4 albedo = fragColor * colDiffuse;
+            // Images keep their top row first on the GPU, render textures their bottom row.
+            if (hasTexture == 1) albedo *= texture(texture0, texFlip == 1 ? fragUv : vec2(fragUv.x, 1.0 - fragUv.y));
             vec3 n = normalize(fragNormal);
             // The game's outsides reach OpenGL clockwise, which it calls back faces.
             if (gl_FrontFacing) n = -n;

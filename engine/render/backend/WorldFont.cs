@@ -3,15 +3,25 @@ using Raylib_cs;
 namespace StoreShift.Engine.Rendering.Backend;
 
 /// <summary>
-/// The font 3D text draws with. The game points <see cref="Path"/> at its committed font file;
-/// until then (or if the file cannot be read) raylib's built-in font is used.
+/// The font 3D text draws with: the committed UI font (found where the UI looks for it) unless
+/// <see cref="Path"/> names another file; raylib's built-in font if neither can be read.
 /// </summary>
 public static class WorldFont
 {
     static Font font;
     static bool loaded;
     static bool ownsFont;
-    static string? path;
+    static string? path = FindDefault();
+
+    static string? FindDefault()
+    {
+        foreach (string folder in UI.UiFont.SearchFolders)
+        {
+            string p = System.IO.Path.Combine(folder, UI.UiFont.DefaultFileName);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
 
     /// <summary>A .ttf/.otf file; changing it reloads the font on the next draw.</summary>
     public static string? Path
@@ -34,7 +44,9 @@ public static class WorldFont
         loaded = true;
         if (path != null && File.Exists(path))
         {
-            font = Raylib.LoadFontEx(path, BakeSize, null, 0);
+            var codepoints = new int[224]; // printable Latin-1: prices, names, symbols
+            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            font = Raylib.LoadFontEx(path, BakeSize, codepoints, codepoints.Length);
             ownsFont = font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
             if (ownsFont)
             {

@@ -39,6 +39,8 @@ public sealed class AutoplayHarness : WorldSystem
 
     protected override void OnAdded()
     {
+        // A fresh pointer state: nothing held over from an earlier run in this process.
+        Input.Reset();
         Input.Source = Pointer;
         // The pointer is read at the start of each frame and handed to the UI.
         World.GetSystem<EventSystem>();

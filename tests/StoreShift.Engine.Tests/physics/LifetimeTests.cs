@@ -119,6 +119,24 @@ public sealed class LifetimeTests : IDisposable
     }
 
     [Fact]
+    public void DynamicBodyUnderAnotherDynamicBody_SimulatesOnItsOwn()
+    {
+        Floor();
+        GameObject hips = Box("Hips", new Vector3(0f, 3f, 0f), Vector3.One, dynamic: true);
+        var arm = new GameObject("Arm", hips.Transform);
+        arm.Transform.Position = new Vector3(3f, 0.5f, 0f); // already on the floor
+        arm.AddComponent<BoxCollider>();
+        var armBody = arm.AddComponent<Rigidbody>();
+
+        Run(world, 150);
+
+        Assert.InRange(hips.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(arm.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(3f, arm.Transform.Position.X, 1);
+        Assert.Equal(armBody.Position.Y, arm.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void InterpolatedBody_IsDrawnBetweenItsLastTwoSteps()
     {
         GameObject box = Box("Box", Vector3.Zero, Vector3.One, dynamic: true);

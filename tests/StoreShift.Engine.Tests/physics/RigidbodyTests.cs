@@ -89,6 +89,22 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void ForceAtAnEdge_PushesAndTurnsTheBodyTheWayItIsPushed()
+    {
+        GameObject box = Box("Box", Vector3.Zero, Vector3.One, dynamic: true);
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        rb.AddForceAtPosition(new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0f, 0f), ForceMode.Impulse);
+        Run(world, 5);
+        Assert.Equal(1f, rb.Velocity.Y, 3);
+        Assert.True(rb.AngularVelocity.Z > 0.5f, $"angular velocity {rb.AngularVelocity}");
+        // The pushed edge (+x) has risen more than the centre.
+        Vector3 edge = box.Transform.TransformPoint(new Vector3(0.5f, 0f, 0f));
+        Assert.True(edge.Y > box.Transform.Position.Y + 0.01f, $"edge {edge}, centre {box.Transform.Position}");
+    }
+
+    [Fact]
     public void KinematicMovePosition_PushesADynamicBodyOutOfTheWay()
     {
         Floor();

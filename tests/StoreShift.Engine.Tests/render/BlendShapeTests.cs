@@ -3,7 +3,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 using Xunit;
 
-namespace StoreShift.Engine.Tests.Rendering;
+namespace StoreShift.Engine.Tests.Render;
 
 /// <summary>Blend-shape weights reach the vertex data the renderer uploads.</summary>
 public sealed class BlendShapeTests : IDisposable

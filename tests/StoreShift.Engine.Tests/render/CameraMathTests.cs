@@ -3,7 +3,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 using Xunit;
 
-namespace StoreShift.Engine.Tests.Rendering;
+namespace StoreShift.Engine.Tests.Render;
 
 /// <summary>Screen, viewport and world conversions and screen rays, all without a window.</summary>
 public sealed class CameraMathTests : IDisposable

@@ -4,7 +4,7 @@ using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Rendering.Backend;
 using Xunit;
 
-namespace StoreShift.Engine.Tests.Rendering;
+namespace StoreShift.Engine.Tests.Render;
 
 /// <summary>Which boxes the camera and the sun's shadow box keep.</summary>
 public sealed class FrustumTests : IDisposable

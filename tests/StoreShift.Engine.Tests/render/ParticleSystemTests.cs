@@ -3,7 +3,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 using Xunit;
 
-namespace StoreShift.Engine.Tests.Rendering;
+namespace StoreShift.Engine.Tests.Render;
 
 public sealed class ParticleSystemTests : IDisposable
 {

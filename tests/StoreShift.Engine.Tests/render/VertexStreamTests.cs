@@ -3,7 +3,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 using Xunit;
 
-namespace StoreShift.Engine.Tests.Rendering;
+namespace StoreShift.Engine.Tests.Render;
 
 /// <summary>What a mesh turns into before it goes to the GPU.</summary>
 public sealed class VertexStreamTests

@@ -4,7 +4,7 @@ using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Rendering.Backend;
 using Xunit;
 
-namespace StoreShift.Engine.Tests.Rendering;
+namespace StoreShift.Engine.Tests.Render;
 
 /// <summary>A fact that needs a real window; skipped with a reason when no display is available.</summary>
 public sealed class WindowFactAttribute : FactAttribute
@@ -25,6 +25,7 @@ public sealed class WindowedRenderTests
         using var world = new World();
         using var presenter = new RaylibPresenter(new WindowOptions { Width = 540, Height = 960, TargetFps = 0, VSync = false, Resizable = false });
         var target = new RenderTexture(96, 96, "Test Eye");
+        Camera cam = null!;
         world.Batch(() =>
         {
             var main = new GameObject("Main") { Tag = Camera.MainCameraTag };
@@ -33,7 +34,7 @@ public sealed class WindowedRenderTests
             main.Transform.LookAt(Vector3.Zero);
 
             var eye = new GameObject("Eye");
-            Camera cam = eye.AddComponent<Camera>();
+            cam = eye.AddComponent<Camera>();
             cam.TargetTexture = target;
             cam.FieldOfView = 50f;
             cam.ClearFlags = CameraClearFlags.SolidColor;
@@ -54,6 +55,10 @@ public sealed class WindowedRenderTests
 
         Texture2D picture = target.ReadPixels();
         Assert.True(target.RenderCount >= 6);
+        int drawn = target.RenderCount;
+        world.MakeCurrent();
+        cam.Render(); // a one-off picture between frames
+        Assert.Equal(drawn + 1, target.RenderCount);
         var colours = new HashSet<Color32>();
         float redRow = 0, redCount = 0, blueColumn = 0, blueCount = 0;
         for (int y = 0; y < picture.Height; y++)

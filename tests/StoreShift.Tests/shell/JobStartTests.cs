@@ -35,6 +35,22 @@ public sealed class JobStartTests
         Assert.Equal(5, PersistenceManager.GetMiniGameLevel(MiniGameType.itemcheckout));
     }
 
+    [Fact]
+    public void JobStart_Works_ForAJobWhoseAwakeSkipsTheBaseClass()
+    {
+        using var f = new ShellFixture(jobs: [MiniGameType.itemcheckout]);
+        SceneManager.Register("butcher", _ => new GameObject("Forgetful").AddComponent<ForgetfulJob>());
+        JobLaunch.Begin(MiniGameType.butcher, null);
+        f.StepUntil(() => f.DayLoop is { State: MiniGameState.Playing });
+        Assert.Equal(MiniGameType.butcher, f.DayLoop.ActiveMiniGameType);
+        Assert.Single(GameObject.FindObjectsOfType<ForgetfulJob>());
+    }
+
+    sealed class ForgetfulJob : MiniGame
+    {
+        protected override void Awake() { }
+    }
+
     [Theory]
     [InlineData("checkout", "is not a job type")]
     [InlineData("ItemCheckout", "is not a job type")]

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Butcher.Scene;
+using StoreShift;
+using StoreShift.Engine;
+using StoreShift.Engine.Rendering;
+using StoreShift.Engine.UI;
+
+namespace Butcher;
+
+/// <summary>
+/// Plays the counter with the scripted finger, from what is on screen: taps the accept button of
+/// each order, holds the knife just above the meat, pushes it down when the band's centre meets the
+/// blade and lifts it after each cut. The careless mode cuts as soon as the meat reaches the blade,
+/// wherever the band is.
+/// </summary>
+[Autoplayer("butcher")]
+public sealed class ButcherAutoplayer : Autoplayer
+{
+    enum Phase { Idle, Approach, Wait, Cut, Lift }
+
+    /// <summary>Margin the knife waits above the meat's top.</summary>
+    const float HoverAbove = 0.07f;
+    /// <summary>How far above the meat the knife goes after a cut.</summary>
+    const float LiftAbove = 0.18f;
+    /// <summary>Finger travel a frame while cutting (slow, so the slice curls visibly).</summary>
+    const float CutPixelsPerFrame = 7f;
+
+    Phase phase;
+    bool holding;
+    Vector2 finger;
+    float settledSince = -1f;
+    int framesBelow;
+    float lastTap = -10f;
+    float lastBand = -10f;
+    Transform? knife;
+    Transform? cameraRig;
+
+    protected override void Update()
+    {
+        float now = Time.Elapsed;
+        GameObject? window = GameObject.Find(ButcherUi.OrderWindowName);
+        if (window is { ActiveInHierarchy: true })
+        {
+            Release();
+            if (now - lastTap > 0.6f)
+            {
+                Transform? button = window.Transform.Find(ButcherUi.AcceptButtonName);
+                if (button != null)
+                {
+                    Pointer.Tap(RectTransform.Of(button.GameObject).ScreenCenter);
+                    lastTap = now;
+                }
+            }
+            return;
+        }
+        knife ??= GameObject.Find("Knife")?.Transform;
+        cameraRig ??= GameObject.Find("Camera Rig")?.Transform;
+        if (knife == null || cameraRig == null) return;
+
+        // Cut only once the view has come to rest on the board.
+        bool onBoard = Vector3.Distance(cameraRig.Position, ButcherLayout.BoardViewPosition) < 0.01f;
+        if (!onBoard)
+        {
+            settledSince = -1f;
+            Release();
+            return;
+        }
+        if (settledSince < 0f) settledSince = now;
+        if (now - settledSince < 0.25f) return;
+
+        MeshRenderer? meat = MeatOnBoard(out float top, out float frontZ);
+        switch (phase)
+        {
+            case Phase.Idle:
+                if (meat == null || Pointer.IsBusy) return;
+                Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
+                phase = Phase.Approach;
+                return;
+            case Phase.Approach:
+                if (meat == null) { Release(); return; }
+                if (MoveKnifeTowards(top + HoverAbove, down: true))
+                {
+                    phase = Phase.Wait;
+                    lastBand = -10f;
+                }
+                return;
+            case Phase.Wait:
+            {
+                if (meat == null) { Release(); return; }
+                float band = meat.SharedMaterials[0].GetFloat(Meat.MeatManager.BandPositionProperty);
+                // The band's own speed on screen gives the lead for the blade's last few frames of travel.
+                float dt = MathF.Max(Time.DeltaTime, 1e-4f);
+                float bandSpeed = lastBand > -5f && band > -5f ? MathF.Max(0f, (band - lastBand) / dt) : 0f;
+                lastBand = band;
+                bool due = Careless
+                    ? frontZ > knife.Position.Z + 0.04f
+                    : band > -5f && band + bandSpeed * 0.05f >= knife.Position.Z;
+                if (!due) return;
+                phase = Phase.Cut;
+                framesBelow = 0;
+                Step(-14f);
+                return;
+            }
+            case Phase.Cut:
+                if (knife.Position.Y < 0f)
+                {
+                    if (++framesBelow > 3) phase = Phase.Lift;
+                    return;
+                }
+                Step(-CutPixelsPerFrame);
+                return;
+            case Phase.Lift:
+            {
+                float goal = (meat != null ? top : 0.35f) + LiftAbove;
+                if (MoveKnifeTowards(goal, down: false))
+                {
+                    Release();
+                    phase = Phase.Idle;
+                }
+                return;
+            }
+        }
+    }
+
+    /// <summary>The meat still to cut: its renderer, the top of its bounds and its front end in the world.</summary>
+    static MeshRenderer? MeatOnBoard(out float top, out float frontZ)
+    {
+        top = 0f;
+        frontZ = 0f;
+        foreach (GameObject go in GameObject.FindGameObjectsWithTag(Tags.Tag1))
+        {
+            MeshRenderer? r = go.GetComponent<MeshRenderer>();
+            Mesh? mesh = r?.Mesh;
+            if (r == null || mesh == null || go.IsDestroyed) continue;
+            Bounds b = mesh.Bounds;
+            top = go.Transform.TransformPoint(b.Center + new Vector3(0f, b.Extents.Y, 0f)).Y;
+            frontZ = go.Transform.TransformPoint(b.Center + new Vector3(0f, 0f, b.Extents.Z)).Z;
+            return r;
+        }
+        return null;
+    }
+
+    /// <summary>Drags toward a knife height; true once reached.</summary>
+    bool MoveKnifeTowards(float y, bool down)
+    {
+        float gap = knife!.Position.Y - y;
+        if (down ? gap <= 0f : gap >= 0f) return true;
+        // The knife moves up to 6 units a screen height in the air and a step shows a frame later: small steps keep the overshoot under the hover margin.
+        float pixels = Math.Clamp(MathF.Abs(gap) * Screen.Height / 6f, 1f, 10f);
+        Step(down ? -pixels : pixels);
+        return false;
+    }
+
+    void Press(Vector2 at)
+    {
+        finger = at;
+        holding = true;
+        Pointer.Set(finger, true);
+    }
+
+    void Step(float dy)
+    {
+        finger.Y = Math.Clamp(finger.Y + dy, 2f, Screen.Height - 2f);
+        Pointer.Set(finger, true);
+    }
+
+    void Release()
+    {
+        // Only the finger this player put down; a queued tap plays out by itself.
+        if (holding) Pointer.Set(finger, false);
+        holding = false;
+        if (phase != Phase.Idle) phase = Phase.Idle;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Butcher.Events;
+using StoreShift.Engine;
+using StoreShift.Engine.Input;
+
+namespace Butcher.GameMechanics.Knife;
+
+/// <summary>
+/// Drives the knife by the finger's vertical drags: down pushes it down, up lifts it, quickly in the
+/// air and slowly while it bends a slice. Also tells when the knife has come up out of the meat.
+/// </summary>
+public sealed class ManualSliceInput : Behaviour
+{
+    public const float KnifeSpeedInAir = 6f;
+    public const float KnifeSpeedInMeat = 1.5f;
+    public const float KnifeMeaatTouchDistAllowance = 0.05f;
+    public const float KnifeMinY = -0.01f;
+    /// <summary>Pixels of finger travel a frame that count at most.</summary>
+    public const float KnifeSpeedLimit = 100f;
+
+    public float lastTouchPosY;
+    public float newTouchPosY;
+    public float touchDelta;
+    /// <summary>World units of knife travel per full screen height of finger travel.</summary>
+    public float cuttingSpeed = 2f;
+    public float currentMeatHighestVertY;
+    public bool knifeInMeat;
+    public float knifeMoveToY;
+
+    ManualSliceInputEvents inputEvents = null!;
+
+    protected override void Awake()
+    {
+        inputEvents = Channel.Near<ManualSliceInputEvents>(this);
+        Channel.Find<MeatManagerEvents>().e_OnHighestVertexYCalcOnSpawn.Subscribe(this, OnHighestVertexCalcOnSpawn);
+        SliceDeformingEvents deforming = Channel.Find<SliceDeformingEvents>();
+        deforming.e_OnHighestVertexCalculated.Subscribe(this, OnHighestVertexCalculated);
+        deforming.e_OnKnifeEnteredMeat.Subscribe(this, OnKnifeEnteredMeat);
+        deforming.e_OnKnifeStoppedTouchingMeat.Subscribe(this, OnKnifeStoppedTouchingMeat);
+        Channel.Near<SliceExecuterEvents>(this).e_OnSliceFinished.Subscribe(this, OnSliceFinished);
+    }
+
+    public void OnHighestVertexCalcOnSpawn(float height) => currentMeatHighestVertY = height;
+    public void OnHighestVertexCalculated(float height) => currentMeatHighestVertY = height;
+    public void OnKnifeEnteredMeat() => cuttingSpeed = KnifeSpeedInMeat;
+    public void OnKnifeStoppedTouchingMeat() => cuttingSpeed = KnifeSpeedInAir;
+    public void OnSliceFinished() => cuttingSpeed = KnifeSpeedInAir;
+
+    /// <summary>The routine that runs from a touch's start to its end.</summary>
+    public System.Collections.IEnumerator ManualSliceInputListener(Transform knife)
+    {
+        lastTouchPosY = newTouchPosY = 0f;
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            Vector3 p = knife.Position;
+            CheckKnifeYToMeat(p.Y - KnifeMeaatTouchDistAllowance);
+            if (Input.TouchCount == 0) continue;
+            Touch touch = Input.GetTouch(0);
+            if (touch.Phase == PointerPhase.Began)
+            {
+                lastTouchPosY = touch.Position.Y;
+            }
+            else if (touch.Phase is PointerPhase.Moved or PointerPhase.Stationary)
+            {
+                newTouchPosY = touch.Position.Y;
+                knifeMoveToY = KnifeHeightAfterDrag(p.Y, lastTouchPosY, newTouchPosY, cuttingSpeed, Screen.Height);
+                touchDelta = ClampedDelta(lastTouchPosY, newTouchPosY);
+                knife.Position = new Vector3(p.X, knifeMoveToY, p.Z);
+                lastTouchPosY = newTouchPosY;
+            }
+        }
+    }
+
+    /// <summary>Finger travel this frame in pixels (down is positive), at most the speed limit either way.</summary>
+    public static float ClampedDelta(float lastY, float newY)
+    {
+        float delta = lastY - newY;
+        return MathF.Abs(delta) > KnifeSpeedLimit ? MathF.CopySign(KnifeSpeedLimit, delta) : delta;
+    }
+
+    /// <summary>The knife's height after one frame of finger travel, never below the lowest point.</summary>
+    public static float KnifeHeightAfterDrag(float knifeY, float lastY, float newY, float speed, float screenHeight)
+    {
+        float y = knifeY - speed * ClampedDelta(lastY, newY) / MathF.Max(1f, screenHeight);
+        return y < KnifeMinY ? KnifeMinY : y;
+    }
+
+    /// <summary>In or out of the meat by the knife's edge height; coming out re-arms the cut and lets the board go on.</summary>
+    public void CheckKnifeYToMeat(float height)
+    {
+        if (height < currentMeatHighestVertY && !knifeInMeat)
+        {
+            knifeInMeat = true;
+        }
+        else if (height > currentMeatHighestVertY && knifeInMeat)
+        {
+            knifeInMeat = false;
+            inputEvents.e_OnKnifeAboveHighestVertY.Raise();
+        }
+    }
+}
