@@ -50,10 +50,12 @@ public sealed class UpgradableButtonController : Behaviour
         upgradable = data;
         if (icon != null)
         {
-            icon.Sprite = data.miniGameTypes.Count > 0
+            // A job's department shows its job's tile; a decoration a teal shop front.
+            bool job = data.miniGameTypes.Count > 0;
+            icon.Sprite = job
                 ? Assets.Load<SpriteAtlas>(MiniGameIcons.AtlasName)?.GetSprite(data.miniGameTypes[0].ToString())
-                : null;
-            icon.GameObject.SetActive(icon.Sprite != null);
+                : ShellIcons.Get(ShellIcons.Store);
+            icon.Color = job ? Color.White : UiPalette.Teal;
         }
         Refresh();
     }

@@ -123,10 +123,10 @@ public static class ScreensLayout
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
         icon.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240, 240), new Vector2(0.5f, 1f));
-        Text name = Ui.Label(template, "Name", "", UiPalette.SmallSize * 1.1f);
+        Text name = Ui.Label(template, "Name", "", UiPalette.BodySize);
         name.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300, 110), new Vector2(0.5f, 0f));
         name.AutoSize = true;
-        name.MaxSize = UiPalette.SmallSize * 1.1f;
+        name.MaxSize = UiPalette.BodySize;
         name.MinSize = 26f;
         template.GameObject.SetActive(false);
         p.miniGamePrefab = template.GameObject;
