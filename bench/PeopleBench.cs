@@ -14,7 +14,7 @@ namespace StoreShift.Bench;
 /// Frame cost of a crowd: 60 animated people with faces in a 540 x 960 window (walking, running,
 /// idling, cheering, blinking, changing expressions), with shadows. Also reports the simulation
 /// alone (animation, skins, faces; no drawing) and managed allocation per frame.
-/// Usage: people [count] [--frames N] [--no-shadows]
+/// Crowd detail unless --full. Usage: people [count] [--frames N] [--no-shadows] [--full]
 /// </summary>
 public sealed class PeopleBench : IBenchmark
 {
@@ -27,14 +27,16 @@ public sealed class PeopleBench : IBenchmark
     {
         int count = 60, frames = 600;
         bool shadows = true;
+        PersonDetail detail = PersonDetail.Crowd;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--no-shadows") shadows = false;
+            else if (args[i] == "--full") detail = PersonDetail.Full;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out int c) && c > 0) count = c;
             else
             {
-                Console.Error.WriteLine($"people: unknown argument '{args[i]}'. Usage: people [count] [--frames N] [--no-shadows]");
+                Console.Error.WriteLine($"people: unknown argument '{args[i]}'. Usage: people [count] [--frames N] [--no-shadows] [--full]");
                 return 2;
             }
         }
@@ -48,7 +50,7 @@ public sealed class PeopleBench : IBenchmark
         presenter.Renderer.EnableShadows = shadows;
         using var world = new World();
         GameRandom.Reseed(7);
-        int triangles = BuildCrowd(count);
+        int triangles = BuildCrowd(count, detail);
         for (int i = 0; i < Warmup; i++) Frame(world, presenter);
 
         var total = new double[frames];
@@ -66,12 +68,28 @@ public sealed class PeopleBench : IBenchmark
         }
         double alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         RenderStats stats = presenter.Renderer.Stats;
+
+        // Where the time goes: each pass waited for (slower overall, but split fairly).
+        presenter.Renderer.SyncPasses = true;
+        int splitFrames = Math.Max(60, frames / 4);
+        var shadowMs = new double[splitFrames];
+        var mainMs = new double[splitFrames];
+        for (int i = 0; i < splitFrames; i++)
+        {
+            Frame(world, presenter);
+            shadowMs[i] = presenter.Renderer.Stats.ShadowMs;
+            mainMs[i] = presenter.Renderer.Stats.MainMs;
+        }
+        presenter.Renderer.SyncPasses = false;
+        Array.Sort(shadowMs);
+        Array.Sort(mainMs);
         Array.Sort(total);
         Array.Sort(sim);
         Console.WriteLine(FormattableString.Invariant(
-            $"people: {count} people ({triangles / count} triangles each), {stats.Triangles} main + {stats.ShadowTriangles} shadow triangles, {stats.DrawCalls} draws, shadows {(shadows ? "on" : "off")}"));
+            $"people: {count} people, {detail} detail ({triangles / count} triangles each), {stats.Triangles} main + {stats.ShadowTriangles} shadow triangles, {stats.DrawCalls} draws, shadows {(shadows ? "on" : "off")}"));
         Console.WriteLine(FormattableString.Invariant(
             $"people: frame median {total[frames / 2]:0.00} ms, p90 {total[(int)(frames * 0.9)]:0.00} ms ({1000 / total[frames / 2]:0} fps); simulation median {sim[frames / 2]:0.00} ms; {alloc:0} B allocated/frame"));
+        Console.WriteLine(FormattableString.Invariant($"people: split with each pass waited for: shadow {shadowMs[splitFrames / 2]:0.00} ms, main {mainMs[splitFrames / 2]:0.00} ms"));
         return 0;
     }
 
@@ -83,7 +101,7 @@ public sealed class PeopleBench : IBenchmark
         world.EndFrame();
     }
 
-    static int BuildCrowd(int count)
+    static int BuildCrowd(int count, PersonDetail detail)
     {
         int triangles = 0;
         World.Current.Batch(() =>
@@ -110,11 +128,11 @@ public sealed class PeopleBench : IBenchmark
                 // Rows further back spread wider, so the whole crowd stays in the portrait view.
                 float depth = -2.5f + 9f * r / Math.Max(1, rows - 1);
                 float spread = 0.55f + 0.09f * depth;
-                Person p = PersonBuilder.Random(1000 + i, null, $"Person {i}", new PersonOptions { AutoBlink = true, Ragdoll = false });
+                Person p = PersonBuilder.Random(1000 + i, null, $"Person {i}", new PersonOptions { AutoBlink = true, Ragdoll = false, Detail = detail });
                 p.Transform.Position = new Vector3((c - (columns - 1) * 0.5f) * spread, 0f, depth);
                 p.Transform.Rotation = VectorMath.Euler(0f, 180f + (c - 2.5f) * 8f, 0f);
                 p.GameObject.AddComponent<CrowdActor>().Kind = i % 5;
-                triangles += p.BodyRenderer!.Mesh!.TriangleCount + p.FaceRenderer!.Mesh!.TriangleCount + (p.Eyelids?.GetComponent<MeshFilter>()?.Mesh?.TriangleCount ?? 0);
+                triangles += p.BodyRenderer!.Mesh!.TriangleCount + (p.FaceRenderer?.Mesh?.TriangleCount ?? 0) + (p.Eyelids?.GetComponent<MeshFilter>()?.Mesh?.TriangleCount ?? 0);
             }
         });
         return triangles;

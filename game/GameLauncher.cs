@@ -52,7 +52,12 @@ public static class GameLauncher
                 world.AddSystem(new AutoplayHarness(job, PersistenceManager.GetMiniGameLevel(job), options.AutoplayMode));
             return true;
         }
-        if (options.Scene == null) SceneManager.LoadSceneAsync(MainScene.Name);
+        if (options.Scene == null)
+        {
+            SceneManager.LoadSceneAsync(MainScene.Name);
+            // Without --job the game plays whole days: the shell's screens are tapped too.
+            if (options.Autoplay) world.AddSystem(new DayAutoplay(options.Days, options.AutoplayMode));
+        }
         else if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"StoreShift: there is no scene named '{options.Scene}'");

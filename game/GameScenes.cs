@@ -8,8 +8,13 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
+        ShellUi.Install();
         MainScene.Register();
+        StoreBuilder.Register();
         SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
+        ItemCheckout.CheckoutScene.Register();
+        SceneManager.Register(OrganizingShelves.OrganizingShelvesScene.Name, OrganizingShelves.OrganizingShelvesScene.Build);
+        SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
         SceneManager.Register(Butcher.Scene.ButcherScene.Name, Butcher.Scene.ButcherScene.Build);
     }
 }

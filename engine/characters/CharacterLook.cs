@@ -2,6 +2,9 @@ namespace StoreShift.Engine.Characters;
 
 public enum HairStyle { Bald, Short, Bob, Bun, Spiky, Cap }
 
+/// <summary>How finely a person is modelled: full for the few people a job shows up close, crowd for many.</summary>
+public enum PersonDetail { Full, Crowd }
+
 /// <summary>
 /// How a person looks: skin, hair, clothes and build. <see cref="Height"/> scales the whole body
 /// (1 = about 1.5 units tall), <see cref="Girth"/> the width of the torso and shoulders.

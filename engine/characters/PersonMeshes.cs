@@ -10,6 +10,13 @@ namespace StoreShift.Engine.Characters;
 /// </summary>
 public static class PersonMeshes
 {
+    /// <summary>Segment counts of one level of detail.</summary>
+    readonly record struct Segments(int Head, int Hair, int Torso, int Limb, int Round, int Eye, int Mouth, int Lid, bool Neck, bool RoundShoes);
+
+    static Segments For(PersonDetail detail) => detail == PersonDetail.Crowd
+        ? new Segments(Head: 8, Hair: 8, Torso: 6, Limb: 4, Round: 5, Eye: 6, Mouth: 6, Lid: 5, Neck: false, RoundShoes: false)
+        : new Segments(Head: 10, Hair: 8, Torso: 8, Limb: 6, Round: 6, Eye: 8, Mouth: 8, Lid: 6, Neck: true, RoundShoes: true);
+
     public const int SmileShape = 0, EyelidShape = 1, SadShape = 2;
 
     const float R = PersonSkeleton.Size.HeadRadius;
@@ -25,13 +32,14 @@ public static class PersonMeshes
     static float SurfaceZ(float x, float y) => MathF.Sqrt(MathF.Max(0f, R * R - x * x - y * y));
 
     /// <summary>The meshes per bone path (only bones that carry something).</summary>
-    public static List<(string bone, Mesh mesh)> Body(CharacterLook look)
+    public static List<(string bone, Mesh mesh)> Body(CharacterLook look, PersonDetail detail = PersonDetail.Full)
     {
+        Segments seg = For(detail);
         float g = look.Girth;
         Color skin = look.Skin, shirt = look.Shirt, trousers = look.Trousers;
         var list = new List<(string, Mesh)>();
 
-        var hips = new List<MeshPart> { new(MeshKit.Sphere(0.5f, 6), At(new Vector3(0, -0.02f, 0), new Vector3(0.31f * g, 0.22f, 0.24f * g)), trousers) };
+        var hips = new List<MeshPart> { new(MeshKit.Sphere(0.5f, seg.Round), At(new Vector3(0, -0.02f, 0), new Vector3(0.31f * g, 0.22f, 0.24f * g)), trousers) };
         if (look.Apron is Color apron) hips.Add(new MeshPart(MeshKit.Box(new Vector3(0.3f * g, 0.2f, 0.02f)), At(new Vector3(0, -0.06f, 0.12f * g)), apron));
         list.Add((PersonSkeleton.Hips, MeshKit.Merge(hips, "Hips")));
 
@@ -39,29 +47,29 @@ public static class PersonMeshes
         {
             new(0f, -0.17f), new(0.16f, -0.155f), new(0.205f, -0.02f), new(0.185f, 0.16f), new(0.09f, 0.24f), new(0f, 0.25f),
         };
-        var chest = new List<MeshPart> { new(MeshKit.Lathe(torso, 8, 70f), At(new Vector3(0, 0.02f, 0), new Vector3(g, 1f, 0.78f * g)), shirt) };
+        var chest = new List<MeshPart> { new(MeshKit.Lathe(torso, seg.Torso, 70f), At(new Vector3(0, 0.02f, 0), new Vector3(g, 1f, 0.78f * g)), shirt) };
         if (look.Apron is Color bib) chest.Add(new MeshPart(MeshKit.Box(new Vector3(0.24f * g, 0.3f, 0.02f)), At(new Vector3(0, -0.0f, 0.158f * g)), bib));
         list.Add((PersonSkeleton.Chest, MeshKit.Merge(chest, "Torso")));
 
-        list.Add((PersonSkeleton.Neck, MeshKit.Merge(new[] { new MeshPart(MeshKit.Cylinder(0.065f, 0.12f, 6, caps: false), At(new Vector3(0, 0.03f, 0)), skin * 0.94f) }, "Neck")));
+        if (seg.Neck) list.Add((PersonSkeleton.Neck, MeshKit.Merge(new[] { new MeshPart(MeshKit.Cylinder(0.065f, 0.12f, 6, caps: false), At(new Vector3(0, 0.03f, 0)), skin * 0.94f) }, "Neck")));
 
         var head = new List<MeshPart>
         {
-            new(MeshKit.Sphere(R, 10), At(HeadCentre), skin),
+            new(MeshKit.Sphere(R, seg.Head), At(HeadCentre), skin),
             new(MeshKit.Sphere(0.038f, 5), At(HeadCentre + new Vector3(0, -0.045f, SurfaceZ(0, -0.045f) - 0.006f), new Vector3(1f, 0.85f, 0.9f)), skin * 0.96f),
         };
-        AddHair(head, look);
+        AddHair(head, look, seg.Hair);
         list.Add((PersonSkeleton.Head, MeshKit.Merge(head, "Head")));
 
         foreach (var (upper, lower, side) in new[] { (PersonSkeleton.LeftUpperArm, PersonSkeleton.LeftLowerArm, -1f), (PersonSkeleton.RightUpperArm, PersonSkeleton.RightLowerArm, 1f) })
         {
             list.Add((upper, MeshKit.Merge(new[]
             {
-                new MeshPart(Limb(0.078f, 0.27f), At(new Vector3(0, -0.1f, 0)), shirt),
+                new MeshPart(Limb(0.078f, 0.27f, seg.Limb), At(new Vector3(0, -0.1f, 0)), shirt),
             }, "UpperArm")));
             list.Add((lower, MeshKit.Merge(new[]
             {
-                new MeshPart(Limb(0.058f, 0.22f), At(new Vector3(0, -0.09f, 0)), skin),
+                new MeshPart(Limb(0.058f, 0.22f, seg.Limb), At(new Vector3(0, -0.09f, 0)), skin),
                 new MeshPart(MeshKit.Sphere(0.074f, 5), At(new Vector3(0.005f * side, -PersonSkeleton.Size.LowerArm - 0.02f, 0.005f), new Vector3(0.9f, 1f, 1f)), skin),
             }, "LowerArm")));
         }
@@ -71,31 +79,34 @@ public static class PersonMeshes
                      (PersonSkeleton.RightUpperLeg, PersonSkeleton.RightLowerLeg, PersonSkeleton.RightFoot),
                  })
         {
-            list.Add((upper, MeshKit.Merge(new[] { new MeshPart(Limb(0.092f * MathF.Sqrt(g), 0.3f), At(new Vector3(0, -0.12f, 0)), trousers) }, "UpperLeg")));
-            list.Add((lower, MeshKit.Merge(new[] { new MeshPart(Limb(0.078f, 0.28f), At(new Vector3(0, -0.12f, 0)), trousers) }, "LowerLeg")));
-            list.Add((foot, MeshKit.Merge(new[] { new MeshPart(MeshKit.Sphere(0.5f, 6), At(new Vector3(0, 0.03f, 0.05f), new Vector3(0.14f, 0.1f, 0.25f)), look.Shoes) }, "Shoe")));
+            list.Add((upper, MeshKit.Merge(new[] { new MeshPart(Limb(0.092f * MathF.Sqrt(g), 0.3f, seg.Limb), At(new Vector3(0, -0.12f, 0)), trousers) }, "UpperLeg")));
+            list.Add((lower, MeshKit.Merge(new[] { new MeshPart(Limb(0.078f, 0.28f, seg.Limb), At(new Vector3(0, -0.12f, 0)), trousers) }, "LowerLeg")));
+            Mesh shoe = seg.RoundShoes
+                ? MeshKit.Transform(MeshKit.Sphere(0.5f, 6), Matrix4x4.CreateScale(0.14f, 0.1f, 0.25f))
+                : MeshKit.Box(new Vector3(0.12f, 0.08f, 0.22f));
+            list.Add((foot, MeshKit.Merge(new[] { new MeshPart(shoe, At(new Vector3(0, seg.RoundShoes ? 0.03f : 0.025f, 0.05f)), look.Shoes) }, "Shoe")));
         }
         return list;
     }
 
     /// <summary>A limb: a six-sided tube with rounded ends, centred on the origin along y.</summary>
-    static Mesh Limb(float radius, float length)
+    static Mesh Limb(float radius, float length, int around)
     {
         float h = length * 0.5f;
         return MeshKit.Lathe(new[]
         {
             new Vector2(0f, -h - radius * 0.55f), new Vector2(radius * 0.92f, -h + radius * 0.1f), new Vector2(radius * 0.92f, h - radius * 0.1f), new Vector2(0f, h + radius * 0.55f),
-        }, 6, 89f);
+        }, around, 89f);
     }
 
-    static void AddHair(List<MeshPart> head, CharacterLook look)
+    static void AddHair(List<MeshPart> head, CharacterLook look, int around)
     {
         if (look.Hair == HairStyle.Bald) return;
         Color hair = look.HairColor;
         Mesh Cap(float rimY) => MeshKit.Lathe(new[]
         {
             new Vector2(R * 1.07f, rimY), new Vector2(R * 1.08f, 0.08f), new Vector2(R * 0.9f, 0.19f), new Vector2(R * 0.5f, 0.265f), new Vector2(0f, R * 1.08f),
-        }, 8, 80f);
+        }, around, 80f);
         Quaternion Tilt(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * Mathf.Deg2Rad);
         switch (look.Hair)
         {
@@ -133,8 +144,9 @@ public static class PersonMeshes
     /// Dot eyes with highlights, a mouth, brows and blush, as one mesh in the head bone's space with
     /// the blend shapes smile (0), eyelid closed (1) and sad (2), weights 0..100.
     /// </summary>
-    public static Mesh Face()
+    public static Mesh Face(PersonDetail detail = PersonDetail.Full)
     {
+        Segments seg = For(detail);
         var parts = new List<MeshPart>();
         var features = new List<(Feature f, int count, Vector3 centre)>();
         Color ink = Color.Hex("#2B2D42");
@@ -147,15 +159,15 @@ public static class PersonMeshes
         foreach (float side in new[] { -1f, 1f })
         {
             Vector3 eye = EyeCentre(side);
-            Add(MeshKit.Sphere(1f, 6), At(eye, new Vector3(0.036f, 0.05f, 0.03f)), ink, Feature.Eye, eye);
-            Vector3 glint = eye + new Vector3(0.013f, 0.019f, 0.024f);
+            Add(Dot(seg.Eye), At(eye, new Vector3(0.036f, 0.05f, 0.03f)), ink, Feature.Eye, eye);
+            Vector3 glint = eye + new Vector3(0.012f, 0.011f, 0.026f);
             Add(MeshKit.Sphere(0.011f, 4), At(glint), Color.White, Feature.Highlight, eye);
             Vector3 blush = OnSurface(0.165f * side, -0.075f, -0.012f);
             Add(MeshKit.Sphere(1f, 5), At(blush, new Vector3(0.05f, 0.028f, 0.02f), VectorMath.LookRotation(blush - HeadCentre)), Color.Hex("#FF9AA2"), Feature.Blush, blush);
             Mesh brow = Ribbon(0.095f * side, 0.105f, 0.038f, 0.012f, 3, 0f);
             Add(brow, Matrix4x4.Identity, ink, side < 0 ? Feature.LeftBrow : Feature.RightBrow, new Vector3(0.095f * side, 0, 0));
         }
-        Mesh mouth = Ribbon(0f, -0.105f, 0.065f, 0.011f, 8, 0.012f);
+        Mesh mouth = Ribbon(0f, -0.105f, 0.065f, 0.011f, seg.Mouth, 0.012f);
         Add(mouth, Matrix4x4.Identity, ink, Feature.Mouth, Vector3.Zero);
 
         Mesh face = MeshKit.Merge(parts, "Face");
@@ -211,6 +223,13 @@ public static class PersonMeshes
         return face;
     }
 
+    /// <summary>A dot for an eye: a lens shape facing +z (a ring of <paramref name="around"/> points between two tips).</summary>
+    static Mesh Dot(int around)
+    {
+        Mesh m = MeshKit.Lathe(new[] { new Vector2(0f, -1f), new Vector2(1f, 0f), new Vector2(0f, 1f) }, around, 100f);
+        return MeshKit.Transform(m, Matrix4x4.CreateRotationX(MathF.PI / 2f));
+    }
+
     static Vector3 EyeCentre(float side) => OnSurface(EyeX * side, EyeY, -EyeSink);
 
     static Vector3 OnSurface(float x, float y, float lift) => HeadCentre + new Vector3(x, y, SurfaceZ(x, y) + lift);
@@ -253,13 +272,15 @@ public static class PersonMeshes
     /// at rotation 0 each lid shell covers the back half of its eye; turned about the x axis by
     /// the open angle (75°) it sits over the top of the eye, and at 180° it covers the eye.
     /// </summary>
-    public static Mesh Eyelids(Color skin)
+    public static Mesh Eyelids(Color skin, PersonDetail detail = PersonDetail.Full)
     {
-        Vector2[] dome = { new(0.058f, 0f), new(0.041f, 0.041f), new(0f, 0.058f) };
+        Segments seg = For(detail);
+        // A cap a little smaller than a hemisphere, so the open lid rests high on the eye.
+        Vector2[] dome = { new(0.0545f, 0.0198f), new(0.033f, 0.0475f), new(0f, 0.058f) };
         var parts = new List<MeshPart>();
         Quaternion back = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         foreach (float side in new[] { -1f, 1f })
-            parts.Add(new MeshPart(MeshKit.Lathe(dome, 6, 80f), At(new Vector3(EyeX * side, 0, 0), new Vector3(0.72f, 0.95f, 1f), back), skin * 0.93f));
+            parts.Add(new MeshPart(MeshKit.Lathe(dome, seg.Lid, 80f), At(new Vector3(EyeX * side, 0, 0), new Vector3(0.72f, 0.95f, 1f), back), skin * 0.93f));
         return MeshKit.Merge(parts, "Eyelids");
     }
 

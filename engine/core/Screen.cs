@@ -13,6 +13,12 @@ public static class Screen
     public static bool IsFocused { get; set; } = true;
     public static bool Fullscreen { get; set; }
 
+    /// <summary>Asks the window to switch between full screen and windowed on its next frame (a settings switch).</summary>
+    public static void RequestFullscreenToggle() => FullscreenToggleRequested = true;
+
+    /// <summary>Set by <see cref="RequestFullscreenToggle"/>; the window presenter clears it when it acts.</summary>
+    public static bool FullscreenToggleRequested { get; set; }
+
     public static float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
     public static void SetSize(int width, int height)

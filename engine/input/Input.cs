@@ -9,10 +9,22 @@ namespace StoreShift.Engine.Input;
 /// </summary>
 public static class Input
 {
-    static IInputSource? source;
-    static readonly ScriptedInputSource Idle = new();
-    static readonly bool[] keysNow = new bool[KeyCount], keysBefore = new bool[KeyCount];
     internal const int KeyCount = (int)Key.Period + 1;
+
+    /// <summary>Input state of one thread's game: tests run worlds on several threads side by side.</summary>
+    sealed class State
+    {
+        public IInputSource? Source;
+        public readonly ScriptedInputSource Idle = new();
+        public readonly bool[] KeysNow = new bool[KeyCount], KeysBefore = new bool[KeyCount];
+        public Vector2 PointerPosition, PointerDelta, PressPosition;
+        public bool PointerHeld, PointerDown, PointerUp;
+        public PointerPhase Phase;
+        public int UpdatedFrame = -1;
+    }
+
+    [ThreadStatic] static State? state;
+    static State S => state ??= new State();
 
     /// <summary>
     /// The device the state is read from. Unset, it is the raylib device when a window exists and an
@@ -20,22 +32,26 @@ public static class Input
     /// </summary>
     public static IInputSource Source
     {
-        get => source ?? (Screen.HasWindow ? source = new RaylibInputSource() : Idle);
-        set => source = value;
+        get
+        {
+            State st = S;
+            return st.Source ?? (Screen.HasWindow ? st.Source = new RaylibInputSource() : st.Idle);
+        }
+        set => S.Source = value;
     }
 
-    public static Vector2 PointerPosition { get; private set; }
-    public static Vector2 PointerDelta { get; private set; }
-    public static bool PointerHeld { get; private set; }
+    public static Vector2 PointerPosition => S.PointerPosition;
+    public static Vector2 PointerDelta => S.PointerDelta;
+    public static bool PointerHeld => S.PointerHeld;
     /// <summary>Pressed this frame.</summary>
-    public static bool PointerDown { get; private set; }
+    public static bool PointerDown => S.PointerDown;
     /// <summary>Released this frame.</summary>
-    public static bool PointerUp { get; private set; }
-    public static PointerPhase Phase { get; private set; }
+    public static bool PointerUp => S.PointerUp;
+    public static PointerPhase Phase => S.Phase;
     /// <summary>Where the current (or last) press began.</summary>
-    public static Vector2 PressPosition { get; private set; }
+    public static Vector2 PressPosition => S.PressPosition;
     /// <summary>Frame number of the last state update, so a world steps input once a frame.</summary>
-    public static int UpdatedFrame { get; private set; } = -1;
+    public static int UpdatedFrame => S.UpdatedFrame;
 
     /// <summary>The pointer as a touch list: one touch from the press frame to the release frame, else none.</summary>
     public static int TouchCount => Phase == PointerPhase.None ? 0 : 1;
@@ -49,18 +65,19 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
     public static bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
 
-    public static bool GetKey(Key key) => keysNow[(int)key];
-    public static bool GetKeyDown(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
-    public static bool GetKeyUp(Key key) => !keysNow[(int)key] && keysBefore[(int)key];
+    public static bool GetKey(Key key) => S.KeysNow[(int)key];
+    public static bool GetKeyDown(Key key) => S.KeysNow[(int)key] && !S.KeysBefore[(int)key];
+    public static bool GetKeyUp(Key key) => !S.KeysNow[(int)key] && S.KeysBefore[(int)key];
 
     /// <summary>Any key or the pointer went down this frame.</summary>
     public static bool AnyKeyDown
     {
         get
         {
-            if (PointerDown) return true;
+            State st = S;
+            if (st.PointerDown) return true;
             for (int i = 1; i < KeyCount; i++)
-                if (keysNow[i] && !keysBefore[i]) return true;
+                if (st.KeysNow[i] && !st.KeysBefore[i]) return true;
             return false;
         }
     }
@@ -68,39 +85,30 @@ public static class Input
     /// <summary>Reads the source and derives this frame's edges and phase.</summary>
     public static void Update(float unscaledDelta, int frame)
     {
+        State st = S;
         IInputSource s = Source;
         s.Poll(unscaledDelta);
-        bool was = PointerHeld;
+        bool was = st.PointerHeld;
         bool now = s.PointerPressed;
         Vector2 pos = s.PointerPosition;
         // A press starts fresh: the jump from wherever the pointer was is not movement.
-        PointerDelta = was ? pos - PointerPosition : Vector2.Zero;
-        PointerPosition = pos;
-        PointerHeld = now;
-        PointerDown = now && !was;
-        PointerUp = !now && was;
-        if (PointerDown) PressPosition = pos;
-        Phase = PointerDown ? PointerPhase.Began
-            : PointerUp ? PointerPhase.Ended
-            : now ? (PointerDelta != Vector2.Zero ? PointerPhase.Moved : PointerPhase.Stationary)
+        st.PointerDelta = was ? pos - st.PointerPosition : Vector2.Zero;
+        st.PointerPosition = pos;
+        st.PointerHeld = now;
+        st.PointerDown = now && !was;
+        st.PointerUp = !now && was;
+        if (st.PointerDown) st.PressPosition = pos;
+        st.Phase = st.PointerDown ? PointerPhase.Began
+            : st.PointerUp ? PointerPhase.Ended
+            : now ? (st.PointerDelta != Vector2.Zero ? PointerPhase.Moved : PointerPhase.Stationary)
             : PointerPhase.None;
-        Array.Copy(keysNow, keysBefore, KeyCount);
-        for (int i = 1; i < KeyCount; i++) keysNow[i] = s.IsKeyDown((Key)i);
-        UpdatedFrame = frame;
+        Array.Copy(st.KeysNow, st.KeysBefore, KeyCount);
+        for (int i = 1; i < KeyCount; i++) st.KeysNow[i] = s.IsKeyDown((Key)i);
+        st.UpdatedFrame = frame;
     }
 
     /// <summary>Forgets all state and the chosen source (tests call this between worlds).</summary>
-    public static void Reset()
-    {
-        source = null;
-        Idle.Clear();
-        PointerPosition = PointerDelta = PressPosition = Vector2.Zero;
-        PointerHeld = PointerDown = PointerUp = false;
-        Phase = PointerPhase.None;
-        Array.Clear(keysNow);
-        Array.Clear(keysBefore);
-        UpdatedFrame = -1;
-    }
+    public static void Reset() => state = new State();
 }
 
 /// <summary>One finger on the screen: id, position and movement this frame (pixels, origin bottom-left), phase.</summary>

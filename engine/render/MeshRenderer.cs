@@ -36,8 +36,34 @@ public sealed class MeshRenderer : Behaviour
     internal bool DeformedDirty;
     // Shadow bookkeeping of the renderer: the last pose seen and how many frames it has been kept.
     [NonCloned] internal long ShadowPose;
-    [NonCloned] internal int ShadowStill;
+    [NonCloned] Matrix4x4 shadowMatrix;
+    [NonCloned] int shadowStill;
     [NonCloned] internal bool ShadowNearCamera;
+
+    /// <summary>Frames a caster must keep its pose before its shadow joins the still layer.</summary>
+    internal const int ShadowStillFrames = 30;
+
+    internal bool IsShadowStill => shadowStill >= ShadowStillFrames;
+
+    /// <summary>
+    /// Called once a frame for shadow casters: compares the pose (the world matrix itself, so code
+    /// that re-sets an unchanged position stays still, plus the mesh and its deformation) with last
+    /// frame's. Returns whether the caster has kept it long enough to count as still.
+    /// </summary>
+    internal bool TrackShadowPose()
+    {
+        Mesh? m = Mesh;
+        long pose = m == null ? 0 : ((long)m.Version * 7919) ^ (IsDeformed ? DeformVersion : -1) ^ ((long)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m) << 16);
+        Matrix4x4 world = Transform.LocalToWorldMatrix;
+        if (pose != ShadowPose || world != shadowMatrix)
+        {
+            ShadowPose = pose;
+            shadowMatrix = world;
+            shadowStill = 0;
+        }
+        else if (shadowStill < ShadowStillFrames) shadowStill++;
+        return IsShadowStill;
+    }
 
     public MeshFilter? Filter
     {

@@ -8,7 +8,8 @@ public enum ShaderKind { Lit, Unlit, Custom }
 /// logged with its name and drawn with the built-in lit look instead.
 /// Every shader receives (when it declares them): attributes vertexPosition, vertexTexCoord,
 /// vertexNormal, vertexColor; uniforms mvp, matModel, matNormal (mat4), colDiffuse, emission (vec4),
-/// texture0 (sampler2D, the main texture), texFlip (int: 1 when texture0 stores rows bottom-up),
+/// texture0 (sampler2D, the main texture; white when none), hasTexture (int), texFlip (int: 1 when
+/// texture0 stores rows bottom-up, as render textures do),
 /// cameraPos, sunDir, sunColor, ambientSky, ambientGround (vec3), time (float), and the material's
 /// own named properties as uniforms of the same name (float, vec4, sampler2D).
 /// </summary>

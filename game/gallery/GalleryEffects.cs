@@ -13,7 +13,7 @@ internal static class GalleryEffects
         fountain.Transform.Position = new Vector3(0f, 0.2f, 3.2f);
         ParticleSystem confetti = ParticlePresets.ConfettiFountain(fountain, 70f).PointUp();
         confetti.StartSpeed = new FloatRange(4f, 5.5f);
-        GalleryStage.Solid("Fountain Base", GalleryMeshes.Cylinder(0.5f, 0.25f, GalleryPalette.Coral, 16), new Vector3(0f, 0f, 3.2f));
+        GalleryStage.Static("Fountain Base", GalleryMeshes.Cylinder(0.5f, 0.25f, GalleryPalette.Coral, 16), new Vector3(0f, 0f, 3.2f));
 
         var sparkles = new GameObject("Sparkles");
         sparkles.Transform.Position = new Vector3(-1.7f, 1.2f, 1.9f);

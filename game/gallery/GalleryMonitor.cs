@@ -23,7 +23,7 @@ internal static class GalleryMonitor
         orbit.Height = 5f;
 
         Vector3 at = new(0f, 2.3f, 6.55f);
-        GalleryStage.Solid("Monitor Frame", GalleryMeshes.Box(new Vector3(3.5f, 2.7f, 0.16f), GalleryPalette.Ink, 0.08f), at, castShadows: false);
+        GalleryStage.Static("Monitor Frame", GalleryMeshes.Box(new Vector3(3.5f, 2.7f, 0.16f), GalleryPalette.Ink, 0.08f), at, castShadows: false);
         var screen = new Material(Shader.Unlit, "Monitor Screen") { MainTexture = target.Texture };
         GalleryStage.Solid("Monitor Screen", GalleryMeshes.Card(3.2f, 2.0f, Color.White), at + new Vector3(0f, 0.25f, -0.09f), castShadows: false, material: screen);
     }

@@ -39,32 +39,33 @@ public static class GalleryPeople
         }
 
         // Middle: two walkers on an inner loop, a runner the other way round an outer one.
-        Person walkerA = Make(11, "Walker A", new Vector3(-1.3f, 0, 0), 0f, l => l with { Apron = Color.Hex("#FF6B5A"), Hair = HairStyle.Short });
-        Person walkerB = Make(23, "Walker B", new Vector3(0f, 0, -0.8f), 90f, l => l with { Hair = HairStyle.Bob, Shirt = Color.Hex("#FFB627") });
-        Person runner = Make(37, "Runner", new Vector3(0f, 0, 1.5f), 90f, l => l with { Hair = HairStyle.Cap, Shirt = Color.Hex("#5B7CFA") });
-        AddLoop(walkerA, new Vector2(1.3f, 0.8f), clockwise: false, run: false, pauseEvery: 9f);
-        AddLoop(walkerB, new Vector2(1.3f, 0.8f), clockwise: false, run: false, pauseEvery: 0f);
-        AddLoop(runner, new Vector2(2.2f, 1.5f), clockwise: true, run: true, pauseEvery: 0f);
+        Person walkerA = Make(11, "Walker A", new Vector3(-1.15f, 0, 0), 0f, l => l with { Apron = Color.Hex("#FF6B5A"), Hair = HairStyle.Short });
+        Person walkerB = Make(23, "Walker B", new Vector3(0f, 0, -0.75f), 90f, l => l with { Hair = HairStyle.Bob, Shirt = Color.Hex("#FFB627") });
+        Person runner = Make(37, "Runner", new Vector3(0f, 0, 1.45f), 90f, l => l with { Hair = HairStyle.Cap, Shirt = Color.Hex("#5B7CFA") });
+        AddLoop(walkerA, new Vector2(1.15f, 0.75f), clockwise: false, run: false, pauseEvery: 9f);
+        AddLoop(walkerB, new Vector2(1.15f, 0.75f), clockwise: false, run: false, pauseEvery: 0f);
+        AddLoop(runner, new Vector2(1.9f, 1.45f), clockwise: true, run: true, pauseEvery: 0f);
 
-        // Back row, facing the camera: a fan cheering and someone on a bench who points now and then.
-        Person fan = Make(67, "Fan", new Vector3(-1.1f, 0, 2.05f), 180f, l => l with { Shirt = Color.Hex("#FF6B5A"), Hair = HairStyle.Short });
+        // Front corners, facing the camera: a fan cheering, and someone on a bench who points now and then.
+        Person fan = Make(67, "Fan", new Vector3(-1.35f, 0, -1.95f), 165f, l => l with { Shirt = Color.Hex("#FF6B5A"), Hair = HairStyle.Short });
         fan.GameObject.AddComponent<GalleryFan>().Person = fan;
-        Person sitter = Make(53, "Sitter", new Vector3(1.1f, 0, 2.05f), 195f, l => l with { Hair = HairStyle.Spiky });
+        Person sitter = Make(53, "Sitter", new Vector3(1.35f, 0, -1.95f), 200f, l => l with { Hair = HairStyle.Spiky });
         float seat = PersonAnimations.SeatHeight - 0.03f;
-        GalleryStage.Solid("Bench", MeshKit.RoundedBox(new Vector3(0.95f, seat, 0.55f), 0.06f, 2, Color.Hex("#C8935A")),
-            sitter.Transform.Position + new Vector3(0, seat * 0.5f, 0) - sitter.Transform.Forward * 0.04f, parent: root.Transform);
+        var bench = GalleryStage.Static("Bench", MeshKit.RoundedBox(new Vector3(0.95f, seat, 0.55f), 0.06f, 2, Color.Hex("#C8935A")),
+            sitter.Transform.Position + new Vector3(0, seat * 0.5f, 0) - sitter.Transform.Forward * 0.04f);
+        bench.Transform.Rotation = sitter.Transform.Rotation;
         sitter.GameObject.AddComponent<GallerySitter>().Person = sitter;
 
-        // Front row: a shopper carrying a crate with both hands, and one who trips and falls.
-        Person carrier = Make(41, "Carrier", new Vector3(-1.5f, 0, -2.0f), 90f, l => l with { Hair = HairStyle.Bun, Shirt = Color.Hex("#2EC4B6") });
-        carrier.GameObject.AddComponent<GalleryCarrier>().Setup(carrier, Area + new Vector3(-1.5f, 0, -2.0f), Area + new Vector3(-0.2f, 0, -2.0f));
-        Person faller = Make(79, "Faller", new Vector3(0.4f, 0, -2.15f), 90f, l => l with { Hair = HairStyle.Bob, Shirt = Color.Hex("#A78BFA") });
-        faller.GameObject.AddComponent<GalleryFaller>().Setup(faller, Area + new Vector3(0.4f, 0, -2.15f), Area + new Vector3(1.7f, 0, -2.15f));
+        // At the back: a shopper carrying a crate with both hands, and one who trips and falls.
+        Person carrier = Make(41, "Carrier", new Vector3(-1.5f, 0, 2.2f), 90f, l => l with { Hair = HairStyle.Bun, Shirt = Color.Hex("#2EC4B6") });
+        carrier.GameObject.AddComponent<GalleryCarrier>().Setup(carrier, Area + new Vector3(-1.5f, 0, 2.2f), Area + new Vector3(-0.3f, 0, 2.2f));
+        Person faller = Make(79, "Faller", new Vector3(0.2f, 0, 2.45f), 90f, l => l with { Hair = HairStyle.Bob, Shirt = Color.Hex("#A78BFA") });
+        faller.GameObject.AddComponent<GalleryFaller>().Setup(faller, Area + new Vector3(0.2f, 0, 2.45f), Area + new Vector3(1.5f, 0, 2.45f));
 
         foreach (Person p in crowd) p.GameObject.AddComponent<GalleryMood>().Person = p;
 
         // More floor under the corner (the stage's floor ends just behind it), and ground for the ragdoll.
-        GalleryStage.Solid("People Floor", GalleryMeshes.TileFloor(12, 6, 1f, GalleryPalette.TileLight, GalleryPalette.TileDark), new Vector3(0f, -0.001f, -14f), castShadows: false, parent: root.Transform);
+        GalleryStage.Static("People Floor", GalleryMeshes.TileFloor(12, 6, 1f, GalleryPalette.TileLight, GalleryPalette.TileDark), new Vector3(0f, -0.001f, -14f), castShadows: false);
         var floor = new GameObject("People Floor Collider", root.Transform);
         floor.Transform.Position = Area + new Vector3(0, -0.25f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(10f, 0.5f, 8f);
@@ -84,15 +85,6 @@ public static class GalleryPeople
         loop.PauseEvery = pauseEvery;
     }
 
-}
-
-/// <summary>The renderer's camera as the camera brain's lens.</summary>
-internal sealed class CameraLens : ILens
-{
-    readonly Camera camera;
-    public CameraLens(Camera camera) => this.camera = camera;
-    public float FieldOfView { get => camera.FieldOfView; set => camera.FieldOfView = value; }
-    public float Aspect => camera.Aspect;
 }
 
 /// <summary>
@@ -125,9 +117,9 @@ internal sealed class GalleryCameraDirector : Behaviour
         overview.Priority = 10;
 
         wide = new GameObject("People View", Transform).AddComponent<VirtualCamera>();
-        wide.Transform.Position = area + new Vector3(0f, 6.2f, -6.4f);
+        wide.Transform.Position = area + new Vector3(0f, 7.0f, -6.2f);
         var target = new GameObject("People View Target", Transform).Transform;
-        target.Position = area + new Vector3(0f, 0.3f, 0.35f);
+        target.Position = area + new Vector3(0f, 0.3f, 0.2f);
         wide.LookAt = target;
         wide.FieldOfView = 44f;
         wide.Priority = 0;
@@ -139,7 +131,7 @@ internal sealed class GalleryCameraDirector : Behaviour
         close = new GameObject("Walkers Close-up", Transform).AddComponent<VirtualCamera>();
         close.Follow = group.Transform;
         close.LookAt = group.Transform;
-        close.FollowOffset = new Vector3(3.0f, 1.7f, -1.8f);
+        close.FollowOffset = new Vector3(0f, 2.2f, -3.6f);
         close.ScreenY = 0.45f;
         close.GroupFramingSize = 0.75f;
         close.LookAtOffset = new Vector3(0f, 0.2f, 0f);
@@ -149,7 +141,6 @@ internal sealed class GalleryCameraDirector : Behaviour
         close.Priority = 0;
 
         var brain = main.AddComponent<CameraBrain>();
-        brain.Lens = new CameraLens(camera);
         brain.CustomBlends.Add(new CustomBlend("Walkers Close-up", "Gallery View", new CameraBlendDefinition(BlendStyle.EaseInOut, 1.6f)));
     }
 
@@ -315,12 +306,16 @@ internal sealed class GalleryFaller : Behaviour
                 d.Y = 0f;
                 if (d.Length() < 0.2f) toB = !toB;
                 person.Mover.Move(Vector3.Normalize(d) * PersonAnimations.WalkSpeed, false);
-                if (t > 2.2f) Next(1);
+                if (t > 2.2f)
+                {
+                    person.Animator.SetTrigger(PersonController.TripTrigger);
+                    Next(1);
+                }
                 break;
             }
             case 1: // the trip: stumble, then go limp backward
-                if (t < 0.01f) person.Animator.SetTrigger(PersonController.TripTrigger);
-                if (t > 0.45f)
+                person.Mover.Move(Transform.Forward * 0.6f, false);
+                if (t > 0.5f)
                 {
                     person.Face?.BlendExpression(0f, 100f, 0.3f);
                     person.Ragdoll.EnableRagdoll(Transform.Forward * 1.2f + Vector3.UnitY * 0.5f);

@@ -20,5 +20,6 @@ public static class GalleryScene
         GalleryLabels.Build();
         GalleryUi.Build(scene);
         GalleryPeople.Build(scene);
+        GalleryStage.CombineScenery();
     }
 }

@@ -30,7 +30,7 @@ internal static class GalleryShaderDemo
         material.SetColor("_BandColor", GalleryPalette.Teal);
         material.SetFloat("_Position", -10f);
 
-        GalleryStage.Solid("Board", GalleryMeshes.Box(new Vector3(1.7f, 0.18f, 3.0f), GalleryPalette.Wood, 0.05f), new Vector3(1.7f, 0.09f, 2.0f), castShadows: false);
+        GalleryStage.Static("Board", GalleryMeshes.Box(new Vector3(1.7f, 0.18f, 3.0f), GalleryPalette.Wood, 0.05f), new Vector3(1.7f, 0.09f, 2.0f), castShadows: false);
         MeshRenderer block = GalleryStage.Solid("Band Block", GalleryMeshes.Box(new Vector3(1.0f, 0.8f, 2.3f), Color.White, 0.18f), new Vector3(1.7f, 0.58f, 2.0f), material: material);
         GalleryBandSweep sweep = block.GameObject.AddComponent<GalleryBandSweep>();
         sweep.Target = block;

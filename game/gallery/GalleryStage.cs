@@ -23,9 +23,10 @@ internal static class GalleryStage
         sun.AddComponent<Light>();
         sun.Transform.Rotation = VectorMath.Euler(50f, 35f, 0f);
 
-        Solid("Floor", GalleryMeshes.TileFloor(12, 22, 1f, GalleryPalette.TileLight, GalleryPalette.TileDark), Vector3.Zero, castShadows: false);
-        Solid("Back Wall", GalleryMeshes.Box(new Vector3(12f, 5.2f, 0.4f), GalleryPalette.Wall, 0.04f), new Vector3(0f, 2.6f, 6.8f), castShadows: false);
-        Solid("Wall Trim", GalleryMeshes.Box(new Vector3(12f, 0.35f, 0.5f), GalleryPalette.Trim, 0.05f), new Vector3(0f, 0.175f, 6.55f), castShadows: false);
+        scenery = new GameObject("Scenery");
+        Static("Floor", GalleryMeshes.TileFloor(12, 22, 1f, GalleryPalette.TileLight, GalleryPalette.TileDark), Vector3.Zero, castShadows: false);
+        Static("Back Wall", GalleryMeshes.Box(new Vector3(12f, 5.2f, 0.4f), GalleryPalette.Wall, 0.04f), new Vector3(0f, 2.6f, 6.8f), castShadows: false);
+        Static("Wall Trim", GalleryMeshes.Box(new Vector3(12f, 0.35f, 0.5f), GalleryPalette.Trim, 0.05f), new Vector3(0f, 0.175f, 6.55f), castShadows: false);
     }
 
     public static MeshRenderer Solid(string name, Mesh mesh, Vector3 position, bool castShadows = true, Material? material = null, Transform? parent = null)
@@ -37,6 +38,19 @@ internal static class GalleryStage
         r.SharedMaterial = material ?? SharedWhite;
         r.CastShadows = castShadows;
         return r;
+    }
+
+    [ThreadStatic] static GameObject? scenery;
+
+    /// <summary>A piece that never moves: it is merged with the rest of the scenery when the gallery is built.</summary>
+    public static MeshRenderer Static(string name, Mesh mesh, Vector3 position, bool castShadows = true) =>
+        Solid(name, mesh, position, castShadows, parent: scenery?.Transform);
+
+    /// <summary>Merges the still scenery into one mesh per shadow setting (a handful of draw calls).</summary>
+    public static void CombineScenery()
+    {
+        if (scenery != null) StaticBatching.Combine(scenery);
+        scenery = null;
     }
 
     /// <summary>White lit material: vertex colours carry the colour of every gallery piece.</summary>

@@ -28,6 +28,8 @@ public sealed class MainGameManager : Behaviour
     public IDayProgressView? dayProgressController;
     /// <summary>When set before the day loop wakes, used instead of the "MainGameConfig" asset.</summary>
     public MainGameConfig? configOverride;
+    /// <summary>Where a job's configuration comes from; the job's asset unless a test says otherwise.</summary>
+    internal Func<MiniGameType, MiniGameConfig?>? jobConfigSource;
     public SequentialLevelLoader? sequentialLevelLoader;
     public CustomLevelLoader? customLevelLoader;
     public GameObject? bottomPanel;
@@ -265,8 +267,7 @@ public sealed class MainGameManager : Behaviour
 
     void SetMiniGameConfig(bool returnedToMainScene)
     {
-        string? name = MiniGameTypes.SceneName(activeMiniGameType);
-        MiniGameConfig? config = name == null ? null : Assets.Load<MiniGameConfig>(ConfigAssetPath(name));
+        MiniGameConfig? config = LoadJobConfig(activeMiniGameType);
         if (returnedToMainScene)
         {
             SetCollisionLayerMatrix(false, config);
@@ -280,6 +281,13 @@ public sealed class MainGameManager : Behaviour
             PlatformSettings.Gravity = config.Gravity;
             PlatformSettings.ShadowDistance = config.ShadowDistance;
         }
+    }
+
+    MiniGameConfig? LoadJobConfig(MiniGameType type)
+    {
+        if (jobConfigSource != null) return jobConfigSource(type);
+        string? name = MiniGameTypes.SceneName(type);
+        return name == null ? null : Assets.Load<MiniGameConfig>(ConfigAssetPath(name));
     }
 
     static void SetCollisionLayerMatrix(bool ignore, MiniGameConfig? config)

@@ -45,23 +45,26 @@ public static class MainScene
     /// <summary>Depth of the store camera; job cameras use depth 0 or more so they draw over it.</summary>
     public const float StoreCameraDepth = -10f;
 
-    static readonly object Gate = new();
-    static readonly List<(string key, MainScenePhase phase, Action<MainSceneContext> build)> Parts = new();
+    // Parts belong to the world that registered them (the game's, or a test's), never to the process.
+    sealed class PartList : List<(string key, MainScenePhase phase, Action<MainSceneContext> build)>;
 
-    /// <summary>Adds (or replaces, by key) a part of the main scene. Parts of a phase are built in the order first added.</summary>
+    static PartList Parts => World.Current.Service(static () => new PartList());
+
+    /// <summary>
+    /// Adds (or replaces, by key) a part of the current world's main scene. Parts of a phase are built
+    /// in the order first added.
+    /// </summary>
     public static void SetPart(string key, MainScenePhase phase, Action<MainSceneContext> build)
     {
-        lock (Gate)
-        {
-            int at = Parts.FindIndex(p => p.key == key);
-            if (at >= 0) Parts[at] = (key, phase, build);
-            else Parts.Add((key, phase, build));
-        }
+        PartList parts = Parts;
+        int at = parts.FindIndex(p => p.key == key);
+        if (at >= 0) parts[at] = (key, phase, build);
+        else parts.Add((key, phase, build));
     }
 
     public static void RemovePart(string key)
     {
-        lock (Gate) Parts.RemoveAll(p => p.key == key);
+        Parts.RemoveAll(p => p.key == key);
     }
 
     public static void Register() => SceneManager.Register(Name, Build);
@@ -69,10 +72,15 @@ public static class MainScene
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>Builds the main scene; <paramref name="extra"/> runs last (a test's or a tool's own wiring).</summary>
-    public static void Build(Scene scene, Action<MainSceneContext>? extra)
+    public static void Build(Scene scene, Action<MainSceneContext>? extra) => Build(scene, null, extra);
+
+    /// <summary>
+    /// Builds the main scene with a test's or tool's own parts: <paramref name="before"/> runs after the
+    /// registered parts built before the day loop, <paramref name="extra"/> last.
+    /// </summary>
+    public static void Build(Scene scene, Action<MainSceneContext>? before, Action<MainSceneContext>? extra)
     {
-        (string key, MainScenePhase phase, Action<MainSceneContext> build)[] parts;
-        lock (Gate) parts = Parts.ToArray();
+        var parts = Parts.ToArray();
 
         var root = new GameObject("Main");
         var managers = new GameObject("Managers", root.Transform);
@@ -87,6 +95,7 @@ public static class MainScene
 
         foreach (var p in parts)
             if (p.phase == MainScenePhase.BeforeDayLoop) BuildPart(p.key, p.build, context);
+        if (before != null) BuildPart("before", before, context);
 
         var dayLoopObject = new GameObject("DayLoop", root.Transform);
         MainGameManager dayLoop = dayLoopObject.AddComponent<MainGameManager>();

@@ -22,6 +22,7 @@ public sealed class ProgressCoinLine : Behaviour
     {
         progressBar = Transform.Parent?.Parent?.GameObject.GetComponent<ProgressBar>();
         rectTransform = RectTransform.Of(GameObject);
+        Transform.LocalScale = Vector3.One;
         background = Transform.Find("bg")?.GameObject.GetComponent<Image>();
         icon = Transform.Find("bg/icon")?.GameObject.GetComponent<Image>();
         if (icon != null) icon.Transform.LocalScale = Vector3.One;

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using StoreShift.Engine;
 
 namespace StoreShift;
@@ -5,7 +7,8 @@ namespace StoreShift;
 /// <summary>
 /// One department of the store: the jobs it brings, whether a finished day must unlock it, and its
 /// row of upgrade levels. The state kept in the upgrade file is <see cref="CurrentLevel"/> and
-/// <see cref="IsUnlocked"/>; the rest is store data. Visuals hang off <see cref="Visuals"/>.
+/// <see cref="IsUnlocked"/>; the rest is store data: the level visuals, barriers, building site
+/// and camera points the store builder gives it.
 /// </summary>
 public sealed class Upgradable
 {
@@ -18,13 +21,18 @@ public sealed class Upgradable
     public bool isUnlockable;
     /// <summary>Levels add up (every visual up to the current one shows) instead of replacing each other.</summary>
     public bool isIncremental;
-    /// <summary>How many levels the department has (level 0 first).</summary>
+    /// <summary>How many levels a department without level visuals has (a bare store).</summary>
     public int upgradeCount = 3;
+    /// <summary>One visual per level, level 0 first; their count is the level count.</summary>
+    public List<UpgradeLevel> upgrades = [];
+    /// <summary>The barriers that close the store beyond this department while it is the last one open.</summary>
+    public List<Blockage> blockages = [];
+    /// <summary>Where the store camera starts and ends this department's animation.</summary>
+    public Transform? cameraTargetStart, cameraTargetEnd;
+    /// <summary>The building site standing here until the department is unlocked, or none.</summary>
+    public Construction? construction;
     public int currentLevel;
     public bool isUnlocked;
-
-    /// <summary>The department's look in the store (levels, blockages, construction); none in a bare store.</summary>
-    public IUpgradableVisuals? Visuals;
 
     public Upgradable() { }
 
@@ -39,17 +47,91 @@ public sealed class Upgradable
     public UpgradableType UpgradableType => upgradableType;
     public string Name => name;
     public int CurrentLevel => currentLevel;
-    public int UpgradeCount => Visuals?.LevelCount ?? upgradeCount;
+    public int UpgradeCount => upgrades.Count > 0 ? upgrades.Count : upgradeCount;
     public bool IsUnlocked => isUnlocked;
     public bool IsUnlockable => isUnlockable;
     /// <summary>Open to play: open from the start or unlocked.</summary>
     public bool IsOpen => !isUnlockable || isUnlocked;
     public List<MiniGameType> GetMiniGames() => miniGameTypes;
-    public float UnlockDuration => Visuals?.LevelDuration(0) ?? 0f;
-    public float UpgradeDuration => Visuals?.LevelDuration(currentLevel) ?? 0f;
+    public List<Blockage> Blockages => blockages;
+    /// <summary>Seconds the first level's visual takes to come in.</summary>
+    public float UnlockDuration => LevelAt(0)?.GetDuration() ?? 0f;
+    /// <summary>Seconds the current level's visual takes to come in.</summary>
+    public float UpgradeDuration => LevelAt(currentLevel)?.GetDuration() ?? 0f;
 
-    /// <summary>Sets the visuals to the state read from the upgrade file, without animation.</summary>
-    public void Initialize() => Visuals?.ShowState(this);
+    public Vector3 CameraStartPosition() => cameraTargetStart?.Position ?? Vector3.Zero;
+    public Vector3 CameraEndPosition() => cameraTargetEnd?.Position ?? Vector3.Zero;
+    public Quaternion CameraStartRotation => cameraTargetStart?.Rotation ?? Quaternion.Identity;
+    public Quaternion CameraEndRotation => cameraTargetEnd?.Rotation ?? Quaternion.Identity;
+    /// <summary>The department has points for the store camera to fly to.</summary>
+    public bool HasCameraTargets => cameraTargetStart != null && cameraTargetEnd != null;
+
+    /// <summary>Where the visual of a level stands (the camera centres on it after an animation).</summary>
+    public Vector3 GetPivotPosition(int level) =>
+        LevelAt(level)?.Transform.Position ?? cameraTargetEnd?.Position ?? Vector3.Zero;
+
+    UpgradeLevel? LevelAt(int level) => (uint)level < (uint)upgrades.Count ? upgrades[level] : null;
+
+    /// <summary>Shows the department as it stands after loading, without animation.</summary>
+    public void Initialize()
+    {
+        if (construction != null)
+        {
+            if (!isUnlocked && isUnlockable)
+            {
+                construction.SetActive(true);
+                construction.particleSystem?.GameObject.SetActive(false);
+                return;
+            }
+            construction.SetActive(false);
+            construction.particleSystem?.GameObject.SetActive(false);
+        }
+        else if (isUnlockable && !isUnlocked)
+        {
+            foreach (UpgradeLevel u in upgrades) u.SetActive(false);
+            return;
+        }
+        for (int i = 0; i < upgrades.Count; i++)
+            upgrades[i].SetActive(isIncremental ? i <= currentLevel : i == currentLevel);
+    }
+
+    /// <summary>Shows or hides the barriers, stretching them in or out when animated.</summary>
+    public void ToggleBlockage(bool isActive, bool withAnimation)
+    {
+        foreach (Blockage b in blockages)
+        {
+            if (withAnimation)
+            {
+                if (isActive) b.AnimateIn();
+                else b.AnimateOut();
+            }
+            else b.GameObject.SetActive(isActive);
+        }
+    }
+
+    /// <summary>The building site clears (if any) and the first level's visual comes in.</summary>
+    public void UnlockAnimation() => UnlockAnimation(UpgradeManager.Instance);
+
+    public void UnlockAnimation(Behaviour? runner)
+    {
+        if (construction != null) Run(runner ?? construction, construction.Animate());
+        if (LevelAt(0) is { } first) Run(runner ?? first, first.AnimateIn());
+    }
+
+    /// <summary>A replacing department's previous visual goes; the current one comes in.</summary>
+    public void UpgradeAnimation() => UpgradeAnimation(UpgradeManager.Instance);
+
+    public void UpgradeAnimation(Behaviour? runner)
+    {
+        if (!isIncremental && currentLevel > 0 && LevelAt(currentLevel - 1) is { } previous) Run(runner ?? previous, previous.AnimateOut());
+        if (LevelAt(currentLevel) is { } current) Run(runner ?? current, current.AnimateIn());
+    }
+
+    static void Run(Behaviour runner, IEnumerator routine)
+    {
+        if (runner.IsActiveAndEnabled) runner.StartRoutine(routine);
+        else Log.Warning($"{runner.GameObject.Name}: an upgrade animation was asked of an inactive object; it is skipped");
+    }
 
     /// <summary>Marks the department unlocked; a warning when it is open from the start or already unlocked.</summary>
     public bool Unlock()
@@ -90,14 +172,4 @@ public sealed class Upgradable
     }
 
     public override string ToString() => $"{upgradableType} (level {currentLevel}, {(IsOpen ? "open" : "locked")})";
-}
-
-/// <summary>What the store's art does for a department; the store builds one per department.</summary>
-public interface IUpgradableVisuals
-{
-    int LevelCount { get; }
-    /// <summary>Seconds the visual of a level takes to animate in.</summary>
-    float LevelDuration(int level);
-    /// <summary>Shows the department as it stands (after loading), without animation.</summary>
-    void ShowState(Upgradable department);
 }

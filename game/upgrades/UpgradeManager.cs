@@ -1,21 +1,20 @@
 using System.Collections;
+using System.Numerics;
 using StoreShift.Engine;
+using StoreShift.Engine.Tweening;
 
 namespace StoreShift;
 
 /// <summary>
 /// The store's departments in unlock order: which jobs are open, the unlock of one department after
-/// each finished day, department levels, and the upgrade file that keeps them. The store's art and
-/// camera flights plug in through <see cref="UnlockPresentation"/> and <see cref="Upgradable.Visuals"/>;
-/// without them an unlock still takes effect, is saved and announces the department's jobs.
+/// each finished day, department levels, and the upgrade file that keeps them. Unlocks and upgrades
+/// fly the store camera to the department while its visuals animate; only one runs at a time.
+/// A department without visuals or camera points (a bare store) still unlocks, saves and announces.
 /// </summary>
 public sealed class UpgradeManager : Behaviour
 {
     /// <summary>Every department, in unlock order (also the order of the available-jobs list).</summary>
     public List<Upgradable> upgradables = DefaultStore();
-
-    /// <summary>The store's animation of an unlock or upgrade (camera flight, visuals); none in a bare store.</summary>
-    public IUpgradePresentation? UnlockPresentation;
 
     sealed class State
     {
@@ -35,6 +34,9 @@ public sealed class UpgradeManager : Behaviour
     public static Component? SceneCamera => World.HasCurrent ? World.Current.TryService<State>()?.SceneCamera : null;
 
     public bool Initialized { get; private set; }
+
+    /// <summary>Height of the horizontal plane the camera returns to (its height at <see cref="Initialize"/>).</summary>
+    float planeHeight;
 
     protected override void Awake() => S.Manager = this;
 
@@ -57,9 +59,15 @@ public sealed class UpgradeManager : Behaviour
     public void Initialize(Component? cam)
     {
         S.SceneCamera = cam;
+        planeHeight = cam != null ? cam.Transform.Position.Y : 0f;
         UpgradeFile.Load(upgradables);
-        foreach (Upgradable u in upgradables) u.Initialize();
-        UnlockPresentation?.ShowBlockagesAtOnce(LastUnlocked() ?? Find(UpgradableType.baskets));
+        foreach (Upgradable u in upgradables)
+        {
+            u.Initialize();
+            // Every barrier starts hidden; only the edge of the open store shows.
+            u.ToggleBlockage(false, false);
+        }
+        (LastUnlocked() ?? Find(UpgradableType.baskets))?.ToggleBlockage(true, false);
         Initialized = true;
     }
 
@@ -154,10 +162,26 @@ public sealed class UpgradeManager : Behaviour
         s.IsAnimating = true;
         try
         {
-            if (UnlockPresentation != null)
-                yield return UnlockPresentation.PlayUnlock(department, previous ?? Find(UpgradableType.baskets));
-            else
-                yield return null;
+            Transform? cam = CameraTransform;
+            Quaternion rotation = cam?.Rotation ?? Quaternion.Identity;
+            Vector3 forward = cam?.Forward ?? Vector3.UnitZ;
+            if (cam != null && department.HasCameraTargets)
+                yield return Fly(cam, department.CameraStartPosition(), department.CameraStartRotation, 1f);
+            float duration = MathF.Max(department.UnlockDuration + 0.5f, 3f);
+            if (cam != null && department.HasCameraTargets) Fly(cam, department.CameraEndPosition(), department.CameraEndRotation, duration);
+
+            previous ??= Find(UpgradableType.baskets);
+            bool blockagesChanged = BlockagesChanged(department, previous);
+            if (blockagesChanged) previous?.ToggleBlockage(false, true);
+            department.UnlockAnimation(this);
+            yield return new WaitForSeconds(duration);
+
+            if (cam != null && department.HasCameraTargets) yield return FlyBack(cam, department, rotation, forward);
+            if (blockagesChanged)
+            {
+                department.ToggleBlockage(true, true);
+                yield return new WaitForSeconds(1f);
+            }
         }
         finally
         {
@@ -167,21 +191,68 @@ public sealed class UpgradeManager : Behaviour
             EventManager.TriggerEvent(EventName.UnlockAnimComplete, new EventParam { MiniGameListParam1 = [.. department.miniGameTypes] });
     }
 
+    /// <summary>
+    /// The barriers move when the new department's first barrier is another object than the
+    /// previous one's (a department without barriers always clears the previous ones).
+    /// </summary>
+    static bool BlockagesChanged(Upgradable department, Upgradable? previous)
+    {
+        if (department.blockages.Count == 0) return true;
+        return previous == null || previous.blockages.Count == 0 || !ReferenceEquals(department.blockages[0], previous.blockages[0]);
+    }
+
     IEnumerator UpgradeRoutine(Upgradable department)
     {
         State s = S;
-        department.Upgrade();
+        // A locked department has nothing to show yet: the refusal is all that happens.
+        if (!department.Upgrade() && !department.IsOpen) yield break;
         UpgradeFile.Write(upgradables);
         s.IsAnimating = true;
         try
         {
-            if (UnlockPresentation != null) yield return UnlockPresentation.PlayUpgrade(department);
-            else yield return null;
+            Transform? cam = CameraTransform;
+            Quaternion rotation = cam?.Rotation ?? Quaternion.Identity;
+            Vector3 forward = cam?.Forward ?? Vector3.UnitZ;
+            float duration = MathF.Max(department.UpgradeDuration + 0.5f, 3f);
+            bool fly = cam != null && department.HasCameraTargets;
+            if (fly) yield return Fly(cam!, department.CameraStartPosition(), department.CameraStartRotation, 1f);
+            department.UpgradeAnimation(this);
+            if (fly) yield return Fly(cam!, department.CameraEndPosition(), department.CameraEndRotation, duration);
+            else yield return new WaitForSeconds(duration);
+            if (fly) yield return FlyBack(cam!, department, rotation, forward);
         }
         finally
         {
             s.IsAnimating = false;
         }
+    }
+
+    Transform? CameraTransform => S.SceneCamera is { IsDestroyed: false } c ? c.Transform : null;
+
+    /// <summary>Moves and turns the camera together; the returned move can be waited for.</summary>
+    static Tween Fly(Transform cam, Vector3 position, Quaternion rotation, float seconds)
+    {
+        cam.RotateTo(rotation, seconds).SetTarget(cam);
+        return cam.MoveTo(position, seconds).SetTarget(cam);
+    }
+
+    /// <summary>
+    /// Back to the old height and angle, centred on the department: the point of the camera's
+    /// height plane that looks at the department's current visual along the old view direction.
+    /// </summary>
+    IEnumerator FlyBack(Transform cam, Upgradable department, Quaternion rotation, Vector3 forward)
+    {
+        Vector3 target = ReturnPoint(department.GetPivotPosition(department.CurrentLevel), forward, planeHeight);
+        yield return Fly(cam, target, rotation, 1f);
+    }
+
+    /// <summary>Where a ray from the pivot against the view direction meets the plane at <paramref name="height"/>.</summary>
+    public static Vector3 ReturnPoint(Vector3 pivot, Vector3 forward, float height)
+    {
+        Vector3 back = -forward;
+        if (MathF.Abs(back.Y) < 1e-4f) return new Vector3(pivot.X, height, pivot.Z);
+        float t = (height - pivot.Y) / back.Y;
+        return pivot + back * t;
     }
 
     /// <summary>
@@ -212,14 +283,4 @@ public sealed class UpgradeManager : Behaviour
         new(UpgradableType.autopark, "Car Park", true, MiniGameType.customerescort),
         new(UpgradableType.parfumestand, "Perfume Stand", true, MiniGameType.inventorypricing),
     ];
-}
-
-/// <summary>The store's animations of unlocks and upgrades; routines the upgrade manager runs to their end.</summary>
-public interface IUpgradePresentation
-{
-    /// <summary>Shows the blockages of a department at once (start-up).</summary>
-    void ShowBlockagesAtOnce(Upgradable? department);
-    /// <summary>The unlock of <paramref name="department"/>, <paramref name="previous"/> being the last one unlocked before it.</summary>
-    IEnumerator PlayUnlock(Upgradable department, Upgradable? previous);
-    IEnumerator PlayUpgrade(Upgradable department);
 }

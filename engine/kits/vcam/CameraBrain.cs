@@ -17,7 +17,7 @@ public sealed class CameraBrain : Behaviour
 
     public CameraBlendDefinition DefaultBlend { get; set; } = CameraBlendDefinition.Default;
     public List<CustomBlend> CustomBlends { get; } = new();
-    /// <summary>The real camera's lens; without one only the pose is applied.</summary>
+    /// <summary>The real camera's lens (the camera on this object unless set); without one only the pose is applied.</summary>
     public ILens? Lens { get; set; }
     public bool IgnoreTimeScale { get; set; }
 
@@ -32,7 +32,11 @@ public sealed class CameraBrain : Behaviour
     /// <summary>Raised when a new virtual camera goes live: (new, previous or null).</summary>
     public event Action<VirtualCamera, VirtualCamera?>? CameraActivated;
 
-    protected internal override void OnEnable() => World.Current.GetSystem<VirtualCameraSystem>().Add(this);
+    protected internal override void OnEnable()
+    {
+        if (Lens == null && GetComponent<Rendering.Camera>() is { } camera) Lens = new CameraLens(camera);
+        World.Current.GetSystem<VirtualCameraSystem>().Add(this);
+    }
     protected internal override void OnDisable() => World.Current.GetSystem<VirtualCameraSystem>().Remove(this);
 
     internal void Step(VirtualCamera? next)

@@ -11,7 +11,7 @@ internal sealed class GpuProgram : IDisposable
 
     public readonly bool Ok;
     public readonly uint Id;
-    public readonly int Mvp, Model, Normal, LightVP, TexFlip, ShadowNormalOffset;
+    public readonly int Mvp, Model, Normal, LightVP, TexFlip, HasTexture, ShadowNormalOffset;
     public readonly int ColDiffuse, Emission, SunDir, SunColor, AmbientSky, AmbientGround, CameraPos, Rim, UseLight;
     public readonly int ShadowOn, ShadowTexel, ShadowBias, ShadowStrength, ShadowDistance, FogColor, FogRange, Time;
     public readonly int Texture0, ShadowMap, ShadowMapMoving, ShadowMovingOn;
@@ -29,6 +29,7 @@ internal sealed class GpuProgram : IDisposable
         Normal = Loc("matNormal");
         LightVP = Loc("lightVP");
         TexFlip = Loc("texFlip");
+        HasTexture = Loc("hasTexture");
         ShadowNormalOffset = Loc("shadowNormalOffset");
         ColDiffuse = Loc("colDiffuse");
         Emission = Loc("emission");

@@ -85,7 +85,11 @@ public sealed class RaylibPresenter : IPresenter
     public float BeginFrame()
     {
         UpdateScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || Screen.FullscreenToggleRequested)
+        {
+            Screen.FullscreenToggleRequested = false;
+            ToggleFullscreen();
+        }
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastTime);
         lastTime = now;

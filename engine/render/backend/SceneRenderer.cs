@@ -140,21 +140,15 @@ public sealed class SceneRenderer : IDisposable
             r.ShadowNearCamera = true;
             if (!any) { casterBox = b; any = true; }
             else casterBox.Encapsulate(b);
-            long pose = ((long)r.Transform.Version << 32) ^ ((long)m.Version * 7919) ^ (r.IsDeformed ? r.DeformVersion : -1) ^ ((long)RuntimeHelpers.GetHashCode(m) << 16);
-            if (pose != r.ShadowPose)
-            {
-                r.ShadowPose = pose;
-                r.ShadowStill = 0;
-            }
-            else if (r.ShadowStill < ShadowMap.StillFrames) r.ShadowStill++;
+            bool isStill = r.TrackShadowPose();
             casters++;
-            if (r.ShadowStill < ShadowMap.StillFrames)
+            if (!isStill)
             {
                 moving++;
                 continue;
             }
             stillSignature = stillSignature * 31 + RuntimeHelpers.GetHashCode(r);
-            stillSignature = stillSignature * 31 + pose;
+            stillSignature = stillSignature * 31 + r.ShadowPose;
         }
         Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
         stillSignature = stillSignature * 31 + sun.Transform.Version;
@@ -198,7 +192,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (MeshRenderer r in reg.Renderers)
         {
             if (!r.ShadowNearCamera || !r.CastShadows) continue;
-            if ((r.ShadowStill >= ShadowMap.StillFrames) != still) continue;
+            if (r.IsShadowStill != still) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
             if (!lightFrustum.Intersects(r.WorldBounds)) continue;
@@ -478,6 +472,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableTexture(tex != null ? tex.GetGpuTexture().Id : Rlgl.GetTextureIdDefault());
         GpuProgram.Set(prog.Texture0, 0);
         GpuProgram.Set(prog.TexFlip, tex != null && tex.GpuRowsBottomUp ? 1 : 0);
+        GpuProgram.Set(prog.HasTexture, tex != null ? 1 : 0);
         if (mat.Shader.Kind != ShaderKind.Lit || mat.Shader.SurfaceSource != null || mat.Floats.Count + mat.Vectors.Count + mat.Textures.Count > 0)
             BindProperties(prog, mat);
     }

@@ -13,11 +13,9 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
-        uniform int texFlip;
         uniform float shadowNormalOffset;
         out vec3 fragWorldPos;
         out vec3 fragNormal;
-        out vec2 fragTexCoord;
         out vec2 fragUv;
         out vec4 fragColor;
         out vec4 fragLightPos;
@@ -28,7 +26,6 @@ internal static class ShaderSources
             fragWorldPos = wp.xyz;
             fragNormal = n;
             fragUv = vertexTexCoord;
-            fragTexCoord = texFlip == 1 ? vertexTexCoord : vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
             fragColor = vertexColor;
             fragLightPos = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -39,7 +36,6 @@ internal static class ShaderSources
         #version 330
         in vec3 fragWorldPos;
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
         in vec2 fragUv;
         in vec4 fragColor;
         in vec4 fragLightPos;
@@ -48,6 +44,8 @@ internal static class ShaderSources
         uniform sampler2D shadowMapMoving;
         uniform int shadowMovingOn;
         uniform vec4 colDiffuse;
+        uniform int hasTexture;
+        uniform int texFlip;
         uniform vec4 emission;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -95,7 +93,9 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 albedo = fragColor * colDiffuse * texture(texture0, fragTexCoord);
+            vec4 albedo = fragColor * colDiffuse;
+            // Images keep their top row first on the GPU, render textures their bottom row.
+            if (hasTexture == 1) albedo *= texture(texture0, texFlip == 1 ? fragUv : vec2(fragUv.x, 1.0 - fragUv.y));
             vec3 n = normalize(fragNormal);
             // The game's outsides reach OpenGL clockwise, which it calls back faces.
             if (gl_FrontFacing) n = -n;

@@ -13,9 +13,6 @@ namespace StoreShift.Engine.Rendering.Backend;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    /// <summary>Frames a caster must keep its pose before it joins the still layer.</summary>
-    public const int StillFrames = 30;
-
     public readonly DepthLayer Still = new();
     public readonly DepthLayer Moving = new();
     public int Size { get; private set; }

@@ -39,6 +39,8 @@ public sealed class AutoplayHarness : WorldSystem
 
     protected override void OnAdded()
     {
+        // A fresh pointer state: nothing held over from an earlier run in this process.
+        Input.Reset();
         Input.Source = Pointer;
         // The pointer is read at the start of each frame and handed to the UI.
         World.GetSystem<EventSystem>();
@@ -76,16 +78,7 @@ public sealed class AutoplayHarness : WorldSystem
     {
         attachedTo = current;
         if (startedAt < 0f) startedAt = World.Clock.Elapsed;
-        Type? type = AutoplayerRegistry.Find(job);
-        if (type == null)
-        {
-            Log.Warning($"{job} has no autoplayer; the job waits for a player");
-            return;
-        }
-        var player = (Autoplayer)current.GameObject.AddComponent(type);
-        player.Mode = mode;
-        player.Pointer = Pointer;
-        player.Level = level;
+        Autoplayer.AttachTo(current, job, mode, Pointer, level);
     }
 
     void OnMiniGameEnded(EventParam obj)

@@ -27,4 +27,23 @@ public abstract class Autoplayer : Behaviour
     /// It is the pointer the whole game reads during an autoplay run.
     /// </summary>
     public ScriptedInputSource Pointer { get; internal set; } = null!;
+
+    /// <summary>
+    /// Adds the autoplayer of <paramref name="type"/> to the job's root object; null, with a warning,
+    /// when the job has none (it then waits for a player).
+    /// </summary>
+    public static Autoplayer? AttachTo(MiniGame job, MiniGameType type, string mode, ScriptedInputSource pointer, int level)
+    {
+        Type? playerType = AutoplayerRegistry.Find(type);
+        if (playerType == null)
+        {
+            Log.Warning($"{type} has no autoplayer; the job waits for a player");
+            return null;
+        }
+        var player = (Autoplayer)job.GameObject.AddComponent(playerType);
+        player.Mode = mode;
+        player.Pointer = pointer;
+        player.Level = level;
+        return player;
+    }
 }

@@ -171,4 +171,18 @@ public sealed class VirtualCameraTests : IDisposable
         Assert.Equal(4f, group.Center.Y, 4);
         Assert.Equal(1f, group.BoundingRadius, 4);
     }
+
+    [Fact]
+    public void BrainOnARenderCamera_DrivesItsFieldOfView()
+    {
+        var go = new GameObject("Photo Camera");
+        var camera = go.AddComponent<StoreShift.Engine.Rendering.Camera>();
+        var photoBrain = go.AddComponent<CameraBrain>();
+        Assert.NotNull(photoBrain.Lens);
+        brain.Enabled = false;
+        Fixed("zoomed", new Vector3(1, 2, 3), 10, 32f);
+        world.Step(Dt);
+        Assert.Equal(32f, camera.FieldOfView, 3);
+        Assert.Equal(new Vector3(1, 2, 3), go.Transform.Position);
+    }
 }

@@ -215,8 +215,7 @@ public sealed class DayLoopTests
             Gravity = new System.Numerics.Vector3(0, -20, 0),
             ShadowDistance = 30,
         };
-        Engine.Assets.Assets.Register(MainGameManager.ConfigAssetPath("freesamples"), cfg);
-        using var f = new ShellFixture(jobs: [MiniGameType.freesamples]).Boot();
+        using var f = new ShellFixture(wire: ctx => ctx.DayLoop.jobConfigSource = t => t == MiniGameType.freesamples ? cfg : null, jobs: [MiniGameType.freesamples]).Boot();
         TestJobLog.Current.Plan = TestJobPlan.Idle;
         f.DayLoop.StartLoadDirectly(MiniGameType.freesamples);
         f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
@@ -230,11 +229,21 @@ public sealed class DayLoopTests
     }
 
     [Fact]
-    public void JobWithoutConfig_KeepsTheStoresGravityAndShadows_AndTheShippedConfigUsesItsOwn()
+    public void JobWithoutConfig_KeepsTheSwitchesGravityAndShadowsAsTheyAre()
+    {
+        using var f = new ShellFixture(wire: ctx => ctx.DayLoop.jobConfigSource = _ => null, jobs: [MiniGameType.freesamples]).Boot();
+        TestJobLog.Current.Plan = TestJobPlan.Idle;
+        PlatformSettings.IgnoreLayerCollision(3, 6, true);
+        f.DayLoop.StartLoadDirectly(MiniGameType.freesamples);
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
+        Assert.Equal((-9.81f, 18f, true), (PlatformSettings.Gravity.Y, PlatformSettings.ShadowDistance, PlatformSettings.GetIgnoreLayerCollision(3, 6)));
+    }
+
+    [Fact]
+    public void ShippedJobConfig_IsRead_WithItsOwnShadowDistance()
     {
         using var f = new ShellFixture(jobs: [MiniGameType.organizingshelves, MiniGameType.camerasecurity]).Boot();
         TestJobLog.Current.Plan = TestJobPlan.Idle;
-        PlatformSettings.ShadowDistance = 18f;
         f.DayLoop.StartLoadDirectly(MiniGameType.camerasecurity);
         f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
         Assert.Equal(17.95f, PlatformSettings.ShadowDistance);

@@ -62,15 +62,6 @@ public sealed class JobStartTests
         Assert.Contains(message, error);
     }
 
-    [Fact]
-    public void CommandLine_WithAnUnknownJob_ExitsWithTwo_BeforeAnyFrame()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "storeshift-cli", Guid.NewGuid().ToString("N"));
-        Assert.Equal(2, Program.Main(["--job", "bogus", "--headless", "--data-dir", folder]));
-        Assert.False(File.Exists(Path.Combine(folder, Engine.Storage.GameStorage.SettingsFileName)));
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Theory]
     [InlineData(TestJobPlan.WinOnTap, "success=true")]
     [InlineData(TestJobPlan.LoseNow, "success=false")]

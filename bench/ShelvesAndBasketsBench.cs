@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using OrganizingShelves;
+using SortingBaskets;
+using StoreShift.Engine;
+using StoreShift.Engine.Rendering.Backend;
+using StoreShift.Engine.UI;
+
+namespace StoreShift.Bench;
+
+/// <summary>
+/// The shelf job in a real window while its autoplayer sorts: frame time (median, p90), triangles
+/// and draws per frame, managed bytes per frame.
+/// Usage: shelves [--level N] [--frames N] [--window WxH]. Needs a display (Xvfb).
+/// </summary>
+public sealed class ShelvesBench : IBenchmark
+{
+    public string Name => "shelves";
+    public string Description => "frame time of the shelf organizing scene, autoplayed (needs a display)";
+
+    public int Run(string[] args) => JobSceneBench.Run(Name, args, 0, OrganizingShelvesScene.Name, OrganizingShelvesScene.Build,
+        () => GameObject.FindObjectOfType<OrganizingShelvesMiniGame>(), typeof(OrganizingShelvesAutoplayer));
+}
+
+/// <summary>
+/// The basket job in a real window while its autoplayer sorts.
+/// Usage: baskets [--level N] [--frames N] [--window WxH]. Needs a display (Xvfb).
+/// </summary>
+public sealed class BasketsBench : IBenchmark
+{
+    public string Name => "baskets";
+    public string Description => "frame time of the basket sorting scene, autoplayed (needs a display)";
+
+    public int Run(string[] args) => JobSceneBench.Run(Name, args, 3, SortingBasketsScene.Name, SortingBasketsScene.Build,
+        () => GameObject.FindObjectOfType<SortingBasketsMiniGame>(), typeof(SortingBasketsAutoplayer));
+}
+
+/// <summary>Loads a job scene on its own, gives the job its settings, lets its autoplayer play and times the frames.</summary>
+internal static class JobSceneBench
+{
+    const float Dt = 1f / 60f;
+
+    public static int Run(string name, string[] args, int level, string scene, Action<Scene> build, Func<MiniGame?> find, Type autoplayer)
+    {
+        int frames = 480, width = 540, height = 960;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int l) && l >= 0) level = l;
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
+            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out int ww) && int.TryParse(hs, out int wh)) { width = ww; height = wh; i++; }
+            else
+            {
+                Console.Error.WriteLine($"{name}: unknown argument '{args[i]}'. Usage: {name} [--level N] [--frames N] [--window WxH]");
+                return 2;
+            }
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine($"{name}: needs a display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 2;
+        }
+
+        GameRandom.Reseed(7);
+        Log.EchoToConsole = false;
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = $"Store Shift {name} bench" });
+        using var world = new World();
+        world.GetSystem<EventSystem>();
+        new GameObject("Events").AddComponent<EventManager>();
+        bool ended = false;
+        EventManager.AddListener(EventName.MiniGameEnded, _ => ended = true);
+        SceneManager.Register(scene, build);
+        SceneManager.LoadSceneAsync(scene);
+        Frame(world, presenter);
+        MiniGame game = find()!;
+        game.Init(new MiniGameHandler(), new MiniGameSettings { Level = level });
+        game.GameObject.AddComponent(autoplayer);
+
+        for (int i = 0; i < 60 && !ended; i++) Frame(world, presenter);
+        var times = new List<double>(frames);
+        int triangles = 0, shadowTriangles = 0, draws = 0;
+        long allocated = 0;
+        while (times.Count < frames && !ended)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            Frame(world, presenter);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            RenderStats s = presenter.Renderer.Stats;
+            triangles = Math.Max(triangles, s.Triangles);
+            shadowTriangles = Math.Max(shadowTriangles, s.ShadowTriangles);
+            draws = Math.Max(draws, s.DrawCalls);
+        }
+        if (times.Count == 0)
+        {
+            Console.Error.WriteLine($"{name}: the job ended before anything was measured");
+            return 1;
+        }
+        times.Sort();
+        double median = times[times.Count / 2], p90 = times[(int)(times.Count * 0.9)];
+        Console.WriteLine(FormattableString.Invariant($"{name}: level {level}, {width}x{height} window, {times.Count} frames measured while autoplayed{(ended ? " (the job was won first)" : "")}"));
+        Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {triangles} main + {shadowTriangles} shadow triangles, {draws} draws"));
+        Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {allocated / (double)times.Count:0} (the autoplayer's planning and scripted drags included)"));
+        return 0;
+    }
+
+    static void Frame(World world, RaylibPresenter presenter)
+    {
+        presenter.BeginFrame();
+        world.BeginFrame(Dt);
+        presenter.Present(world);
+        world.EndFrame();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using StoreShift.Engine;
+using StoreShift.Engine.Audio;
+
+namespace StoreShift;
+
+/// <summary>The screen over a lost job: a tap plays the same job again; a rewarded advertisement skips it.</summary>
+public sealed class FailScreenController : BaseScreenController
+{
+    public GameObject? continueText;
+    public bool continueClicked;
+
+    /// <summary>The skip offer; hidden once pressed so it is asked for only once.</summary>
+    public GameObject? watchAdButton;
+
+    protected override void OnScreenEnabled()
+    {
+        base.OnScreenEnabled();
+        continueClicked = false;
+        continueText?.SetActive(false);
+        watchAdButton?.SetActive(true);
+        StartRoutine(ContinueHintRoutine());
+        Sfx.Play(SoundId.Fail);
+    }
+
+    IEnumerator ContinueHintRoutine()
+    {
+        yield return new WaitForSeconds(SuccessScreenController.ContinueHintDelay);
+        continueText?.SetActive(true);
+    }
+
+    /// <summary>The tap on the screen: after an interstitial, the same job again (first tap only).</summary>
+    public void OnScreenClicked()
+    {
+        if (continueClicked) return;
+        continueClicked = true;
+        if (AdManager.Instance == null) Retry();
+        else AdManager.Instance.ShowInterstitialAd("FailScreen", Retry);
+    }
+
+    void Retry()
+    {
+        EventManager.TriggerEvent(EventName.ReloadMiniGame);
+        HideScreen();
+    }
+
+    /// <summary>The skip button: a rewarded advertisement, then the level counts as won whatever it reported.</summary>
+    public void OnWatchAdButtonClicked()
+    {
+        if (continueClicked) return;
+        continueClicked = true;
+        watchAdButton?.SetActive(false);
+        if (AdManager.Instance == null)
+        {
+            Skip();
+            return;
+        }
+        AdManager.Instance.ShowRewardedAd("FailScreen", _ => Skip());
+    }
+
+    void Skip()
+    {
+        EventManager.TriggerEvent(EventName.SkipLevel, new EventParam { MiniGameResultParam1 = new MiniGameResult(true, 0) });
+        HideScreen();
+    }
+}

@@ -1,0 +1,65 @@
+using StoreShift.Engine;
+
+namespace StoreShift;
+
+/// <summary>
+/// Shows the result screens and pop-ups, which are its (inactive while hidden) child objects. It is
+/// built before the day loop, so its "MiniGameEnded" listener runs first: a result screen reads the
+/// stored level before the day loop advances it.
+/// </summary>
+public sealed class ScreenManager : Behaviour
+{
+    protected override void Awake()
+    {
+        EventManager.AddListener(EventName.MiniGameEnded, MiniGameEnded);
+        EventManager.AddListener(EventName.HideScreenComplete, HideScreenComplete);
+        EventManager.AddListener(EventName.UnlockAnimComplete, UnlockAnimComplete);
+        EventManager.AddListener(EventName.ShowDayCompletedScreen, ShowDayCompletedScreen);
+    }
+
+    protected override void OnDestroy()
+    {
+        EventManager.RemoveListener(EventName.MiniGameEnded, MiniGameEnded);
+        EventManager.RemoveListener(EventName.HideScreenComplete, HideScreenComplete);
+        EventManager.RemoveListener(EventName.UnlockAnimComplete, UnlockAnimComplete);
+        EventManager.RemoveListener(EventName.ShowDayCompletedScreen, ShowDayCompletedScreen);
+    }
+
+    /// <summary>Activates the first screen of that type among the children (which runs its enable step).</summary>
+    public T? ShowScreen<T>() where T : BaseScreenController
+    {
+        T? screen = GameObject.GetComponentInChildren<T>(includeInactive: true);
+        if (screen == null)
+        {
+            Log.Warning($"The screen manager has no {typeof(T).Name}");
+            return null;
+        }
+        ShowScreen(screen.GameObject);
+        return screen;
+    }
+
+    /// <summary>Activates an object (a screen opened by its own button).</summary>
+    public void ShowScreen(GameObject screen)
+    {
+        if (screen.ActiveSelf)
+        {
+            // Shown already: a second end report changes nothing. One on its way out is shown afresh.
+            if (screen.GetComponent<BaseScreenController>() is not { IsHiding: true }) return;
+            screen.SetActive(false);
+        }
+        screen.SetActive(true);
+    }
+
+    void MiniGameEnded(EventParam obj)
+    {
+        if (obj.MiniGameResultParam1.Success) ShowScreen<SuccessScreenController>();
+        else ShowScreen<FailScreenController>();
+    }
+
+    void HideScreenComplete(EventParam obj) { }
+
+    void UnlockAnimComplete(EventParam obj) =>
+        ShowScreen<NewGameUnlockedPopupController>()?.UpdateWithData(obj.MiniGameListParam1 ?? []);
+
+    void ShowDayCompletedScreen(EventParam obj) => ShowScreen<DayCompletedScreenController>();
+}

@@ -1,0 +1,66 @@
+using StoreShift;
+using StoreShift.Engine;
+using StoreShift.Engine.UI;
+using StoreShift.Tests.Shell;
+
+namespace StoreShift.Tests.UI;
+
+/// <summary>The shell's test world with the real screens and main screen built into the main scene.</summary>
+public sealed class ShellUiFixture : IDisposable
+{
+    public readonly ShellFixture Shell;
+
+    public ShellUiFixture(Action<MainSceneContext>? wire = null, params MiniGameType[] jobs)
+    {
+        Shell = new ShellFixture(jobs: jobs);
+        SceneManager.Register(MainScene.Name, scene => MainScene.Build(scene, ShellUi.BuildScreens, ctx =>
+        {
+            ShellUi.BuildMainScreen(ctx);
+            wire?.Invoke(ctx);
+        }));
+    }
+
+    public ShellUiFixture Boot()
+    {
+        Shell.Boot();
+        return this;
+    }
+
+    public World World => Shell.World;
+    public MainGameManager DayLoop => Shell.DayLoop;
+    public MainScreenLayout.Built Ui => World.TryService<MainScreenLayout.Built>()!;
+
+    public T Screen<T>() where T : BaseScreenController => GameObject.FindObjectOfType<T>(includeInactive: true)!;
+
+    public static bool Shown(BaseScreenController s) => s.GameObject.ActiveSelf && !s.IsHiding;
+
+    public void Step(int frames = 1) => Shell.Step(frames);
+
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / ShellFixture.Delta));
+
+    public void StepUntil(Func<bool> condition, int maxFrames = 600) => Shell.StepUntil(condition, maxFrames);
+
+    /// <summary>The advertisement on screen now, if any.</summary>
+    public static TestAdSession? Ad => (PlumwickAdManager.Instance as LocalAdService)?.Current;
+
+    /// <summary>Waits for an advertisement to come up and lets it run to its end.</summary>
+    public void WatchAd()
+    {
+        StepUntil(() => Ad != null);
+        StepUntil(() => Ad == null);
+    }
+
+    /// <summary>Plays the next job with the test job's result <paramref name="win"/> and waits for its result screen.</summary>
+    public void PlayJob(bool win)
+    {
+        TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
+        DayLoop.LoadNextMiniGame();
+        StepUntil(() => DayLoop.State == MiniGameState.Playing);
+        TestJobLog.Current.Command = win;
+        StepUntil(() => DayLoop.State == MiniGameState.Ended);
+    }
+
+    public static string TextOf(Text? t) => t?.Value ?? "";
+
+    public void Dispose() => Shell.Dispose();
+}
