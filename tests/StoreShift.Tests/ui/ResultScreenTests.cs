@@ -199,3 +199,31 @@ public sealed class ResultScreenTests
         Assert.Equal(1, heard);
     }
 }
+
+[Collection(PointerCollection.Name)]
+public sealed class SkipButtonTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SkipDuringAJob_WinsTheLevelOnce_EvenWhenTheJobEndsUnderTheAd(bool jobEndsMeanwhile)
+    {
+        using var f = new ShellUiFixture().Boot();
+        TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
+        f.DayLoop.LoadNextMiniGame();
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
+        Assert.True(f.Ui.SkipButton.GameObject.ActiveInHierarchy);
+        f.Ui.SkipButton.Press();
+        f.StepUntil(() => ShellUiFixture.Ad != null);
+        Assert.Equal(("RewardedSkipButton", TestAdKind.Rewarded), (ShellUiFixture.Ad!.Source, ShellUiFixture.Ad.Kind));
+        if (jobEndsMeanwhile)
+        {
+            TestJobLog.Current.Command = true;
+            f.StepUntil(() => f.DayLoop.State == MiniGameState.Ended);
+        }
+        f.StepUntil(() => ShellUiFixture.Ad == null);
+        f.Step(2);
+        Assert.Equal(2, PersistenceManager.GetCurrentLevel());
+        Assert.True(ShellUiFixture.Shown(f.Screen<SuccessScreenController>()));
+    }
+}
