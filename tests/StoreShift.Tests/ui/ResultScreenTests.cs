@@ -148,9 +148,10 @@ public sealed class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(new[] { MiniGameType.camerasecurity, MiniGameType.physicalsecurity }, "NEW GAMES UNLOCKED!")]
-    [InlineData(new[] { MiniGameType.butcher }, "NEW GAME UNLOCKED!")]
-    public void NewJobPopup_ListsEachJobWithItsIconAndName(MiniGameType[] jobs, string title)
+    // The test world has scenes for the three starting jobs only: the others are marked as coming.
+    [InlineData(new[] { MiniGameType.camerasecurity, MiniGameType.physicalsecurity }, "NEW GAMES UNLOCKED!", true)]
+    [InlineData(new[] { MiniGameType.itemcheckout }, "NEW GAME UNLOCKED!", false)]
+    public void NewJobPopup_ListsEachJobWithItsIconAndName(MiniGameType[] jobs, string title, bool comingSoon)
     {
         using var f = new ShellUiFixture().Boot();
         EventManager.TriggerEvent(EventName.UnlockAnimComplete, new EventParam { MiniGameListParam1 = [.. jobs] });
@@ -161,6 +162,7 @@ public sealed class ResultScreenTests
         Assert.Equal(jobs.Select(j => j.ToString()), entries.Select(e => e.Name));
         Assert.Equal(jobs.Select(NewGameUnlockedPopupController.DisplayName), entries.Select(e => e.Transform.Find("Name")!.GameObject.GetComponent<Text>()!.Value));
         Assert.Equal(jobs.Select(j => j.ToString()), entries.Select(e => e.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite?.Name));
+        Assert.All(entries, e => Assert.Equal(comingSoon, e.Transform.Find("Icon/Soon")!.GameObject.ActiveSelf));
 
         // Shown again for another department, it lists only the new jobs.
         p.OnCloseButtonClicked();
