@@ -131,7 +131,7 @@ public static class ScreensLayout
         // Jobs this build cannot play yet carry a "SOON" badge across the icon's foot.
         Image soon = Ui.Panel(icon, "Soon", UiPalette.Reward, 20f, false);
         soon.RaycastTarget = false;
-        soon.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -10), new Vector2(200, 56), new Vector2(0.5f, 0f));
+        soon.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(210, 56), new Vector2(0.5f, 0f));
         Text soonText = Ui.Label(soon, "Text", "COMING SOON", 30f, Color.White);
         soonText.Outline = 3f;
         soon.GameObject.SetActive(false);
