@@ -16,6 +16,8 @@ public sealed partial class SortingBasketsMiniGame
 
     /// <summary>The tutorial's pointing hand.</summary>
     public Image? tutorialHand;
+    /// <summary>Confetti thrown up over the stands when every colour is sorted.</summary>
+    public ParticleSystem? winConfetti;
 
     Func<Vector3?>? floorUnderFinger;
     Ray fingerRay;
@@ -42,6 +44,14 @@ public sealed partial class SortingBasketsMiniGame
 
     Vector3? FloorUnderFinger() =>
         Physics.Raycast(fingerRay, out RaycastHit hit, float.PositiveInfinity, groundLayerMask) ? hit.Point : null;
+
+    partial void Celebrate()
+    {
+        if (winConfetti == null) return;
+        Vector3 centre = targetGroup != null ? targetGroup.Transform.Position : Vector3.Zero;
+        winConfetti.Transform.Position = new Vector3(centre.X, 0f, centre.Z - 1.2f);
+        winConfetti.Play();
+    }
 
     RectTransform? HandRect => tutorialHand != null ? RectTransform.Of(tutorialHand.GameObject) : null;
 

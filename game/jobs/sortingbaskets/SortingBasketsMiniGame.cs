@@ -3,6 +3,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Assets;
+using StoreShift.Engine.Audio;
 using StoreShift.Engine.VirtualCameras;
 
 namespace SortingBaskets;
@@ -158,6 +159,7 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
             {
                 currentDraggingBasket = null;
                 basket.RevertToOldStand();
+                Sfx.Play(SoundId.Thud, 0.5f);
                 return;
             }
             currentTutorialStep++;
@@ -196,6 +198,8 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
         foreach (Stand s in stands)
             if (s.baskets.Count > 0 && !s.IsOrganized()) yield break;
         gameEnded = true;
+        Sfx.Play(SoundId.Success);
+        Celebrate();
         yield return new WaitForSeconds(EndDelay);
         handler?.GameEnded(new MiniGameResult { Success = true, Coins = 0 });
     }
@@ -234,6 +238,7 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
     IYieldInstruction? SlideHand(int standIndex) =>
         standIndex >= 0 && standIndex < stands.Count ? SlideHandTo(stands[standIndex]) : null;
 
+    partial void Celebrate();
     partial void PlaceHand(Stand stand);
     partial void ParkHand();
 }

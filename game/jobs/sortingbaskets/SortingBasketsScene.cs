@@ -70,6 +70,11 @@ public static class SortingBasketsScene
         game.virtualCamera = vcam;
         game.movementAxis = axis.Transform;
         game.tutorialHand = hand;
+        var confetti = new GameObject("Win Confetti");
+        ParticleSystem burst = ParticlePresets.Confetti(confetti, 140).PointUp();
+        burst.PlayOnAwake = false;
+        burst.ConeAngle = 40f;
+        game.winConfetti = burst;
     }
 
     static void BuildRoom()
