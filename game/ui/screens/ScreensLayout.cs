@@ -154,6 +154,8 @@ public static class ScreensLayout
 
         SettingsRow(card, "Sound", UiIcons.Get(SoundSetting.IsOn ? UiIcons.SoundOn : UiIcons.SoundOff), 190f, SoundSetting.IsOn, on => SoundSetting.SetOn(on), out Image soundIcon, out Toggle sound);
         sound.OnValueChanged.AddListener(on => soundIcon.Sprite = UiIcons.Get(on ? UiIcons.SoundOn : UiIcons.SoundOff));
+        s.soundToggle = sound;
+        s.soundIcon = soundIcon;
         SettingsRow(card, "Full screen", ShellIcons.Get(ShellIcons.Fullscreen), 20f, Screen.Fullscreen, on =>
         {
             if (on != Screen.Fullscreen) Screen.RequestFullscreenToggle();
