@@ -77,6 +77,9 @@ public static class ButcherTemplates
             BoxCollider box = root.AddComponent<BoxCollider>();
             box.Size = new Vector3(2.6f, 10.4f, 2.2f);
             box.Center = new Vector3(0f, 5.0f, 0f);
+            // Moved every step: a kinematic body follows its transform without rebuilding its shape.
+            Rigidbody rb = root.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
             root.AddComponent<CustomerMover>();
             root.AddComponent<CustomerAI>();
             CharacterLook baseLook = CharacterLook.Random(1000 + i * 17);
