@@ -70,6 +70,30 @@ public sealed class ResultScreenTests
         f.StepUntil(() => !s.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void SpaceKey_ContinuesTheSuccessScreen_OnlyOnceTheHintShows()
+    {
+        using var f = new ShellUiFixture().Boot();
+        var keys = new Engine.Input.ScriptedInputSource();
+        Engine.Input.Input.Source = keys;
+        try
+        {
+            f.PlayJob(win: true);
+            SuccessScreenController s = f.Screen<SuccessScreenController>();
+            keys.KeyPress(Engine.Input.Key.Space);
+            f.Step(3);
+            Assert.Equal((false, 0), (s.continueClicked, Coins));
+            f.Seconds(2.1f);
+            keys.KeyPress(Engine.Input.Key.Space);
+            f.Step(3);
+            Assert.Equal((true, 60), (s.continueClicked, Coins));
+        }
+        finally
+        {
+            Engine.Input.Input.Source = null!;
+        }
+    }
+
     [Theory]
     // Stored level before the win -> slot, day completed, upgrade progress at start and end.
     [InlineData(1, 0, false, 0, "33%")]
