@@ -13,6 +13,8 @@ public sealed class BillBoardUpgradeLevel : UpgradeLevel
     public MeshBend? billboard;
     /// <summary>The switch of the bend: on while the panel moves, off to keep the last shape.</summary>
     public Behaviour? billboardMO;
+    /// <summary>What is printed on the poster (its lettering): shown once the poster lies flat.</summary>
+    public GameObject? print;
 
     public override float GetDuration() => delay + 1f;
 
@@ -27,6 +29,7 @@ public sealed class BillBoardUpgradeLevel : UpgradeLevel
         SetModifier(true);
         billboard.Angle = -100f;
         billboard.Offset = -10f;
+        print?.SetActive(false);
         yield return WaitForEndOfFrame.Instance;
         SetActive(true);
         MeshBend bend = billboard;
@@ -34,6 +37,7 @@ public sealed class BillBoardUpgradeLevel : UpgradeLevel
         Tween.To(() => bend.Offset, v => bend.Offset = v, -2f, 1f).SetTarget(bend);
         yield return new WaitForSeconds(1f);
         SetModifier(false);
+        print?.SetActive(true);
     }
 
     public override IEnumerator AnimateOut()
@@ -44,6 +48,7 @@ public sealed class BillBoardUpgradeLevel : UpgradeLevel
             yield break;
         }
         SetModifier(true);
+        print?.SetActive(false);
         billboard.Offset = 3f;
         yield return WaitForEndOfFrame.Instance;
         MeshBend bend = billboard;

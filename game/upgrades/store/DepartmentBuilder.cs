@@ -25,15 +25,15 @@ internal sealed class DepartmentBuilder
         department.isIncremental = incremental;
         Root = new GameObject(department.UpgradableType.ToString(), store);
         Root.Transform.LocalPosition = position;
-        CameraTargets(new Vector3(0f, 7.5f, -8.5f), new Vector3(2.2f, 5.8f, -6.8f));
+        CameraTargets(new Vector3(0f, 8.5f, -9.5f), new Vector3(2.4f, 6.8f, -7.8f));
     }
 
     public Vector3 WorldPoint(Vector3 local) => Root.Transform.TransformPoint(local);
 
     /// <summary>Where the camera starts and ends this department's show, both looking at its centre.</summary>
-    public DepartmentBuilder CameraTargets(Vector3 startOffset, Vector3 endOffset)
+    public DepartmentBuilder CameraTargets(Vector3 startOffset, Vector3 endOffset, float lookHeight = 0.8f)
     {
-        Vector3 centre = Root.Transform.Position + new Vector3(0f, 0.8f, 0f);
+        Vector3 centre = Root.Transform.Position + new Vector3(0f, lookHeight, 0f);
         Department.cameraTargetStart = Point("Camera Start", centre + startOffset, centre);
         Department.cameraTargetEnd = Point("Camera End", centre + endOffset, centre);
         return this;
@@ -154,7 +154,14 @@ internal sealed class DepartmentBuilder
         level.billboard = bend;
         level.billboardMO = bend;
         level.delay = delay;
-        if (text != null) StoreProps.Label(poster.Transform, text, new Vector3(0f, 1.2f, -0.12f), 0.75f, textColor);
+        if (text != null)
+        {
+            // The lettering stands flat in front of the poster; it shows once the poster has unrolled.
+            var print = new GameObject("Print", go.Transform);
+            print.Transform.LocalPosition = at;
+            StoreProps.Label(print.Transform, text, new Vector3(0f, 1.2f, -0.12f), 0.75f, textColor);
+            level.print = print;
+        }
         return Finish(level);
     }
 
@@ -193,12 +200,23 @@ internal sealed class DepartmentBuilder
         construction.transforms = props.ToArray();
         var dust = new GameObject("Dust", site.Transform);
         dust.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        ParticleSystem ps = ParticlePresets.Dust(dust, 40);
+        ParticleSystem ps = ParticlePresets.Dust(dust, 70);
         ps.Radius = MathF.Max(width, depth) * 0.4f;
+        // A thick warm-grey cloud that reads against the cream floor and hides the site while it clears.
+        ps.StartColor = Color.Hex("#C9B9A3");
+        ps.StartSize = new FloatRange(0.7f, 1.2f);
+        ps.StartLifetime = new FloatRange(2.2f, 3f);
+        ps.ColorOverLifetime = new ParticleGradient((0f, Color.White.WithAlpha(0.95f)), (0.7f, Color.White.WithAlpha(0.7f)), (1f, Color.White.WithAlpha(0f)));
         ps.PlayOnAwake = true;
         construction.particleSystem = ps;
         dust.SetActive(false);
         Department.construction = construction;
+        // The first level comes up as the site's props sink (1.8 s in), not through them.
+        switch (Department.upgrades.Count > 0 ? Department.upgrades[0] : null)
+        {
+            case ScaleAndDropUpgradeLevel first: first.delay = 1.8f; break;
+            case CrateUpgradeLevel first: first.delay = 1.8f; break;
+        }
         return this;
     }
 

@@ -11,6 +11,10 @@ namespace StoreShift;
 internal sealed class PropKit
 {
     readonly List<MeshPart> parts = new();
+    readonly float scale;
+
+    /// <summary>A prop built at <paramref name="scale"/> (1 = as the sizes say).</summary>
+    public PropKit(float scale = 1f) => this.scale = scale;
 
     public int Count => parts.Count;
 
@@ -78,5 +82,9 @@ internal sealed class PropKit
         return this;
     }
 
-    public Mesh Build(string name) => MeshKit.Merge(parts, name);
+    public Mesh Build(string name)
+    {
+        Mesh m = MeshKit.Merge(parts, name);
+        return scale == 1f ? m : MeshKit.Transform(m, Matrix4x4.CreateScale(scale));
+    }
 }

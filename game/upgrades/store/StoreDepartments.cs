@@ -121,7 +121,9 @@ internal static class StoreDepartments
         float w = StoreScenery.DoorHalfWidth * 2f;
         d.ScaleDrop([P(StoreProps.DoorFrame(w - 0.3f), 0f, 0f)], [P(StoreProps.DoorMat(w - 0.6f), 0f, -0.9f)]);
         UpgradeLevel canopy = d.ScaleDrop([P(StoreProps.Canopy(w + 0.8f), 0f, 0f)], []);
-        StoreProps.Label(canopy.Transform.Find("Grow 0")!, "STORE SHIFT", new Vector3(0f, 3.0f, -1.65f), 0.5f, White);
+        // The name lies on the canopy's roof, where the overview camera reads it.
+        TextMesh name = StoreProps.Label(canopy.Transform.Find("Grow 0")!, "STORE SHIFT", new Vector3(0f, 3.12f, -0.75f), 0.62f, White);
+        name.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         d.ScaleDrop([P(StoreProps.Plant(1.2f), -w * 0.5f - 0.6f, -1f), P(StoreProps.Plant(1.2f), w * 0.5f + 0.6f, -1f)], [P(StoreProps.FlagPole(Teal), -w * 0.5f - 1.6f, -1.4f), P(StoreProps.FlagPole(Amber), w * 0.5f + 1.6f, -1.4f)]);
         d.ScaleDrop([P(StoreProps.BalloonArch(w + 1.4f), 0f, -0.3f)], []);
         d.CameraTargets(new Vector3(0f, 6f, -9f), new Vector3(-2.5f, 4.5f, -7f));
@@ -139,7 +141,7 @@ internal static class StoreDepartments
         d.Billboard(StoreProps.PosterPanel(W, H, Coral, Amber), poster, "BIG SALE", White);
         d.Billboard(StoreProps.PosterPanel(W, H, Teal, Blue), poster, "FRESH DAILY", White);
         d.Billboard(StoreProps.PosterPanel(W, H, Purple, Pink), poster, "OPEN LATE", White);
-        d.CameraTargets(new Vector3(0f, 4.5f, -9f), new Vector3(2.5f, 3.5f, -7.5f));
+        d.CameraTargets(new Vector3(0f, 4f, -12f), new Vector3(3f, 3f, -10.5f), lookHeight: 3f);
         return d;
     }
 

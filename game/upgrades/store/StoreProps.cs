@@ -178,8 +178,8 @@ internal static class StoreProps
     public static Mesh DisplayCounter(float width, Color body) => new PropKit()
         .Box(V(width, 0.75f, 0.9f), V(0, 0, 0), body, 0.08f)
         .Box(V(width - 0.1f, 0.05f, 0.86f), V(0, 0.75f, 0), White, 0f)
-        .Box(V(width - 0.1f, 0.42f, 0.05f), V(0, 0.8f, -0.4f), Glass, 0f)
-        .Box(V(width - 0.1f, 0.05f, 0.5f), V(0, 1.2f, -0.16f), Glass * 0.95f, 0f)
+        .Box(V(width - 0.1f, 0.2f, 0.05f), V(0, 0.8f, -0.42f), Glass, 0f)
+        .Box(V(width - 0.1f, 0.04f, 0.06f), V(0, 1.0f, -0.42f), White, 0f)
         .Build("Counter");
 
     public static Mesh MeatCuts(int seed, float width)
@@ -261,8 +261,8 @@ internal static class StoreProps
 
     public static Mesh Umbrella(Color a, Color b)
     {
-        var k = new PropKit().Cylinder(0.035f, 2.2f, V(0, 0, 0), White, 5).Cone(1.1f, 0.45f, V(0, 2.05f, 0), a, 8);
-        k.Sphere(0.08f, V(0, 2.55f, 0), b, null, 5);
+        var k = new PropKit().Cylinder(0.035f, 2.1f, V(0, 0, 0), White, 5).Cone(0.8f, 0.35f, V(0, 1.95f, 0), a, 8);
+        k.Sphere(0.07f, V(0, 2.35f, 0), b, null, 5);
         return k.Build("Umbrella");
     }
 
@@ -521,7 +521,7 @@ internal static class StoreProps
 
     public static Mesh Car(Color body)
     {
-        var k = new PropKit()
+        var k = new PropKit(0.85f)
             .Box(V(1.6f, 0.6f, 3.0f), V(0, 0.25f, 0), body, 0.22f)
             .Box(V(1.4f, 0.55f, 1.6f), V(0, 0.8f, -0.1f), body * 0.95f, 0.2f)
             .Box(V(1.42f, 0.4f, 1.45f), V(0, 0.86f, -0.1f), Glass * 0.8f, 0.12f)
