@@ -19,8 +19,53 @@ public sealed class ShelvesBench : IBenchmark
     public string Name => "shelves";
     public string Description => "frame time of the shelf organizing scene, autoplayed (needs a display)";
 
-    public int Run(string[] args) => JobSceneBench.Run(Name, args, 0, OrganizingShelvesScene.Name, OrganizingShelvesScene.Build,
+    public int Run(string[] args) => args is ["--goods", string file] ? GoodsSheet(file) : JobSceneBench.Run(Name, args, 0, OrganizingShelvesScene.Name, OrganizingShelvesScene.Build,
         () => GameObject.FindObjectOfType<OrganizingShelvesMiniGame>(), typeof(OrganizingShelvesAutoplayer));
+
+    /// <summary>Every kind of goods side by side (packaged goods, then produce), to judge the art at a glance.</summary>
+    static int GoodsSheet(string file)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("shelves: needs a display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 2;
+        }
+        Log.EchoToConsole = false;
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = 960, Height = 720, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift goods" });
+        using var world = new World();
+        world.Batch(() =>
+        {
+            ShelfItemTemplates.RegisterAll();
+            var cam = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+            Engine.Rendering.Camera camera = cam.AddComponent<Engine.Rendering.Camera>();
+            camera.FieldOfView = 30f;
+            cam.Transform.Position = new System.Numerics.Vector3(0f, 1.6f, -7.2f);
+            cam.Transform.LookAt(new System.Numerics.Vector3(0f, 0.75f, 0f));
+            new GameObject("Sun").AddComponent<Engine.Rendering.Light>().Transform.Rotation = VectorMath.Euler(42f, 28f, 0f);
+            int n = 0;
+            foreach (string shelf in new[] { "Shelf1", "Shelf2" })
+                foreach (string path in Engine.Assets.Templates.Paths(ShelfGoods.TemplateFolder(shelf)))
+                {
+                    GameObject item = Engine.Assets.Templates.Instantiate(path)!;
+                    item.Transform.Position = new System.Numerics.Vector3((n % 6 - 2.5f) * 0.75f, 1.9f - (n / 6) * 0.75f, 0f);
+                    n++;
+                }
+        });
+        for (int i = 0; i < 3; i++) Frame(world, presenter);
+        bool saved = false;
+        presenter.ScheduleScreenshot(file, 0f, ok => saved = ok);
+        Frame(world, presenter);
+        Console.WriteLine(saved ? $"shelves: goods sheet saved to {file}" : "shelves: the goods sheet could not be saved");
+        return saved ? 0 : 1;
+    }
+
+    static void Frame(World world, RaylibPresenter presenter)
+    {
+        presenter.BeginFrame();
+        world.BeginFrame(1f / 60f);
+        presenter.Present(world);
+        world.EndFrame();
+    }
 }
 
 /// <summary>
