@@ -183,7 +183,8 @@ internal static class ShelfItemModels
             }
         }
         p.Add(MeshKit.Cylinder(0.03f, 0.06f, 6), crown, VectorMath.Euler(0f, 0f, 60f), stem);
-        return p.Build("Bananas");
+        // Drawn large for smooth curves, then brought down to fit a crate.
+        return MeshKit.Transform(p.Build("Bananas"), Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(0.02f, 0.06f, 0f));
     }
 
     static Mesh Cabbage()
