@@ -132,7 +132,7 @@ public sealed class PeopleBench : IBenchmark
                 p.Transform.Position = new Vector3((c - (columns - 1) * 0.5f) * spread, 0f, depth);
                 p.Transform.Rotation = VectorMath.Euler(0f, 180f + (c - 2.5f) * 8f, 0f);
                 p.GameObject.AddComponent<CrowdActor>().Kind = i % 5;
-                triangles += p.BodyRenderer!.Mesh!.TriangleCount + p.FaceRenderer!.Mesh!.TriangleCount + (p.Eyelids?.GetComponent<MeshFilter>()?.Mesh?.TriangleCount ?? 0);
+                triangles += p.BodyRenderer!.Mesh!.TriangleCount + (p.FaceRenderer?.Mesh?.TriangleCount ?? 0) + (p.Eyelids?.GetComponent<MeshFilter>()?.Mesh?.TriangleCount ?? 0);
             }
         });
         return triangles;

@@ -17,7 +17,7 @@ public sealed class Person : Behaviour
     public PersonFace? Face { get; internal set; }
     public RigidSkin? Skin { get; internal set; }
     public Ragdoll? Ragdoll { get; internal set; }
-    /// <summary>The face mesh's renderer (blend shapes smile 0, eyelid closed 1, sad 2).</summary>
+    /// <summary>The face mesh's renderer (blend shapes smile 0, eyelid closed 1, sad 2); null for crowd people, whose face rides in the body skin.</summary>
     public MeshRenderer? FaceRenderer { get; internal set; }
     public MeshRenderer? BodyRenderer { get; internal set; }
     /// <summary>The eyelid object: local rotation about x, 75° open, 180° closed.</summary>
@@ -47,6 +47,7 @@ public sealed class Person : Behaviour
         if (Face != null)
         {
             Face.Renderer = FaceRenderer;
+            Face.Skin = FaceRenderer == null ? Skin : null;
             Face.Eyelids = Eyelids;
         }
         Ragdoll?.Relink(Rig);

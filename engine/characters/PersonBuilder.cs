@@ -16,7 +16,7 @@ public sealed record PersonOptions
     public bool CastShadows { get; init; } = true;
     /// <summary>Build the eyelid object (otherwise the face blinks with its blend shape).</summary>
     public bool EyelidObject { get; init; } = true;
-    /// <summary>Crowd detail halves the triangles (for scenes with dozens of people).</summary>
+    /// <summary>Crowd detail: about two thirds of the triangles and one draw call a person (the face rides in the body mesh, so there is no face renderer).</summary>
     public PersonDetail Detail { get; init; } = PersonDetail.Full;
 }
 
@@ -49,6 +49,19 @@ public static class PersonBuilder
         var parts = new List<(Transform, Mesh)>();
         foreach (var (path, mesh) in PersonMeshes.Body(look, options.Detail))
             parts.Add((root.Transform.Find(path) ?? throw new InvalidOperationException($"Person has no bone '{path}'"), mesh));
+        Transform? lids = null;
+        if (options.EyelidObject)
+        {
+            lids = new GameObject("Eyelids", rig.Head).Transform;
+            lids.SetLocalPositionAndRotation(PersonMeshes.EyelidPivot, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, 75f * Mathf.Deg2Rad));
+        }
+        // Crowd people draw face and eyelids inside the body mesh: one draw call a person.
+        bool faceInSkin = options.Detail == PersonDetail.Crowd;
+        if (faceInSkin)
+        {
+            parts.Insert(0, (rig.Head!, PersonMeshes.Face(options.Detail)));
+            if (lids != null) parts.Add((lids, PersonMeshes.Eyelids(look.Skin, options.Detail)));
+        }
         var bodyObject = new GameObject("Body", root.Transform);
         var skin = bodyObject.AddComponent<RigidSkin>();
         skin.Build(parts);
@@ -57,20 +70,21 @@ public static class PersonBuilder
         bodyRenderer.SharedMaterial = materials.Body;
         bodyRenderer.CastShadows = options.CastShadows;
 
-        var faceObject = new GameObject("Face", rig.Head);
-        faceObject.AddComponent<MeshFilter>().Mesh = PersonMeshes.Face(options.Detail);
-        var faceRenderer = faceObject.AddComponent<MeshRenderer>();
-        faceRenderer.SharedMaterial = materials.Face;
-        faceRenderer.CastShadows = false;
-
-        if (options.EyelidObject)
+        if (!faceInSkin)
         {
-            var lids = new GameObject("Eyelids", rig.Head);
-            lids.Transform.LocalPosition = PersonMeshes.EyelidPivot;
-            lids.AddComponent<MeshFilter>().Mesh = PersonMeshes.Eyelids(look.Skin, options.Detail);
-            var lidRenderer = lids.AddComponent<MeshRenderer>();
-            lidRenderer.SharedMaterial = materials.Body;
-            lidRenderer.CastShadows = false;
+            var faceObject = new GameObject("Face", rig.Head);
+            faceObject.Transform.SetSiblingIndex(0);
+            faceObject.AddComponent<MeshFilter>().Mesh = PersonMeshes.Face(options.Detail);
+            var faceRenderer = faceObject.AddComponent<MeshRenderer>();
+            faceRenderer.SharedMaterial = materials.Face;
+            faceRenderer.CastShadows = false;
+            if (lids != null)
+            {
+                lids.GameObject.AddComponent<MeshFilter>().Mesh = PersonMeshes.Eyelids(look.Skin, options.Detail);
+                var lidRenderer = lids.GameObject.AddComponent<MeshRenderer>();
+                lidRenderer.SharedMaterial = materials.Body;
+                lidRenderer.CastShadows = false;
+            }
         }
 
         var person = root.AddComponent<Person>();

@@ -18,6 +18,8 @@ public sealed class PersonFace : Behaviour
     int blinksLeft;
 
     public MeshRenderer? Renderer { get; set; }
+    /// <summary>A body skin carrying the face (crowd people), used when there is no face renderer.</summary>
+    public RigidSkin? Skin { get; set; }
     /// <summary>The eyelid object (its local x turn opens and closes it), or null.</summary>
     public Transform? Eyelids { get; set; }
     /// <summary>Eyelid angle when open, degrees about the head's right axis.</summary>
@@ -70,10 +72,11 @@ public sealed class PersonFace : Behaviour
         blinkElapsed = 0f;
     }
 
+    // Nothing is written until this component is asked to change the face, so other face logic
+    // (the game's own component) can own the same renderer and eyelids undisturbed.
     protected internal override void Start()
     {
         if (nextBlink < 0f) nextBlink = Time.Elapsed + GameRandom.Range(1f, 4f);
-        Write();
     }
 
     protected internal override void Update()
@@ -117,6 +120,12 @@ public sealed class PersonFace : Behaviour
             Renderer.SetBlendShapeWeight(PersonMeshes.SmileShape, smile);
             Renderer.SetBlendShapeWeight(PersonMeshes.SadShape, sad);
             if (Eyelids == null) Renderer.SetBlendShapeWeight(PersonMeshes.EyelidShape, lid * 100f);
+        }
+        else if (Skin != null && Skin.BlendShapeCount > PersonMeshes.SadShape)
+        {
+            Skin.SetBlendShapeWeight(PersonMeshes.SmileShape, smile);
+            Skin.SetBlendShapeWeight(PersonMeshes.SadShape, sad);
+            if (Eyelids == null) Skin.SetBlendShapeWeight(PersonMeshes.EyelidShape, lid * 100f);
         }
         if (Eyelids != null)
             Eyelids.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (OpenAngle + (180f - OpenAngle) * lid) * Mathf.Deg2Rad);

@@ -14,13 +14,38 @@ public sealed class RigidSkin : Behaviour
     Transform[] bones = Array.Empty<Transform>();
     int[] starts = Array.Empty<int>();
     Vector3[] restVertices = Array.Empty<Vector3>(), restNormals = Array.Empty<Vector3>();
+    // Expression shapes of parts that carry them (a face riding on the head), in the parts' own space.
+    Vector3[][] shapeDeltas = Array.Empty<Vector3[]>();
+    bool[] partHasShapes = Array.Empty<bool>();
+    float[] weights = Array.Empty<float>();
+    bool weightsChanged;
     Matrix4x4 lastSignature;
 
     /// <summary>The combined mesh (give it to this object's mesh filter).</summary>
     public Mesh Mesh { get; private set; } = new() { Name = "Body" };
     public int PartCount => bones.Length;
 
-    /// <summary>Sets the parts: each mesh is in the local space of its bone.</summary>
+    /// <summary>Blend shapes the parts brought (weights 0..100, applied in the part's own space before placing it).</summary>
+    public int BlendShapeCount => weights.Length;
+
+    public float GetBlendShapeWeight(int index) => (uint)index < (uint)weights.Length ? weights[index] : 0f;
+
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        if ((uint)index >= (uint)weights.Length)
+        {
+            Log.Warning($"{this}: no blend shape {index} (the parts have {weights.Length})");
+            return;
+        }
+        if (weights[index] == weight) return;
+        weights[index] = weight;
+        weightsChanged = true;
+    }
+
+    /// <summary>
+    /// Sets the parts: each mesh is in the local space of its bone. Blend shapes of the parts join
+    /// by index (shape i of every part is one weight).
+    /// </summary>
     public void Build(IReadOnlyList<(Transform bone, Mesh mesh)> parts)
     {
         var meshParts = new List<MeshPart>();
@@ -36,6 +61,18 @@ public sealed class RigidSkin : Behaviour
         }
         starts[parts.Count] = count;
         Mesh merged = MeshKit.Merge(meshParts, "Body");
+        int shapes = parts.Count == 0 ? 0 : parts.Max(p => p.mesh.BlendShapes.Count);
+        shapeDeltas = new Vector3[shapes][];
+        for (int k = 0; k < shapes; k++) shapeDeltas[k] = new Vector3[count];
+        partHasShapes = new bool[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            List<BlendShape> own = parts[i].mesh.BlendShapes;
+            partHasShapes[i] = own.Count > 0;
+            for (int k = 0; k < own.Count; k++)
+                Array.Copy(own[k].DeltaVertices, 0, shapeDeltas[k], starts[i], Math.Min(own[k].DeltaVertices.Length, parts[i].mesh.VertexCount));
+        }
+        weights = new float[shapes];
         restVertices = (Vector3[])merged.Vertices.Clone();
         restNormals = (Vector3[])merged.Normals.Clone();
         Mesh = merged;
@@ -69,17 +106,23 @@ public sealed class RigidSkin : Behaviour
             Matrix4x4 m = bone.LocalToWorldMatrix * toLocal;
             signature += m;
         }
-        if (!force && signature == lastSignature) return;
+        if (!force && !weightsChanged && signature == lastSignature) return;
         lastSignature = signature;
+        weightsChanged = false;
 
         for (int p = 0; p < bones.Length; p++)
         {
             Transform bone = bones[p];
             if (bone.IsDestroyed) continue;
             Matrix4x4 m = bone.LocalToWorldMatrix * toLocal;
+            bool shaped = partHasShapes[p];
             for (int i = starts[p], end = starts[p + 1]; i < end; i++)
             {
-                Vector3 v = Vector3.Transform(restVertices[i], m);
+                Vector3 local = restVertices[i];
+                if (shaped)
+                    for (int k = 0; k < weights.Length; k++)
+                        if (weights[k] != 0f) local += shapeDeltas[k][i] * (weights[k] * 0.01f);
+                Vector3 v = Vector3.Transform(local, m);
                 verts[i] = v;
                 norms[i] = Vector3.Normalize(Vector3.TransformNormal(restNormals[i], m));
                 min = Vector3.Min(min, v);

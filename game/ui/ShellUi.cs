@@ -28,8 +28,7 @@ public static class ShellUi
     /// <summary>The main screen, HUD, blocker, pause menu and developer panels, wired into the day loop.</summary>
     public static void BuildMainScreen(MainSceneContext ctx)
     {
-        ScreenManager? screens = GameObject.FindObjectOfType<ScreenManager>(includeInactive: true);
-        MainScreenLayout.Build(ctx, screens);
+        MainScreenLayout.Build(ctx);
         DeveloperPanelsLayout.Build(ctx.Upgrades);
     }
 }

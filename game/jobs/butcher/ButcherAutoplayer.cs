@@ -20,17 +20,19 @@ public sealed class ButcherAutoplayer : Autoplayer
 
     /// <summary>Margin the knife waits above the meat's top.</summary>
     const float HoverAbove = 0.07f;
-    /// <summary>How far above the meat the knife goes after a cut.</summary>
-    const float LiftAbove = 0.18f;
     /// <summary>Finger travel a frame while cutting (slow, so the slice curls visibly).</summary>
     const float CutPixelsPerFrame = 7f;
+    /// <summary>Seconds the order window is read before the tap.</summary>
+    const float ReadSeconds = 0.8f;
 
     Phase phase;
     bool holding;
+    bool regrip;
     Vector2 finger;
     float settledSince = -1f;
     int framesBelow;
     float lastTap = -10f;
+    float windowSince = -1f;
     float lastBand = -10f;
     Transform? knife;
     Transform? cameraRig;
@@ -42,7 +44,9 @@ public sealed class ButcherAutoplayer : Autoplayer
         if (window is { ActiveInHierarchy: true })
         {
             Release();
-            if (now - lastTap > 0.6f)
+            // Read the question first, as a player would.
+            if (windowSince < 0f) windowSince = now;
+            if (now - windowSince > ReadSeconds && now - lastTap > 0.6f)
             {
                 Transform? button = window.Transform.Find(ButcherUi.AcceptButtonName);
                 if (button != null)
@@ -53,6 +57,7 @@ public sealed class ButcherAutoplayer : Autoplayer
             }
             return;
         }
+        windowSince = -1f;
         knife ??= GameObject.Find("Knife")?.Transform;
         cameraRig ??= GameObject.Find("Camera Rig")?.Transform;
         if (knife == null || cameraRig == null) return;
@@ -111,11 +116,30 @@ public sealed class ButcherAutoplayer : Autoplayer
                 return;
             case Phase.Lift:
             {
-                float goal = (meat != null ? top : 0.35f) + LiftAbove;
-                if (MoveKnifeTowards(goal, down: false))
+                if (meat == null)
                 {
+                    // The order is done: the knife goes back by itself.
                     Release();
-                    phase = Phase.Idle;
+                    return;
+                }
+                if (regrip)
+                {
+                    Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
+                    regrip = false;
+                    return;
+                }
+                // Straight back to hovering over the next band; the board is already moving again.
+                if (MoveKnifeTowards(top + HoverAbove, down: false))
+                {
+                    phase = Phase.Wait;
+                    lastBand = -10f;
+                    if (finger.Y < Screen.Height * 0.3f)
+                    {
+                        // Out of room below: lift the finger and put it down higher for the next cut.
+                        Pointer.Set(finger, false);
+                        regrip = true;
+                        phase = Phase.Lift;
+                    }
                 }
                 return;
             }

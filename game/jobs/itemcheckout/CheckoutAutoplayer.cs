@@ -87,7 +87,7 @@ public sealed class CheckoutAutoplayer : Autoplayer
     Vector2 PlanDrag(Vector3 facing, Vector3 wanted)
     {
         Vector3 up = eye!.Up, right = eye.Right;
-        float best = float.MaxValue;
+        float best = float.MinValue;
         Vector2 bestDrag = Vector2.Zero;
         for (int yaw = -180; yaw <= 180; yaw += 3)
         {
@@ -95,10 +95,11 @@ public sealed class CheckoutAutoplayer : Autoplayer
             for (int pitch = -90; pitch <= 90; pitch += 3)
             {
                 Vector3 after = Vector3.Transform(afterYaw, VectorMath.AngleAxis(pitch, right));
-                float err = VectorMath.Angle(after, wanted) + (MathF.Abs(yaw) + MathF.Abs(pitch)) * 0.01f;
-                if (err < best)
+                // Closest facing wins; among equals the smaller turn.
+                float score = Vector3.Dot(after, wanted) - (MathF.Abs(yaw) + MathF.Abs(pitch)) * 1e-4f;
+                if (score > best)
                 {
-                    best = err;
+                    best = score;
                     bestDrag = new Vector2(-yaw / DegreesPerPixel, pitch / DegreesPerPixel);
                 }
             }

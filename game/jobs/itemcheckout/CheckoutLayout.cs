@@ -40,8 +40,10 @@ public static class CheckoutLayout
 
     /// <summary>The scanner sits on the counter just below and ahead of the held item.</summary>
     public static readonly Vector3 Scanner = View(-0.05f, CounterTop, 0.74f);
-    /// <summary>The direction a barcode must face to be read: toward the cashier's side of the beam.</summary>
-    public static readonly Vector3 ScanFacing = ViewDir(0f, 0.25f, -0.97f);
+    /// <summary>Centre of the scanner's flat glass, which reads what is held above it.</summary>
+    public static Vector3 ScannerGlass => Scanner + View(0f, 0.055f, -0.015f);
+    /// <summary>The direction a barcode must face to be read: from the held item down into the glass.</summary>
+    public static Vector3 ScanFacing => Vector3.Normalize(ScannerGlass - LookPoint);
 
     /// <summary>The customer's cart across the counter, under the end of the slide.</summary>
     public static readonly Vector3 Cart = View(-0.04f, 0f, 1.62f);

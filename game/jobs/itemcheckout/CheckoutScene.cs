@@ -1,3 +1,4 @@
+using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
@@ -29,7 +30,8 @@ public static class CheckoutScene
         sun.AddComponent<Light>().Shadows = true;
 
         var line = new GameObject("LineGroupItem");
-        line.Transform.SetPositionAndRotation(Pickup, VectorMath.LookRotation(System.Numerics.Vector3.Cross(BeltDirection, System.Numerics.Vector3.UnitY), System.Numerics.Vector3.UnitY));
+        // The line's x axis runs along the belt away from the till, so its items advance toward -x.
+        line.Transform.SetPositionAndRotation(Pickup, VectorMath.LookRotation(Vector3.Cross(BeltDirection, Vector3.UnitY), Vector3.UnitY));
         CheckoutSet.Parts set = CheckoutSet.Build(line.Transform);
 
         var look = new GameObject("PointLook");

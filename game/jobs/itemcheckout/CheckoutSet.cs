@@ -24,13 +24,16 @@ public static class CheckoutSet
     {
         var parts = new Parts();
         var root = new GameObject("Set");
-        Props.Attach(root.Transform, "Room", RoomMesh());
+        // The room and the cart are too far for the goods' shadows to reach: they skip the shadow lookups.
+        NoShadowsOn(Props.Attach(root.Transform, "Room", RoomMesh()));
         Props.Attach(root.Transform, "Counter", CounterMesh());
         BuildBelt(root.Transform, lineGroupItem);
         parts.Scanner = BuildScanner(root.Transform, out parts.Glow);
         parts.Cart = BuildCart(root.Transform);
         return parts;
     }
+
+    static void NoShadowsOn(GameObject prop) => prop.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
 
     /// <summary>Checkered floor, the wall behind the customers and two shelves of colourful stock.</summary>
     static Mesh RoomMesh()
@@ -118,11 +121,13 @@ public static class CheckoutSet
         var glowMaterial = Material.Unlit(ScannerGlow.Idle, "ScannerGlow");
         Props.Attach(scanner.Transform, "Glass", glass.Build("ScannerGlass"), material: glowMaterial);
 
-        // The red reading line: a thin sheet of light standing in front of the held item.
+        // The red reading line rises from the glass to just under the held item.
         var beamMaterial = Material.Unlit(ScannerGlow.Idle, "ScannerBeam");
-        var beamMesh = new Props().Add(MeshKit.Box(new Vector3(0.003f, 0.26f, 0.003f)), Vector3.Zero, Color.White).Build("Beam");
+        Vector3 rise = LookPoint - ScannerGlass;
+        float length = rise.Length() - 0.1f;
+        var beamMesh = new Props().Add(MeshKit.Box(new Vector3(0.004f, 0.004f, length)), Vector3.Zero, Color.White).Build("Beam");
         GameObject beam = Props.Attach(scanner.Transform, "Beam", beamMesh, material: beamMaterial);
-        beam.Transform.Position = LookPoint - Vector3.Normalize(LookPoint - Eye) * 0.09f;
+        beam.Transform.SetPositionAndRotation(ScannerGlass + Vector3.Normalize(rise) * (length * 0.5f), VectorMath.LookRotation(rise, View(0f, 0f, 1f)));
 
         var facing = new GameObject("Point_Scan", scanner.Transform);
         facing.Transform.Position = LookPoint;
@@ -168,7 +173,7 @@ public static class CheckoutSet
         p.Add(MeshKit.RoundedBox(new Vector3(0.18f, 0.22f, 0.08f), 0.01f, 1), new Vector3(-0.12f, y0 + 0.12f, 0.2f), Props.Euler(0f, 20f, 8f), Amber)
             .Add(MeshKit.Cylinder(0.04f, 0.2f, 10), new Vector3(0.12f, y0 + 0.11f, 0.25f), Teal)
             .Add(MeshKit.RoundedBox(new Vector3(0.2f, 0.12f, 0.14f), 0.03f, 1), new Vector3(0.05f, y0 + 0.07f, -0.2f), Props.Euler(0f, -15f, 0f), Color.Hex("#2ECC71"));
-        Props.Attach(cart.Transform, "Cart", p.Build("Cart"));
+        NoShadowsOn(Props.Attach(cart.Transform, "Cart", p.Build("Cart")));
         return cart.Transform;
     }
 }

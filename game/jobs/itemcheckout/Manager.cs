@@ -93,16 +93,17 @@ public sealed class Manager : MiniGame
     {
         // The scene may start a frame before the shell hands over the settings.
         while (!initialised) yield return null;
+        if (arrayLevel.Length == 0 || prefabItem.Length == 0)
+        {
+            Log.Error($"The checkout cannot open: it has {arrayLevel.Length} level rows and {prefabItem.Length} goods");
+            yield break;
+        }
         levelInfo = ChooseLevel(arrayLevel, settings.Level);
         yield return FlowSpawnItems();
     }
 
-    /// <summary>The row for a level; levels past the table repeat its last row.</summary>
-    public static LevelInfo ChooseLevel(LevelInfo[] table, int level)
-    {
-        if (table.Length == 0) throw new InvalidOperationException("The checkout has no level table");
-        return table[Math.Clamp(level, 0, table.Length - 1)];
-    }
+    /// <summary>The row for a level of a non-empty table; levels past the table repeat its last row.</summary>
+    public static LevelInfo ChooseLevel(LevelInfo[] table, int level) => table[Math.Clamp(level, 0, table.Length - 1)];
 
     IEnumerator FlowSpawnItems()
     {

@@ -137,7 +137,7 @@ public static class TillScreen
         Image bubble = Ui.Panel(hint, "Advice", radius: 40f);
         bubble.RaycastTarget = false;
         bubble.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(860f, 150f), new Vector2(0.5f, 0f));
-        Text advice = Ui.Label(bubble, "AdviceText", "Drag to turn the barcode toward the scanner", 44f);
+        Text advice = Ui.Label(bubble, "AdviceText", "Drag to turn the barcode down to the scanner", 44f);
         advice.RectTransform.Stretch(30f, 10f, 30f, 10f);
 
         RectTransform glove = Ui.Create("Glove", hint);

@@ -1,3 +1,4 @@
+using StoreShift.Engine.Audio;
 using StoreShift.Engine.Rendering;
 
 namespace OrganizingShelves;
@@ -12,5 +13,6 @@ public sealed partial class OrganizingShelvesMiniGame
     partial void PlayConfetti()
     {
         foreach (ParticleSystem p in confettis) p.Play();
+        Sfx.Play(SoundId.Success);
     }
 }

@@ -20,7 +20,7 @@ public sealed class Shelf1CameraController : Behaviour
 
     protected override void Awake()
     {
-        Camera? camera = Camera.Main;
+        Camera? camera = GameObject.GetComponent<Camera>() ?? Camera.Main;
         if (camera == null) return;
         camera.FieldOfView = FieldOfViewFor(Screen.Width, Screen.Height, referenceMinFieldOfView, referenceMaxFieldOfView);
     }

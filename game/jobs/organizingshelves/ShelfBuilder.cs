@@ -70,8 +70,9 @@ internal static class ShelfBuilder
                 s.dragArea.Layer = s.dragAreaOver.Layer = slot.Layer;
             }
         }
-        controller.Confettis = [Confetti(shelf.Transform, new Vector3(-Width(l) * 0.45f, Top(l) + 0.6f, -0.8f), 20f),
-            Confetti(shelf.Transform, new Vector3(Width(l) * 0.45f, Top(l) + 0.6f, -0.8f), -20f)];
+        // Two bursts from the floor at the shelf's feet, thrown up and across its face.
+        controller.Confettis = [Confetti(shelf.Transform, new Vector3(-Width(l) * 0.5f, 0.2f, -1.2f), 22f),
+            Confetti(shelf.Transform, new Vector3(Width(l) * 0.5f, 0.2f, -1.2f), -22f)];
         shelf.SetActive(false);
         return shelf;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StoreShift.Engine;
+using StoreShift.Engine.Audio;
 using StoreShift.Engine.Tweening;
 
 namespace OrganizingShelves;
@@ -78,6 +79,7 @@ public sealed partial class ShelfItemController : Behaviour
     {
         if (overInterface || IsMoving) return;
         dragging = true;
+        Sfx.Play(SoundId.Tap, 0.5f, 1.1f);
         ShelfNotifications.Current.ItemDragStarted?.Invoke();
     }
 
@@ -179,7 +181,7 @@ public sealed partial class ShelfItemController : Behaviour
 
     void ReturnToSlot()
     {
-        motion = SlideHome(Transform);
+        motion = SlideHome(Transform).AppendCallback(static () => Sfx.Play(SoundId.Thud, 0.35f));
     }
 
     void PlaceIn(SlotController target, SlotController current)
@@ -202,6 +204,7 @@ public sealed partial class ShelfItemController : Behaviour
             motion.AppendCallback(RaiseItemPlaced);
             return;
         }
+        Sfx.Play(SoundId.Whoosh, 0.4f);
         Transform o = other.Transform;
         o.SetParent(current.Transform, worldPositionStays: true);
         other.motion = Tweens.Sequence()
@@ -216,5 +219,9 @@ public sealed partial class ShelfItemController : Behaviour
         .Append(t.LocalMoveTo(new Vector3(0f, 0f, t.LocalPosition.Z), MoveLegSeconds))
         .Append(t.LocalMoveZ(0f, MoveLegSeconds));
 
-    static void RaiseItemPlaced() => ShelfNotifications.Current.ItemPlaced?.Invoke();
+    static void RaiseItemPlaced()
+    {
+        Sfx.Play(SoundId.Drop, 0.6f);
+        ShelfNotifications.Current.ItemPlaced?.Invoke();
+    }
 }

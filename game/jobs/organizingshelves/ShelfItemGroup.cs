@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Engine.Audio;
 using StoreShift.Engine.Tweening;
 
 namespace OrganizingShelves;
@@ -58,14 +59,17 @@ public sealed class ShelfItemGroup : Behaviour
 
     void Pulse()
     {
+        bool any = false;
         foreach (SlotController slot in Slots)
         {
             ShelfItemController? item = slot.Item;
             if (item == null) continue;
+            any = true;
             Transform t = item.Transform;
             Tweens.Sequence()
                 .Append(t.ScaleTo(item.RestScale * 1.5f, 0.15f))
                 .Append(t.ScaleTo(item.RestScale, 0.4f).SetEase(Ease.OutBounce));
         }
+        if (any) Sfx.Play(SoundId.Pop, 0.8f, 1.15f);
     }
 }

@@ -16,6 +16,7 @@ public sealed class ShelfPointer : Behaviour
 
     protected override void Update()
     {
+        if (!Input.PointerDown && !Input.PointerHeld && !Input.PointerUp) return;
         bool overInterface = EventSystem.IsPointerOverUI();
         if (Input.PointerDown)
         {

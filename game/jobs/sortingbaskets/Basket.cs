@@ -1,5 +1,6 @@
 using System.Numerics;
 using StoreShift.Engine;
+using StoreShift.Engine.Audio;
 using StoreShift.Engine.Tweening;
 
 namespace SortingBaskets;
@@ -55,6 +56,7 @@ public sealed partial class Basket : Behaviour
         TurnOnHandle();
         Tweens.Kill(Transform);
         Tweens.Kill(this);
+        Sfx.Play(SoundId.Whoosh, 0.35f, 1.2f);
         float lift = previousStand?.raiseHeight ?? targetY;
         Tween.To(() => targetY, v => targetY = v, lift, MoveSeconds).SetTarget(this);
     }
@@ -92,6 +94,7 @@ public sealed partial class Basket : Behaviour
         Tweens.Sequence()
             .Append(Transform.MoveTo(new Vector3(over.X, FlyHeight, over.Z), MoveSeconds).SetEase(Ease.OutQuad))
             .Append(Transform.LocalMoveY(stackHeight, MoveSeconds))
+            .AppendCallback(static () => Sfx.Play(SoundId.Drop, 0.6f))
             .SetTarget(Transform);
         targetY = newStand.Transform.TransformPoint(new Vector3(0f, stackHeight, 0f)).Y;
     }

@@ -25,6 +25,8 @@ public sealed class SortingBasketsAutoplayer : Autoplayer
     Vector2 lastHand = SortingBasketsMiniGame.ParkedHand;
     Vector2? slideStart;
     (int from, int to)? shownMove;
+    List<(int from, int to)>? plan;
+    List<string>? expected;
 
     SortingBasketsMiniGame Game => (SortingBasketsMiniGame)Job;
 
@@ -56,8 +58,17 @@ public sealed class SortingBasketsAutoplayer : Autoplayer
         else
         {
             List<string> stacks = stands.Select(s => new string(s.baskets.Select(b => BasketSortSolver.Letter(b.color)).ToArray())).ToList();
-            List<(int, int)>? plan = BasketSortSolver.Solve(stacks, stands[0].maxBaskets);
+            // Plan once and follow it while the stacks turn out as planned; look again if they do not.
+            if (plan == null || expected == null || !stacks.SequenceEqual(expected))
+                plan = BasketSortSolver.Solve(stacks, stands[0].maxBaskets);
             move = plan is { Count: > 0 } ? plan[0] : null;
+            if (move is (int f, int t) && plan != null)
+            {
+                plan.RemoveAt(0);
+                expected = new List<string>(stacks);
+                expected[t] += expected[f][^1];
+                expected[f] = expected[f][..^1];
+            }
         }
         if (move is not (int from, int to) || stands[from].baskets.Count == 0) return;
         Drag(camera, stands[from], stands[to]);
@@ -73,7 +84,8 @@ public sealed class SortingBasketsAutoplayer : Autoplayer
         bool jumped = Vector2.Distance(at, lastHand) > HandJump;
         if (jumped)
         {
-            if (slideStart is Vector2 start && Vector2.Distance(start, lastHand) > 0.1f && Camera.Main is Camera camera)
+            // A slide cut short (the hand parked because a move was made) shows nothing.
+            if (!parked && slideStart is Vector2 start && Vector2.Distance(start, lastHand) > 0.1f && Camera.Main is Camera camera)
                 shownMove = (NearestStand(camera, start), NearestStand(camera, lastHand));
             slideStart = parked ? null : at;
         }

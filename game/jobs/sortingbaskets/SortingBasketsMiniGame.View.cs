@@ -16,6 +16,8 @@ public sealed partial class SortingBasketsMiniGame
 
     /// <summary>The tutorial's pointing hand.</summary>
     public Image? tutorialHand;
+    /// <summary>Confetti thrown up over the stands when every colour is sorted.</summary>
+    public ParticleSystem? winConfetti;
 
     Func<Vector3?>? floorUnderFinger;
     Ray fingerRay;
@@ -43,6 +45,14 @@ public sealed partial class SortingBasketsMiniGame
     Vector3? FloorUnderFinger() =>
         Physics.Raycast(fingerRay, out RaycastHit hit, float.PositiveInfinity, groundLayerMask) ? hit.Point : null;
 
+    partial void Celebrate()
+    {
+        if (winConfetti == null) return;
+        Vector3 centre = targetGroup != null ? targetGroup.Transform.Position : Vector3.Zero;
+        winConfetti.Transform.Position = new Vector3(centre.X, 0f, centre.Z - 1.2f);
+        winConfetti.Play();
+    }
+
     RectTransform? HandRect => tutorialHand != null ? RectTransform.Of(tutorialHand.GameObject) : null;
 
     partial void PlaceHand(Stand stand)
@@ -66,7 +76,7 @@ public sealed partial class SortingBasketsMiniGame
     IYieldInstruction? SlideHandTo(Stand stand)
     {
         if (HandRect is not RectTransform rt) return null;
-        return Tween.To(() => rt.AnchorMin, v => SetAnchors(rt, v), stand.GetUIPosition(), HandSlideSeconds)
+        return rt.AnchorsTo(stand.GetUIPosition(), HandSlideSeconds)
             .SetEase(Ease.InOutSine)
             .SetId(TutorialHandTweenId);
     }

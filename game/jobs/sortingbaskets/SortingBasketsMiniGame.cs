@@ -3,6 +3,8 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Assets;
+using StoreShift.Engine.Audio;
+using StoreShift.Engine.Tweening;
 using StoreShift.Engine.VirtualCameras;
 
 namespace SortingBaskets;
@@ -18,6 +20,8 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
     public const int HardestConfig = 3;
     public const float WinCheckDelay = 1f;
     public const float EndDelay = 1f;
+    /// <summary>Id of the tutorial hand's slide, so a made move can stop it.</summary>
+    public const string TutorialHandTweenId = "tutorialHand";
 
     public bool gameEnded;
     public MiniGameHandler? handler;
@@ -158,6 +162,7 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
             {
                 currentDraggingBasket = null;
                 basket.RevertToOldStand();
+                Sfx.Play(SoundId.Thud, 0.5f);
                 return;
             }
             currentTutorialStep++;
@@ -196,6 +201,8 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
         foreach (Stand s in stands)
             if (s.baskets.Count > 0 && !s.IsOrganized()) yield break;
         gameEnded = true;
+        Sfx.Play(SoundId.Success);
+        Celebrate();
         yield return new WaitForSeconds(EndDelay);
         handler?.GameEnded(new MiniGameResult { Success = true, Coins = 0 });
     }
@@ -220,11 +227,9 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
     /// <summary>Stops the hand's slide and moves it off screen.</summary>
     public void StopTutorialAnimations()
     {
-        StoreShift.Engine.Tweening.Tweens.Kill(TutorialHandTweenId);
+        Tweens.Kill(TutorialHandTweenId);
         ParkHand();
     }
-
-    public const string TutorialHandTweenId = "tutorialHand";
 
     void PutHandOn(int standIndex)
     {
@@ -234,6 +239,7 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
     IYieldInstruction? SlideHand(int standIndex) =>
         standIndex >= 0 && standIndex < stands.Count ? SlideHandTo(stands[standIndex]) : null;
 
+    partial void Celebrate();
     partial void PlaceHand(Stand stand);
     partial void ParkHand();
 }

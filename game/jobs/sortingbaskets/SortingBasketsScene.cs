@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
+using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 using StoreShift.Engine.VirtualCameras;
 
@@ -70,6 +71,11 @@ public static class SortingBasketsScene
         game.virtualCamera = vcam;
         game.movementAxis = axis.Transform;
         game.tutorialHand = hand;
+        var confetti = new GameObject("Win Confetti");
+        ParticleSystem burst = ParticlePresets.Confetti(confetti, 140).PointUp();
+        burst.PlayOnAwake = false;
+        burst.ConeAngle = 40f;
+        game.winConfetti = burst;
     }
 
     static void BuildRoom()
@@ -119,6 +125,8 @@ public static class SortingBasketsScene
         hand.RaycastTarget = false;
         RectTransform rt = RectTransform.Of(hand.GameObject);
         rt.Place(SortingBasketsMiniGame.ParkedHand, Vector2.Zero, new Vector2(190f, 190f), TutorialHand.Fingertip);
+        // The hand breathes gently so the eye finds it.
+        hand.Transform.ScaleTo(0.88f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return hand;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StoreShift.Engine;
+using StoreShift.Engine.Audio;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Tweening;
 
@@ -27,6 +28,7 @@ public sealed partial class Stand
 
     partial void PlayWinRing()
     {
+        Sfx.Play(SoundId.Pop, 0.8f, 1.1f);
         if (winEffectTransform == null) return;
         Transform ring = winEffectTransform;
         Tweens.Kill(ring);

@@ -33,9 +33,9 @@ public static class DeveloperPanelsLayout
         template.GameObject.SetActive(false);
         panel.gameButtonPrefab = template.GameObject;
 
-        UiKit.Label(card, "StoreCaption", "Store", UiPalette.SmallSize, new Vector2(0, -1200), new Vector2(900, 60), UiPalette.TextDark with { A = 0.6f }, new Vector2(0.5f, 1f));
+        UiKit.Label(card, "StoreCaption", "Store", UiPalette.SmallSize, new Vector2(0, -1215), new Vector2(900, 60), UiPalette.TextDark with { A = 0.6f }, new Vector2(0.5f, 1f));
         RectTransform store = Ui.Create("TestCanvas", card);
-        store.Place(new Vector2(0.5f, 1f), new Vector2(0, -1270), new Vector2(960, 300), new Vector2(0.5f, 1f));
+        store.Place(new Vector2(0.5f, 1f), new Vector2(0, -1280), new Vector2(960, 240), new Vector2(0.5f, 1f));
         TestCanvas test = store.GameObject.AddComponent<TestCanvas>();
         test.upgradeManager = upgrades;
         Dropdown dropdown = Ui.Dropdown(store, "Department", Enum.GetNames<UpgradableType>(), 0, new Vector2(900, 110));
@@ -45,9 +45,9 @@ public static class DeveloperPanelsLayout
         UiKit.Button(store, "UnlockNext", "Unlock next", ButtonStyle.Neutral, new Vector2(0, 0), new Vector2(290, 110), test.OnUnlockNextClicked, new Vector2(0.5f, 0f));
         UiKit.Button(store, "Upgrade", "Upgrade", ButtonStyle.Neutral, new Vector2(310, 0), new Vector2(290, 110), test.OnUpgradeClicked, new Vector2(0.5f, 0f));
 
-        UiKit.Label(card, "JobCaption", "The job being played", UiPalette.SmallSize, new Vector2(0, 260), new Vector2(900, 60), UiPalette.TextDark with { A = 0.6f }, new Vector2(0.5f, 0f));
-        UiKit.Button(card, "Win", "Win it", ButtonStyle.Primary, new Vector2(-230, 60), new Vector2(420, 150), () => dev.EndJob(true), new Vector2(0.5f, 0f));
-        UiKit.Button(card, "Lose", "Lose it", ButtonStyle.Danger, new Vector2(230, 60), new Vector2(420, 150), () => dev.EndJob(false), new Vector2(0.5f, 0f));
+        UiKit.Label(card, "JobCaption", "The job being played", UiPalette.SmallSize, new Vector2(0, 225), new Vector2(900, 60), UiPalette.TextDark with { A = 0.6f }, new Vector2(0.5f, 0f));
+        UiKit.Button(card, "Win", "Win it", ButtonStyle.Primary, new Vector2(-230, 50), new Vector2(420, 150), () => dev.EndJob(true), new Vector2(0.5f, 0f));
+        UiKit.Button(card, "Lose", "Lose it", ButtonStyle.Danger, new Vector2(230, 50), new Vector2(420, 150), () => dev.EndJob(false), new Vector2(0.5f, 0f));
         root.GameObject.SetActive(false);
         return dev;
     }

@@ -26,21 +26,31 @@ public static class MainScreenLayout
         public Button SkipButton = null!, PauseButton = null!;
     }
 
-    public static Built Build(MainSceneContext ctx, ScreenManager? screens)
+    /// <summary>The settings button: shows the settings screen of the screen manager.</summary>
+    static void OpenSettings()
+    {
+        ScreenManager? screens = GameObject.FindObjectOfType<ScreenManager>();
+        SettingsScreenController? settings = screens?.GameObject.GetComponentInChildren<SettingsScreenController>(includeInactive: true);
+        if (settings != null) screens!.ShowScreen(settings.GameObject);
+        else Log.Warning("There is no settings screen to open");
+    }
+
+    public static Built Build(MainSceneContext ctx)
     {
         MiniGameIcons.Register();
         var b = new Built();
         MainGameManager dayLoop = ctx.DayLoop;
 
-        Canvas main = UiKit.Canvas("MainScreen", MainSortOrder);
-        b.MainCanvas = main;
+        Canvas canvas = UiKit.Canvas("MainScreen", MainSortOrder);
+        b.MainCanvas = canvas;
+        // A portrait column in the middle: in a wide window the corner buttons stay beside the content.
+        RectTransform main = Ui.Create("Column", canvas);
+        main.AnchorMin = new Vector2(0.5f, 0f);
+        main.AnchorMax = new Vector2(0.5f, 1f);
+        main.SizeDelta = new Vector2(Canvas.DefaultReferenceResolution.X, 0f);
 
         // ----- top: settings, coins, the day -----
-        SettingsScreenController? settings = screens?.GameObject.GetComponentInChildren<SettingsScreenController>(includeInactive: true);
-        b.SettingsButton = UiKit.IconButton(main, "SettingsButton", UiIcons.Get(UiIcons.Gear), UiPalette.Neutral, new Vector2(40, -40), 120f, () =>
-        {
-            if (settings != null) screens!.ShowScreen(settings.GameObject);
-        }, new Vector2(0f, 1f));
+        b.SettingsButton = UiKit.IconButton(main, "SettingsButton", UiIcons.Get(UiIcons.Gear), UiPalette.Neutral, new Vector2(40, -40), 120f, OpenSettings, new Vector2(0f, 1f));
         b.SettingsButton.GameObject.AddComponent<SettingsButtonController>();
 
         b.Coins = CoinPanel(main);
@@ -74,7 +84,7 @@ public static class MainScreenLayout
         b.Blocker = blockerCanvas.GameObject;
         b.Blocker.SetActive(false);
 
-        dayLoop.mainGameCanvas = main;
+        dayLoop.mainGameCanvas = canvas;
         dayLoop.startButton = b.StartButton.GameObject;
         dayLoop.startNextDayButton = b.StartNextDayButton.GameObject;
         dayLoop.dayProgressController = b.DayProgress;
@@ -85,7 +95,7 @@ public static class MainScreenLayout
         return b;
     }
 
-    static CoinPanelController CoinPanel(Canvas main)
+    static CoinPanelController CoinPanel(RectTransform main)
     {
         Image pill = Ui.Panel(main, "CoinPanel", null, 55f);
         pill.RaycastTarget = false;
@@ -139,12 +149,12 @@ public static class MainScreenLayout
 
         Image icon = Ui.Image(card, "Icon");
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(110, 110), new Vector2(0.5f, 1f));
+        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(104, 104), new Vector2(0.5f, 1f));
         u.icon = icon;
-        u.nameText = UiKit.Label(card, "Name", "", 44f, new Vector2(0, -134), new Vector2(270, 96), null, new Vector2(0.5f, 1f));
+        u.nameText = UiKit.Label(card, "Name", "", 44f, new Vector2(0, -124), new Vector2(270, 92), null, new Vector2(0.5f, 1f));
         u.nameText.RectTransform.Pivot = new Vector2(0.5f, 1f);
         u.nameText.LineSpacing = 0.95f;
-        u.levelText = UiKit.Label(card, "Level", "Level 1", 36f, new Vector2(0, -232), new Vector2(270, 50), UiPalette.TextDark with { A = 0.6f }, new Vector2(0.5f, 1f));
+        u.levelText = UiKit.Label(card, "Level", "Level 1", 38f, new Vector2(0, -214), new Vector2(270, 50), UiPalette.TextDark with { A = 0.65f }, new Vector2(0.5f, 1f));
         u.levelText.RectTransform.Pivot = new Vector2(0.5f, 1f);
 
         Image price = Ui.Panel(card, "CurrencyPanel", UiPalette.Success, 40f, false);
@@ -180,7 +190,7 @@ public static class MainScreenLayout
         return u;
     }
 
-    static GameObject AllGames(Canvas main, out AllGamesPanelButton closer)
+    static GameObject AllGames(RectTransform main, out AllGamesPanelButton closer)
     {
         RectTransform root = Ui.Create("AllGamesPanel", main);
         closer = root.GameObject.AddComponent<AllGamesPanelButton>();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using StoreShift.Engine;
 using StoreShift.Engine.Assets;
+using StoreShift.Engine.Audio;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 
@@ -50,10 +51,12 @@ public sealed class UpgradableButtonController : Behaviour
         upgradable = data;
         if (icon != null)
         {
-            icon.Sprite = data.miniGameTypes.Count > 0
+            // A job's department shows its job's tile; a decoration a teal shop front.
+            bool job = data.miniGameTypes.Count > 0;
+            icon.Sprite = job
                 ? Assets.Load<SpriteAtlas>(MiniGameIcons.AtlasName)?.GetSprite(data.miniGameTypes[0].ToString())
-                : null;
-            icon.GameObject.SetActive(icon.Sprite != null);
+                : ShellIcons.Get(ShellIcons.Store);
+            icon.Color = job ? Color.White : UiPalette.Teal;
         }
         Refresh();
     }
@@ -114,5 +117,6 @@ public sealed class UpgradableButtonController : Behaviour
         Tweens.Kill(Transform);
         Transform.LocalScale = System.Numerics.Vector3.One;
         Transform.PunchScale(new System.Numerics.Vector3(0.12f), 0.4f);
+        Sfx.Play(SoundId.Coin);
     }
 }

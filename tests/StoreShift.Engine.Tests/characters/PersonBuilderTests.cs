@@ -15,7 +15,7 @@ public sealed class PersonBuilderTests : IDisposable
     public void Dispose() => world.Dispose();
 
     static int Triangles(Person p) =>
-        p.BodyRenderer!.Mesh!.TriangleCount + p.FaceRenderer!.Mesh!.TriangleCount + p.Eyelids!.GetComponent<MeshFilter>()!.Mesh!.TriangleCount;
+        p.BodyRenderer!.Mesh!.TriangleCount + (p.FaceRenderer?.Mesh?.TriangleCount ?? 0) + (p.Eyelids!.GetComponent<MeshFilter>()?.Mesh?.TriangleCount ?? 0);
 
     [Theory]
     [InlineData(PersonDetail.Full, 1000)]
@@ -28,11 +28,19 @@ public sealed class PersonBuilderTests : IDisposable
             Assert.InRange(Triangles(p), 300, budget);
             Assert.NotNull(p.Transform.FindDeep("mixamorig:Spine"));
             Assert.Same(p.Rig.Spine, p.Transform.FindDeep("mixamorig:Spine")!.Parent);
-            Mesh face = p.FaceRenderer!.Mesh!;
+            Mesh face = p.FaceRenderer?.Mesh ?? PersonMeshes.Face(detail);
             Assert.Equal(new[] { "smile", "eyelidClosed", "sad" }, face.BlendShapes.Select(b => b.Name));
             Assert.Equal(p.Rig.Head, p.Eyelids!.Parent);
-            // Face logic that takes the first renderer below the person gets the one with the expressions.
-            Assert.Same(p.FaceRenderer, p.GetComponentInChildren<MeshRenderer>());
+            if (detail == PersonDetail.Full)
+            {
+                // Face logic that takes the first renderer below the person gets the one with the expressions.
+                Assert.Same(p.FaceRenderer, p.GetComponentInChildren<MeshRenderer>());
+            }
+            else
+            {
+                Assert.Null(p.FaceRenderer);
+                Assert.Equal(3, p.Skin!.BlendShapeCount);
+            }
         }
     }
 
@@ -48,15 +56,18 @@ public sealed class PersonBuilderTests : IDisposable
         Assert.InRange(head / b.Size.Y, 0.3f, 0.42f);
     }
 
+    /// <summary>A mouth corner: the face's lowest ink a little off the centre line.</summary>
+    static int MouthCorner(Mesh face) =>
+        Enumerable.Range(0, face.VertexCount).OrderBy(i => face.Vertices[i].Y).ThenByDescending(i => MathF.Abs(face.Vertices[i].X))
+            .First(i => MathF.Abs(face.Vertices[i].X) > 0.05f && MathF.Abs(face.Vertices[i].X) < 0.08f);
+
     [Fact]
     public void FaceWeights_ReachTheFaceMesh()
     {
         Person p = PersonBuilder.Build(new CharacterLook());
         MeshRenderer face = p.FaceRenderer!;
         Mesh mesh = face.Mesh!;
-        // The mouth corners are the face's lowest ink at either side of the centre line.
-        int corner = Enumerable.Range(0, mesh.VertexCount).OrderBy(i => mesh.Vertices[i].Y).ThenByDescending(i => MathF.Abs(mesh.Vertices[i].X))
-            .First(i => MathF.Abs(mesh.Vertices[i].X) > 0.05f && MathF.Abs(mesh.Vertices[i].X) < 0.08f);
+        int corner = MouthCorner(mesh);
         Vector3 rest = mesh.Vertices[corner];
 
         p.Face!.SetExpression(100f, 0f);
@@ -69,6 +80,22 @@ public sealed class PersonBuilderTests : IDisposable
         face.EvaluateBlendShapes();
         Assert.True(face.DeformedStream.Vertices[corner].Position.Y < rest.Y - 0.01f);
         Assert.Equal(0f, face.GetBlendShapeWeight(PersonMeshes.SmileShape));
+    }
+
+    [Fact]
+    public void CrowdFaces_ChangeInsideTheBodyMesh()
+    {
+        Person p = PersonBuilder.Build(new CharacterLook(), options: new PersonOptions { Detail = PersonDetail.Crowd });
+        p.Animator!.Enabled = false; // hold the pose: only the expression moves the mouth
+        world.Step(Dt);
+        int corner = MouthCorner(PersonMeshes.Face(PersonDetail.Crowd)); // the face is the skin's first part
+        float rest = p.Skin!.Mesh.Vertices[corner].Y;
+        p.Face!.SetExpression(100f, 0f);
+        world.Step(Dt);
+        Assert.True(p.Skin.Mesh.Vertices[corner].Y > rest + 0.02f);
+        p.Face.SetExpression(0f, 100f);
+        world.Step(Dt);
+        Assert.True(p.Skin.Mesh.Vertices[corner].Y < rest - 0.01f);
     }
 
     [Fact]

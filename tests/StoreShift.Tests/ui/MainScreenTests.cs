@@ -172,4 +172,22 @@ public sealed class MainScreenTests
         ui.AllGamesButton.Press();
         Assert.False(ui.AllGamesPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void SettingsButton_OpensSettings_AndAConfirmedResetKeepsOnlyTheSoundSwitch()
+    {
+        using var f = DayTwo(500, DayOne);
+        f.Ui.SettingsButton.Press();
+        SettingsScreenController settings = f.Screen<SettingsScreenController>();
+        Assert.True(ShellUiFixture.Shown(settings));
+        Assert.False(settings.resetConfirmation!.ActiveSelf);
+
+        SoundSetting.SetOn(false);
+        UpgradeFile.Write(UpgradeManager.Instance!.upgradables);
+        Assert.True(FileStore.Exists(UpgradeFile.FileName));
+        ProgressReset.ResetStoredProgress();
+        Assert.Equal((1, 0, false), (PersistenceManager.GetCurrentLevel(), PersistenceManager.GetPlayerCurrency(), SoundSetting.IsOn));
+        Assert.False(FileStore.Exists(UpgradeFile.FileName));
+        SoundSetting.SetOn(true);
+    }
 }

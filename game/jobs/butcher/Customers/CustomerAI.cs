@@ -1,3 +1,4 @@
+using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Animation;
 using StoreShift.Engine.Physics;
@@ -34,11 +35,12 @@ public sealed class CustomerAI : Behaviour
     Routine? turning;
     Animator? animator;
     CustomerEvents customerEvents = null!;
-    readonly RaycastHit[] sensorHits = new RaycastHit[8];
+    BoxCollider? ownBox;
 
     protected override void Awake()
     {
         animator = GetComponentInChildren<Animator>();
+        ownBox = GetComponent<BoxCollider>();
         customerEvents = Channel.Near<CustomerEvents>(this);
         Channel.Find<CameraEvents>().e_OnPlayerFocusedCustomer.Subscribe(this, OnPlayerFocusedCustomer);
         Channel.Find<MeatManagerEvents>().e_OnMeatIsFinished.Subscribe(this, OnMeatIsFinished);
@@ -54,7 +56,7 @@ public sealed class CustomerAI : Behaviour
         if (isLevelFinished || nextWaypoint == null) return;
         if (myCusAIStatus != CusAIStatus.WaitingOrder) myCusAIStatus = CusAIStatus.CanMove;
         if (SomethingAhead()) myCusAIStatus = CusAIStatus.Stuck;
-        if (System.Numerics.Vector3.Distance(Transform.Position, nextWaypoint.Position) < WayPointArrivalDistance)
+        if (Vector3.Distance(Transform.Position, nextWaypoint.Position) < WayPointArrivalDistance)
         {
             myCusAIStatus = CusAIStatus.Stuck;
             PickNextWayPoint();
@@ -63,18 +65,17 @@ public sealed class CustomerAI : Behaviour
         currentSpeed = CustomerMover.MoveTowardsWaypoint(myCusAIStatus, currentSpeed, SpeedMax, animator, Transform, nextWaypoint, SizeRelatedSpeedCorrection);
     }
 
-    /// <summary>The forward sensor: anything but this customer within the sensor distance straight ahead.</summary>
+    /// <summary>
+    /// The forward sensor: anything within the sensor distance straight ahead of the customer's
+    /// position. The ray starts at the front of the customer's own collider (so it never sees
+    /// itself) and is shortened by as much, which measures the same distance from the position.
+    /// </summary>
     bool SomethingAhead()
     {
-        var ray = new Ray(Transform.Position, Transform.Forward);
-        int n = Physics.RaycastNonAlloc(ray, sensorHits, SensorDistance, Physics.AllLayers, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < n; i++)
-        {
-            Collider c = sensorHits[i].Collider;
-            if (c.Transform.IsChildOf(Transform)) continue;
-            if (sensorHits[i].Distance < SensorDistance) return true;
-        }
-        return false;
+        Vector3 forward = Transform.Forward;
+        float skip = ownBox != null ? ownBox.Size.Z * 0.5f + ownBox.Center.Z + 0.02f : 0f;
+        return Physics.Raycast(Transform.Position + forward * skip, forward, out RaycastHit hit, SensorDistance - skip, Physics.AllLayers, QueryTriggerInteraction.Ignore)
+            && hit.Distance + skip < SensorDistance;
     }
 
     public void PickNextWayPoint()

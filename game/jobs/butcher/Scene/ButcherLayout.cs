@@ -35,9 +35,9 @@ public static class ButcherLayout
     ];
 
     /// <summary>The view at the counter: the customer at the order point.</summary>
-    public static readonly Vector3 CounterViewPosition = new(-0.4f, 3.1f, -2.4f);
-    public static readonly Vector3 CounterViewTarget = new(8f, 1.2f, QueueZ);
-    /// <summary>The view on the board: from the side, so a slice is seen curling over the blade.</summary>
-    public static readonly Vector3 BoardViewPosition = new(-2.1f, 1.05f, KnifeZ - 0.55f);
-    public static readonly Vector3 BoardViewTarget = new(0f, 0.12f, KnifeZ + 0.02f);
+    public static readonly Vector3 CounterViewPosition = new(-3f, 3.6f, -6.5f);
+    public static readonly Vector3 CounterViewTarget = new(6.5f, 0.4f, QueueZ);
+    /// <summary>The view on the board: from the side and a little ahead of the blade, so a slice is seen curling towards the bin.</summary>
+    public static readonly Vector3 BoardViewPosition = new(-1.6f, 1.15f, KnifeZ + 0.4f);
+    public static readonly Vector3 BoardViewTarget = new(0f, -0.08f, KnifeZ - 0.25f);
 }

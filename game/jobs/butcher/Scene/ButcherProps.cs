@@ -23,8 +23,16 @@ public static class ButcherProps
                 new Vector3(i * 9f, FloorY + 12.5f, 14.6f), props, false);
 
         // The counter: a red front, a light top with a hole for the bin past the board's end.
-        Solid(root, "Counter Body", MeshKit.Box(new Vector3(12f, -FloorY + CounterTopY - 0.25f, CounterFarZ + 0.3f), ButcherArt.CounterFront),
-            new Vector3(0f, (FloorY + CounterTopY - 0.25f) * 0.5f, (CounterFarZ - 0.3f) * 0.5f), props, false);
+        // The body stops below the bin; thin panels close the space under the top on all four sides.
+        float bodyTop = BinBottomY - 0.05f;
+        Solid(root, "Counter Body", MeshKit.Box(new Vector3(12f, bodyTop - FloorY, CounterFarZ + 0.3f), ButcherArt.CounterFront),
+            new Vector3(0f, (FloorY + bodyTop) * 0.5f, (CounterFarZ - 0.3f) * 0.5f), props, false);
+        float panelHeight = CounterTopY - 0.25f - bodyTop;
+        float panelY = bodyTop + panelHeight * 0.5f;
+        Solid(root, "Counter Panel Far", MeshKit.Box(new Vector3(12f, panelHeight, 0.1f), ButcherArt.CounterFront), new Vector3(0f, panelY, CounterFarZ - 0.05f), props, false);
+        Solid(root, "Counter Panel Near", MeshKit.Box(new Vector3(12f, panelHeight, 0.1f), ButcherArt.CounterFront), new Vector3(0f, panelY, -0.25f), props, false);
+        Solid(root, "Counter Panel Left", MeshKit.Box(new Vector3(0.1f, panelHeight, CounterFarZ + 0.3f), ButcherArt.CounterFront), new Vector3(-5.95f, panelY, (CounterFarZ - 0.3f) * 0.5f), props, false);
+        Solid(root, "Counter Panel Right", MeshKit.Box(new Vector3(0.1f, panelHeight, CounterFarZ + 0.3f), ButcherArt.CounterFront), new Vector3(5.95f, panelY, (CounterFarZ - 0.3f) * 0.5f), props, false);
         Solid(root, "Counter Kick", MeshKit.Box(new Vector3(12.2f, 0.6f, 0.2f), ButcherArt.Handle), new Vector3(0f, FloorY + 0.3f, CounterFarZ + 0.05f), props, false);
         Solid(root, "Counter Band", MeshKit.Box(new Vector3(12.05f, 0.5f, 0.1f), ButcherArt.CounterTrim), new Vector3(0f, -1.2f, CounterFarZ + 0.02f), props, false);
         float topY = CounterTopY - 0.125f;

@@ -27,7 +27,7 @@ public static class ButcherScene
 
     public static void Build(EngineScene scene)
     {
-        RenderSettings.ShadowDistance = 40f;
+        RenderSettings.ShadowDistance = 14f;
         RenderSettings.SkyTopColor = Color.Hex("#FFE8C2");
         RenderSettings.SkyBottomColor = Color.Hex("#FFF6E6");
 
@@ -64,7 +64,7 @@ public static class ButcherScene
         var sun = new GameObject("Sun");
         Light light = sun.AddComponent<Light>();
         light.Intensity = 0.8f;
-        sun.Transform.Rotation = VectorMath.Euler(52f, -35f, 0f);
+        sun.Transform.Rotation = VectorMath.Euler(48f, 125f, 0f);
         var props = new GameObject("Shop");
         ButcherProps.Build(props.Transform);
 

@@ -18,25 +18,29 @@ public static class ButcherTemplates
 
     public static GameObject[] Meats(Transform holder) =>
     [
-        Meat(holder, "Salami", MeatMeshes.Salami(), 0.5f,
+        Meat(holder, "Salami", MeatMeshes.Salami(), 0.58f, -0.04f,
             ButcherArt.MeatMaterial("Salami Skin", new Color(0.95f, 0.92f, 0.86f, 0.55f), 9f, 0.18f),
             ButcherArt.CrossSection("Salami Inside", Color.Hex("#B8323A"), Color.Hex("#F6E3D6"), 7f, 0.3f, 0f)),
-        Meat(holder, "Ham", MeatMeshes.Ham(), 0.38f,
+        Meat(holder, "Ham", MeatMeshes.Ham(), 0.45f, -0.1f,
             ButcherArt.MeatMaterial("Ham Skin", new Color(0.55f, 0.27f, 0.18f, 0.6f), 5f, 0.25f),
             ButcherArt.CrossSection("Ham Inside", Color.Hex("#F2939B"), Color.Hex("#FBE3E0"), 3f, 0.1f, 0.8f)),
-        Meat(holder, "Roast", MeatMeshes.Roast(), 0.45f,
+        Meat(holder, "Roast", MeatMeshes.Roast(), 0.52f, -0.06f,
             ButcherArt.MeatMaterial("Roast Crust", new Color(0.35f, 0.18f, 0.1f, 0.7f), 6f, 0.3f),
             ButcherArt.CrossSection("Roast Inside", Color.Hex("#C9585A"), Color.Hex("#F3D9C9"), 4f, 0.12f, 0.45f)),
     ];
 
-    /// <summary>A meat: the root with its manager, the body as first child (tagged for cutting), the cuttable stretch ±<paramref name="stretch"/>.</summary>
-    static GameObject Meat(Transform holder, string name, Mesh mesh, float stretch, Material skin, Material inside)
+    /// <summary>
+    /// A meat: the root with its manager, the body as first child (tagged for cutting). The cuttable
+    /// stretch is the front part, from <paramref name="front"/> to <paramref name="back"/> around the
+    /// centre: short enough that an order's slices come out thin and curl over the blade.
+    /// </summary>
+    static GameObject Meat(Transform holder, string name, Mesh mesh, float front, float back, Material skin, Material inside)
     {
         var root = new GameObject(name, holder);
         MeatManager manager = root.AddComponent<MeatManager>();
         manager.CrossSectionMaterial = inside;
-        manager.SlicableStartOffSet = stretch;
-        manager.SlicableEndOffSet = -stretch;
+        manager.SlicableStartOffSet = front;
+        manager.SlicableEndOffSet = back;
         var body = new GameObject(name + " Body", root.Transform) { Tag = Tags.Tag1 };
         body.AddComponent<MeshFilter>().Mesh = mesh;
         body.AddComponent<MeshRenderer>().SharedMaterial = skin;
@@ -73,6 +77,9 @@ public static class ButcherTemplates
             BoxCollider box = root.AddComponent<BoxCollider>();
             box.Size = new Vector3(2.6f, 10.4f, 2.2f);
             box.Center = new Vector3(0f, 5.0f, 0f);
+            // Moved every step: a kinematic body follows its transform without rebuilding its shape.
+            Rigidbody rb = root.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
             root.AddComponent<CustomerMover>();
             root.AddComponent<CustomerAI>();
             CharacterLook baseLook = CharacterLook.Random(1000 + i * 17);

@@ -93,7 +93,7 @@ public sealed class ItemBlueprint
         torn.Transform.LocalScale = new Vector3(BarcodeScale);
 
         var damageLook = new GameObject("Damage", pivot.Transform);
-        if (Damage.Count > 0) Props.Attach(damageLook.Transform, "Dents", damage);
+        Props.Attach(damageLook.Transform, "Dents", damage);
         torn.Transform.SetParent(damageLook.Transform, worldPositionStays: true);
 
         var group = new GameObject("Point_Grab_Group", pivot.Transform);

@@ -82,9 +82,11 @@ public static class ItemCatalog
             .Add(MeshKit.Sphere(0.012f, 6), V(0.022f, bodyY + 0.06f, -body.Z * 0.5f), Quaternion.Identity, V(1f, 1f, 0.1f), Ink);
         b.Barcode(V(body.X * 0.5f, bodyY + 0.02f, 0.005f), Vector3.UnitX, 0.9f);
         b.GrabBoxSides(body, bodyY - 0.01f);
-        // Dented side and a drip of milk.
-        b.Damage.Add(MeshKit.Sphere(0.03f, 8), V(-body.X * 0.5f, bodyY + 0.01f, -0.01f), Quaternion.Identity, V(0.25f, 1.3f, 1f), Metal)
-            .Add(MeshKit.Sphere(0.012f, 6), V(0.01f, -total * 0.5f + 0.002f, -body.Z * 0.5f - 0.004f), Quaternion.Identity, V(1.6f, 0.5f, 1f), White);
+        // A crushed, torn gable and a split down the front with milk running out.
+        b.Damage.Add(MeshKit.Box(V(body.X + 0.004f, 0.03f, 0.05f)), V(0.006f, top + 0.012f, -0.02f), Props.Euler(-35f, 0f, 12f), Color.Hex("#E6DFD2"))
+            .Add(MeshKit.Box(V(0.004f, 0.09f, 0.004f)), V(-0.015f, bodyY + 0.03f, -body.Z * 0.5f - 0.002f), Props.Euler(0f, 0f, 14f), Ink)
+            .Add(MeshKit.Capsule(0.007f, 0.07f, 6), V(-0.008f, bodyY - 0.03f, -body.Z * 0.5f - 0.004f), White)
+            .Add(MeshKit.Sphere(0.014f, 6), V(-0.008f, -total * 0.5f + 0.003f, -body.Z * 0.5f - 0.008f), Quaternion.Identity, V(1.8f, 0.45f, 1.2f), White);
         return b;
     }
 
@@ -99,9 +101,11 @@ public static class ItemCatalog
             .Add(MeshKit.Box(V(0.012f, 0.003f, 0.018f)), V(0f, h * 0.5f + 0.0015f, -0.006f), Metal);
         b.Barcode(V(0f, -0.02f, r + 0.0006f), Vector3.UnitZ, 0.7f);
         b.GrabAround(r, -0.01f, -90f, 90f, 0f, 180f, -45f, 45f, 135f, -135f);
-        // A deep crease in the side.
-        b.Damage.Add(MeshKit.Sphere(0.02f, 8), V(-r * 0.8f, 0.015f, -r * 0.4f), Quaternion.Identity, V(0.5f, 1.4f, 0.9f), Color.Hex("#8B97A3"))
-            .Add(MeshKit.Box(V(0.002f, 0.05f, 0.02f)), V(-r * 0.95f, 0.015f, -r * 0.2f), Props.Euler(0f, 20f, 15f), Ink);
+        // Crushed in at the front: a grey dent with dark creases across the label, and a bent rim.
+        b.Damage.Add(MeshKit.Sphere(0.026f, 8), V(-0.006f, 0.01f, -r * 0.82f), Quaternion.Identity, V(1.1f, 1.3f, 0.45f), Color.Hex("#8B97A3"))
+            .Add(MeshKit.Box(V(0.04f, 0.003f, 0.004f)), V(-0.006f, 0.022f, -r - 0.001f), Props.Euler(0f, 0f, 18f), Ink)
+            .Add(MeshKit.Box(V(0.034f, 0.003f, 0.004f)), V(-0.004f, 0.0f, -r - 0.001f), Props.Euler(0f, 0f, -22f), Ink)
+            .Add(MeshKit.Box(V(0.03f, 0.008f, 0.012f)), V(0.012f, h * 0.5f - 0.002f, -r * 0.7f), Props.Euler(-25f, 0f, 10f), Metal);
         return b;
     }
 
@@ -132,7 +136,7 @@ public static class ItemCatalog
             .Add(MeshKit.Cylinder(r + 0.0008f, 0.04f, 12, caps: false), V(0f, y0 + 0.045f, 0f), Color.Hex("#FDF8F0"))
             .Add(MeshKit.Sphere(0.012f, 6), V(0f, y0 + 0.048f, -r - 0.001f), Quaternion.Identity, V(1.2f, 1f, 0.2f), Coral)
             .Add(MeshKit.Sphere(0.006f, 6), V(-0.004f, y0 + 0.06f, -r - 0.002f), Quaternion.Identity, V(1f, 0.6f, 0.2f), Color.Hex("#2ECC71"));
-        b.Barcode(V(0f, y0, 0f), -Vector3.UnitY, 0.9f, Vector3.UnitZ);
+        b.Barcode(V(0f, y0 + 0.1195f, 0f), Vector3.UnitY, 0.8f, Vector3.UnitZ);
         b.GrabAround(r, y0 + 0.045f, -90f, 90f, 0f, 180f, -45f, 45f, 135f, -135f);
         // A chipped lid and a crack down the glass.
         b.Damage.Add(MeshKit.Box(V(0.03f, 0.012f, 0.02f)), V(0.03f, y0 + 0.117f, -0.02f), Props.Euler(0f, 35f, 20f), Color.Hex("#8B97A3"))

@@ -18,7 +18,7 @@ public sealed class ItemMeshes
     {
         if (!byName.TryGetValue(b.Name, out var meshes))
         {
-            meshes = (b.Model.Build(b.Name), b.Damage.Count > 0 ? b.Damage.Build(b.Name + "_Damage") : Barcode);
+            meshes = (b.Model.Build(b.Name), b.Damage.Build(b.Name + "_Damage"));
             byName[b.Name] = meshes;
         }
         return meshes;

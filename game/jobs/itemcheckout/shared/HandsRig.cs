@@ -129,7 +129,7 @@ public sealed class HandsRig
         .Build("Sleeve");
 
     static Mesh ForearmMesh(Settings s, float length) => new Props()
-        .Add(MeshKit.Capsule(0.036f, length + 0.03f, 10), new Vector3(0f, 0f, length * 0.5f), Props.Euler(90f, 0f, 0f), Vector3.One, s.Skin)
+        .Add(MeshKit.Capsule(0.031f, length + 0.03f, 10), new Vector3(0f, 0f, length * 0.5f), Props.Euler(90f, 0f, 0f), Vector3.One, s.Skin)
         .Add(MeshKit.Cylinder(0.047f, 0.06f, 10), new Vector3(0f, 0f, 0.02f), Props.Euler(90f, 0f, 0f), s.Sleeve)
         .Add(MeshKit.Cylinder(0.049f, 0.018f, 10, caps: false), new Vector3(0f, 0f, 0.055f), Props.Euler(90f, 0f, 0f), s.Cuff)
         .Build("Forearm");

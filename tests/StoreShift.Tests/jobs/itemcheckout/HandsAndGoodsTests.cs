@@ -103,8 +103,10 @@ public sealed class HandsAndGoodsTests
         Assert.True(points.Count >= 4);
         Assert.All(points, p => Assert.NotNull(p.GetComponent<ItemPoint>()));
         Transform barcode = made.Transform.FindChildDeep("Point_Barcode")!;
-        // The barcode is never on the label side that faces the cashier, so every item needs turning.
-        Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, barcode.LocalRotation), -Vector3.UnitZ) < 0.5f);
+        // The barcode is neither on the label facing the cashier nor underneath (toward the scanner
+        // below an upright item), so every item needs turning.
+        Vector3 facing = Vector3.Transform(Vector3.UnitZ, barcode.LocalRotation);
+        Assert.True(Vector3.Dot(facing, -Vector3.UnitZ) < 0.5f && Vector3.Dot(facing, -Vector3.UnitY) < 0.5f, $"barcode faces {facing}");
 
         world.Step(1f / 60f);
         Assert.False(item.damageLook!.ActiveSelf);
