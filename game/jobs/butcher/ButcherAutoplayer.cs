@@ -20,14 +20,19 @@ public sealed class ButcherAutoplayer : Autoplayer
 
     /// <summary>Margin the knife waits above the meat's top.</summary>
     const float HoverAbove = 0.07f;
-    /// <summary>Finger travel a frame while cutting (slow, so the slice curls visibly).</summary>
-    const float CutPixelsPerFrame = 7f;
+    /// <summary>Finger travel a second while cutting (slow, so the slice curls visibly).</summary>
+    const float CutPixelsPerSecond = 420f;
+    /// <summary>The knife's travel per screen height of finger travel in the air.</summary>
+    const float AirSpeed = 6f;
     /// <summary>Seconds the order window is read before the tap.</summary>
     const float ReadSeconds = 0.8f;
 
     Phase phase;
     bool holding;
     bool regrip;
+    /// <summary>The finger's move of this frame, not yet seen on the knife.</summary>
+    float pendingPixels;
+    float lastFramePixels;
     Vector2 finger;
     float settledSince = -1f;
     int framesBelow;
@@ -39,6 +44,8 @@ public sealed class ButcherAutoplayer : Autoplayer
 
     protected override void Update()
     {
+        lastFramePixels = pendingPixels;
+        pendingPixels = 0f;
         float now = Time.Elapsed;
         GameObject? window = GameObject.Find(ButcherUi.OrderWindowName);
         if (window is { ActiveInHierarchy: true })
@@ -93,13 +100,15 @@ public sealed class ButcherAutoplayer : Autoplayer
             {
                 if (meat == null) { Release(); return; }
                 float band = meat.SharedMaterials[0].GetFloat(Meat.MeatManager.BandPositionProperty);
-                // The band's own speed on screen gives the lead for the blade's last few frames of travel.
+                // The band's own speed on screen gives the lead: the finger's move shows on the
+                // knife a frame later and the blade meets the meat on the physics step after that.
                 float dt = MathF.Max(Time.DeltaTime, 1e-4f);
                 float bandSpeed = lastBand > -5f && band > -5f ? MathF.Max(0f, (band - lastBand) / dt) : 0f;
                 lastBand = band;
+                float lead = bandSpeed * (2f * dt + Time.FixedDeltaTime);
                 bool due = Careless
                     ? frontZ > knife.Position.Z + 0.04f
-                    : band > -5f && band + bandSpeed * 0.05f >= knife.Position.Z;
+                    : band > -5f && band + lead >= knife.Position.Z;
                 if (!due) return;
                 phase = Phase.Cut;
                 framesBelow = 0;
@@ -112,7 +121,7 @@ public sealed class ButcherAutoplayer : Autoplayer
                     if (++framesBelow > 3) phase = Phase.Lift;
                     return;
                 }
-                Step(-CutPixelsPerFrame);
+                Step(-MathF.Min(90f, CutPixelsPerSecond * Time.DeltaTime));
                 return;
             case Phase.Lift:
             {
@@ -164,13 +173,22 @@ public sealed class ButcherAutoplayer : Autoplayer
         return null;
     }
 
-    /// <summary>Drags toward a knife height; true once reached.</summary>
+    /// <summary>
+    /// Drags toward a knife height; true once reached. The finger's last move shows on the knife
+    /// only at the end of the next frame, so the height is predicted with it (at the in-air speed,
+    /// which never overshoots when the knife is slower).
+    /// </summary>
     bool MoveKnifeTowards(float y, bool down)
     {
-        float gap = knife!.Position.Y - y;
-        if (down ? gap <= 0f : gap >= 0f) return true;
-        // The knife moves up to 6 units a screen height in the air and a step shows a frame later: small steps keep the overshoot under the hover margin.
-        float pixels = Math.Clamp(MathF.Abs(gap) * Screen.Height / 6f, 1f, 10f);
+        float predicted = knife!.Position.Y + AirSpeed * lastFramePixels / Screen.Height;
+        float gap = predicted - y;
+        if (down ? gap <= 0f : gap >= 0f)
+        {
+            // Hold still until the knife itself is there.
+            float actual = knife.Position.Y - y;
+            return down ? actual <= 0.03f : actual >= -0.03f;
+        }
+        float pixels = Math.Clamp(MathF.Abs(gap) * Screen.Height / AirSpeed, 1f, 90f);
         Step(down ? -pixels : pixels);
         return false;
     }
@@ -179,12 +197,15 @@ public sealed class ButcherAutoplayer : Autoplayer
     {
         finger = at;
         holding = true;
+        pendingPixels = 0f;
         Pointer.Set(finger, true);
     }
 
     void Step(float dy)
     {
+        float before = finger.Y;
         finger.Y = Math.Clamp(finger.Y + dy, 2f, Screen.Height - 2f);
+        pendingPixels = finger.Y - before;
         Pointer.Set(finger, true);
     }
 

@@ -27,10 +27,6 @@ public static class ButcherScene
 
     public static void Build(EngineScene scene)
     {
-        RenderSettings.ShadowDistance = 14f;
-        RenderSettings.SkyTopColor = Color.Hex("#FFE8C2");
-        RenderSettings.SkyBottomColor = Color.Hex("#FFF6E6");
-
         // Scene-wide channels.
         var channels = new GameObject("Butcher Channels");
         channels.AddComponent<LevelEventSystem>();
@@ -64,7 +60,9 @@ public static class ButcherScene
         var sun = new GameObject("Sun");
         Light light = sun.AddComponent<Light>();
         light.Intensity = 0.8f;
-        sun.Transform.Rotation = VectorMath.Euler(48f, 125f, 0f);
+        // From the player's left and a little behind: the board's side, the customers' faces and the back wall are lit.
+        sun.Transform.Rotation = VectorMath.Euler(42f, 60f, 0f);
+        sun.AddComponent<ButcherLighting>();
         var props = new GameObject("Shop");
         ButcherProps.Build(props.Transform);
 
@@ -132,7 +130,7 @@ public static class ButcherScene
         // Screen, window and confetti.
         uiManager.AddComponent<UIManager>().SliceOrderWindow = ButcherUi.Build();
         var confetti = new GameObject("Confetti");
-        confetti.Transform.Position = new Vector3(4f, 1.5f, 3.5f);
+        confetti.Transform.Position = new Vector3(2.5f, -0.5f, 4.5f);
         confetti.SetActive(false);
         ParticlePresets.Confetti(confetti, 160).PointUp();
         var fx = new GameObject("ConfettiFX");

@@ -36,6 +36,11 @@ public static class ButcherUi
         Button accept = Ui.Button(window, AcceptButtonName, "Coming up!", ButtonStyle.Primary, new Vector2(560f, 160f));
         RectTransform.Of(accept.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(560f, 160f), new Vector2(0.5f, 0f));
         accept.GameObject.AddComponent<AcceptSlice>();
+
+        // The first-time hint on the board view.
+        Text hint = Ui.Label(canvas, "CutHint", "Drag down to cut on the band!", UiPalette.HeadingSize * 1.15f, Color.White);
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(960f, 160f), new Vector2(0.5f, 0f));
+        hint.GameObject.AddComponent<CutHint>();
         return window.GameObject;
     }
 }
