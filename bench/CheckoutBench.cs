@@ -68,6 +68,7 @@ public sealed class CheckoutBench : IBenchmark
             moments.Check(manager);
             Frame(world, presenter);
         }
+        TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         while (measured < frames && !manager.HasEnded)
         {
             moments.Check(manager);
@@ -82,6 +83,7 @@ public sealed class CheckoutBench : IBenchmark
             draws = Math.Max(draws, s.DrawCalls);
             measured++;
         }
+        double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, measured);
         // Where the time goes: each pass waited for, over a short stretch.
         presenter.Renderer.SyncPasses = true;
         var shadow = new List<double>(); var main = new List<double>(); var effects = new List<double>(); var layers = new List<double>(); var synced = new List<double>();
@@ -110,6 +112,7 @@ public sealed class CheckoutBench : IBenchmark
         double median = times[times.Count / 2], p90 = times[(int)(times.Count * 0.9)];
         Console.WriteLine(FormattableString.Invariant($"checkout: level {level}, {width}x{height} window, {times.Count} frames measured while autoplayed"));
         Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {triangles} main + {shadowTriangles} shadow triangles, {draws} draws"));
+        Console.WriteLine(FormattableString.Invariant($"  CPU time of all the process's threads (software GL included): {cpuPerFrame:0.00} ms a frame; machine load {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")}"));
         Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {allocated / (double)times.Count:0} (the autoplayer's scripted drags and the per-item routines included)"));
         Console.WriteLine(FormattableString.Invariant($"  simulation (no drawing): median {Median(Simulation):0.000} ms, p90 {Simulation[(int)(Simulation.Count * 0.9)]:0.000} ms a frame"));
         if (synced.Count > 0)

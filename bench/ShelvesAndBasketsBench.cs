@@ -11,20 +11,67 @@ namespace StoreShift.Bench;
 /// <summary>
 /// The shelf job in a real window while its autoplayer sorts: frame time (median, p90), triangles
 /// and draws per frame, managed bytes per frame.
-/// Usage: shelves [--level N] [--frames N] [--window WxH]. Needs a display (Xvfb).
+/// Usage: shelves [--level N] [--frames N] [--window WxH] [--headless]. Needs a display (Xvfb)
+/// unless --headless, which times the simulation alone (no drawing).
 /// </summary>
 public sealed class ShelvesBench : IBenchmark
 {
     public string Name => "shelves";
     public string Description => "frame time of the shelf organizing scene, autoplayed (needs a display)";
 
-    public int Run(string[] args) => JobSceneBench.Run(Name, args, 0, OrganizingShelvesScene.Name, OrganizingShelvesScene.Build,
+    public int Run(string[] args) => args is ["--goods", string file] ? GoodsSheet(file) : JobSceneBench.Run(Name, args, 0, OrganizingShelvesScene.Name, OrganizingShelvesScene.Build,
         () => GameObject.FindObjectOfType<OrganizingShelvesMiniGame>(), typeof(OrganizingShelvesAutoplayer));
+
+    /// <summary>Every kind of goods side by side (packaged goods, then produce), to judge the art at a glance.</summary>
+    static int GoodsSheet(string file)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("shelves: needs a display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 2;
+        }
+        Log.EchoToConsole = false;
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = 960, Height = 720, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift goods" });
+        using var world = new World();
+        world.Batch(() =>
+        {
+            ShelfItemTemplates.RegisterAll();
+            var cam = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+            Engine.Rendering.Camera camera = cam.AddComponent<Engine.Rendering.Camera>();
+            camera.FieldOfView = 30f;
+            cam.Transform.Position = new System.Numerics.Vector3(0f, 1.6f, -7.2f);
+            cam.Transform.LookAt(new System.Numerics.Vector3(0f, 0.75f, 0f));
+            new GameObject("Sun").AddComponent<Engine.Rendering.Light>().Transform.Rotation = VectorMath.Euler(42f, 28f, 0f);
+            int n = 0;
+            foreach (string shelf in new[] { "Shelf1", "Shelf2" })
+                foreach (string path in Engine.Assets.Templates.Paths(ShelfGoods.TemplateFolder(shelf)))
+                {
+                    GameObject item = Engine.Assets.Templates.Instantiate(path)!;
+                    item.Transform.Position = new System.Numerics.Vector3((n % 6 - 2.5f) * 0.75f, 1.9f - (n / 6) * 0.75f, 0f);
+                    n++;
+                }
+        });
+        for (int i = 0; i < 3; i++) Frame(world, presenter);
+        bool saved = false;
+        presenter.ScheduleScreenshot(file, 0f, ok => saved = ok);
+        Frame(world, presenter);
+        Console.WriteLine(saved ? $"shelves: goods sheet saved to {file}" : "shelves: the goods sheet could not be saved");
+        return saved ? 0 : 1;
+    }
+
+    static void Frame(World world, RaylibPresenter presenter)
+    {
+        presenter.BeginFrame();
+        world.BeginFrame(1f / 60f);
+        presenter.Present(world);
+        world.EndFrame();
+    }
 }
 
 /// <summary>
 /// The basket job in a real window while its autoplayer sorts.
-/// Usage: baskets [--level N] [--frames N] [--window WxH]. Needs a display (Xvfb).
+/// Usage: baskets [--level N] [--frames N] [--window WxH] [--headless]. Needs a display (Xvfb)
+/// unless --headless, which times the simulation alone (no drawing).
 /// </summary>
 public sealed class BasketsBench : IBenchmark
 {
@@ -43,17 +90,20 @@ internal static class JobSceneBench
     public static int Run(string name, string[] args, int level, string scene, Action<Scene> build, Func<MiniGame?> find, Type autoplayer)
     {
         int frames = 480, width = 540, height = 960;
+        bool headless = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int l) && l >= 0) level = l;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
+            else if (args[i] == "--headless") headless = true;
             else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out int ww) && int.TryParse(hs, out int wh)) { width = ww; height = wh; i++; }
             else
             {
-                Console.Error.WriteLine($"{name}: unknown argument '{args[i]}'. Usage: {name} [--level N] [--frames N] [--window WxH]");
+                Console.Error.WriteLine($"{name}: unknown argument '{args[i]}'. Usage: {name} [--level N] [--frames N] [--window WxH] [--headless]");
                 return 2;
             }
         }
+        if (headless) return RunHeadless(name, level, frames, scene, build, find, autoplayer);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine($"{name}: needs a display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
@@ -101,6 +151,40 @@ internal static class JobSceneBench
         Console.WriteLine(FormattableString.Invariant($"{name}: level {level}, {width}x{height} window, {times.Count} frames measured while autoplayed{(ended ? " (the job was won first)" : "")}"));
         Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {triangles} main + {shadowTriangles} shadow triangles, {draws} draws"));
         Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {allocated / (double)times.Count:0} (the autoplayer's planning and scripted drags included)"));
+        return 0;
+    }
+
+    /// <summary>The same play without a window: how long one frame's simulation takes (update, fixed steps, tweens).</summary>
+    static int RunHeadless(string name, int level, int frames, string scene, Action<Scene> build, Func<MiniGame?> find, Type autoplayer)
+    {
+        GameRandom.Reseed(7);
+        Log.EchoToConsole = false;
+        using var world = new World();
+        world.GetSystem<EventSystem>();
+        new GameObject("Events").AddComponent<EventManager>();
+        bool ended = false;
+        EventManager.AddListener(EventName.MiniGameEnded, _ => ended = true);
+        SceneManager.Register(scene, build);
+        SceneManager.LoadSceneAsync(scene);
+        world.Step(Dt);
+        MiniGame game = find()!;
+        game.Init(new MiniGameHandler(), new MiniGameSettings { Level = level });
+        game.GameObject.AddComponent(autoplayer);
+        for (int i = 0; i < 60 && !ended; i++) world.Step(Dt);
+        var times = new List<double>(frames);
+        long allocated = 0;
+        while (times.Count < frames && !ended)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(Dt);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        if (times.Count == 0) return 1;
+        int count = times.Count;
+        times.Sort();
+        Console.WriteLine(FormattableString.Invariant($"{name}: level {level}, headless, {count} frames: simulation median {times[count / 2]:0.000} ms, p90 {times[(int)(count * 0.9)]:0.000} ms, max {times[^1]:0.00} ms; {allocated / (double)count:0} managed bytes per frame"));
         return 0;
     }
 

@@ -9,7 +9,7 @@ namespace StoreShift.Bench;
 /// <summary>
 /// Frame time of the store overview in a real 540 x 960 window, as a first start (only the open
 /// departments) and as a grown store (every department unlocked at its last level).
-/// Usage: store [--frames N]. Run under Xvfb for the software-OpenGL figures.
+/// Usage: store [--frames N] [--census] [--without Name,Name]. Run under Xvfb for the software-OpenGL figures.
 /// </summary>
 public sealed class StoreBench : IBenchmark
 {
@@ -22,9 +22,11 @@ public sealed class StoreBench : IBenchmark
     {
         int frames = 600;
         bool census = false;
+        var without = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--census") census = true;
+            else if (args[i] == "--without" && i + 1 < args.Length) without.AddRange(args[++i].Split(','));
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
             else
             {
@@ -57,7 +59,15 @@ public sealed class StoreBench : IBenchmark
             }
             GameScenes.RegisterAll();
             SceneManager.LoadSceneAsync(MainScene.Name);
-            for (int i = 0; i < Warmup; i++) Frame(world, presenter);
+            for (int i = 0; i < Warmup; i++)
+            {
+                Frame(world, presenter);
+                // Parts of the store switched off to see what they cost (--without Shoppers,Floor,...).
+                if (i == 5)
+                    foreach (string name in without)
+                        if (GameObject.Find(name) is { } part) part.SetActive(false);
+                        else if (name == "Labels") foreach (var t in GameObject.FindObjectsOfType<Engine.Rendering.TextMesh>()) t.Enabled = false;
+            }
             var times = new double[frames];
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)

@@ -9,9 +9,9 @@ namespace StoreShift;
 /// </summary>
 public static class StorePerson
 {
-    public static GameObject Build(CharacterLook look, string name = "Person", Transform? parent = null, bool ragdoll = false)
+    public static GameObject Build(CharacterLook look, string name = "Person", Transform? parent = null, bool ragdoll = false, PersonDetail detail = PersonDetail.Full)
     {
-        Person person = PersonBuilder.Build(look, parent, name, new PersonOptions { AutoBlink = false, Ragdoll = ragdoll, HandIK = false });
+        Person person = PersonBuilder.Build(look, parent, name, new PersonOptions { AutoBlink = false, Ragdoll = ragdoll, HandIK = false, Detail = detail });
         person.GameObject.AddComponent<Character>();
         return person.GameObject;
     }

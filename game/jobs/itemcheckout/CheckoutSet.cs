@@ -24,12 +24,14 @@ public static class CheckoutSet
     {
         var parts = new Parts();
         var root = new GameObject("Set");
-        // The room and the cart are too far for the goods' shadows to reach: they skip the shadow lookups.
-        NoShadowsOn(Props.Attach(root.Transform, "Room", RoomMesh()));
+        // Near to far: opaque props draw in the order they are made, so the room behind everything
+        // comes last and most of its pixels are rejected by the depth test before being shaded.
         Props.Attach(root.Transform, "Counter", CounterMesh());
         BuildBelt(root.Transform, lineGroupItem);
         parts.Scanner = BuildScanner(root.Transform, out parts.Glow);
         parts.Cart = BuildCart(root.Transform);
+        // The room and the cart are too far for the goods' shadows to reach: they skip the shadow lookups.
+        NoShadowsOn(Props.Attach(root.Transform, "Room", RoomMesh()));
         return parts;
     }
 

@@ -48,7 +48,8 @@ public static class TillScreen
 
     static void BuildDisplay(Canvas canvas, MnUI ui)
     {
-        Image panel = Ui.Panel(canvas, "TillDisplay", Screen);
+        // Dark screens sit flat on the picture: no soft shadow to blur under them.
+        Image panel = Ui.Panel(canvas, "TillDisplay", Screen, shadow: false);
         panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(940f, 270f), new Vector2(0.5f, 1f));
         panel.OutlineWidth = 6f;
         panel.OutlineColor = Color.Hex("#8B97A3");
@@ -75,7 +76,7 @@ public static class TillScreen
 
     static void BuildReadout(Canvas canvas, MnUI ui)
     {
-        Image pill = Ui.Panel(canvas, "ScannerReadout", Screen, radius: 40f);
+        Image pill = Ui.Panel(canvas, "ScannerReadout", Screen, radius: 40f, shadow: false);
         pill.RaycastTarget = false;
         pill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -605f), new Vector2(500f, 104f), new Vector2(0.5f, 1f));
         Text caption = Ui.Label(pill, "ReadoutCaption", "SCANNER", 36f, Color.Hex("#FF8A8D"), TextAnchor.MiddleLeft);

@@ -109,15 +109,14 @@ internal static class ShelfItemModels
             .Add(MeshKit.Box(new Vector3(0.365f, 0.07f, 0.075f)), new Vector3(0f, 0.47f, -0.03f), Quaternion.Identity, C("#E6E9EE"))
             .Add(MeshKit.Box(new Vector3(0.365f, 0.05f, 0.075f)), new Vector3(0f, 0.13f, -0.03f), Quaternion.Identity, accent);
         Vector3 at = new(0f, 0.29f, -0.075f);
-        Mesh mark = emblem switch
+        // Round and pointed marks are discs turned to face the shopper; square ones are flat plates.
+        (Mesh mark, Quaternion face) = emblem switch
         {
-            Emblem.Circle => MeshKit.Cylinder(0.075f, 0.02f, 12),
-            Emblem.Diamond => MeshKit.Box(new Vector3(0.1f, 0.02f, 0.1f)),
-            Emblem.Triangle => MeshKit.Cone(0.085f, 0.02f, 3),
-            _ => MeshKit.Box(new Vector3(0.12f, 0.02f, 0.12f)),
+            Emblem.Circle => (MeshKit.Cylinder(0.075f, 0.02f, 12), VectorMath.Euler(-90f, 0f, 0f)),
+            Emblem.Triangle => (MeshKit.Cone(0.085f, 0.02f, 3), VectorMath.Euler(-90f, 0f, 0f) * VectorMath.Euler(0f, 30f, 0f)),
+            Emblem.Diamond => (MeshKit.Box(new Vector3(0.1f, 0.1f, 0.02f)), VectorMath.Euler(0f, 0f, 45f)),
+            _ => (MeshKit.Box(new Vector3(0.12f, 0.12f, 0.02f)), Quaternion.Identity),
         };
-        Quaternion face = VectorMath.Euler(-90f, 0f, emblem == Emblem.Diamond ? 45f : 0f);
-        if (emblem == Emblem.Triangle) face = VectorMath.Euler(-90f, 0f, 0f) * VectorMath.Euler(0f, 30f, 0f);
         p.Add(mark, at, face, accent);
         return p.Build(name);
     }
@@ -161,22 +160,31 @@ internal static class ShelfItemModels
     static Mesh Bananas()
     {
         var p = new ShelfProp();
-        Color yellow = C("#FFD23F"), tip = C("#6B4F2A");
+        Color yellow = C("#FFD23F"), tip = C("#6B4F2A"), stem = C("#8FA63A");
+        // Four bananas curving up like a smile, their stems gathered at the left end.
+        Vector3 crown = new(-0.2f, 0.2f, 0f);
         for (int b = 0; b < 4; b++)
         {
-            float spread = (b - 1.5f) * 0.05f;
-            // Each banana is a curve of short segments bending upward.
-            for (int s = 0; s < 4; s++)
+            float z = (b - 1.5f) * 0.06f;
+            float radius = 0.26f + b * 0.012f;
+            Vector3 centre = new(0.02f + b * 0.015f, 0.34f + b * 0.03f, z);
+            const int segments = 7;
+            for (int k = 0; k <= segments; k++)
             {
-                float t = s / 3f;
-                float angle = -40f + 80f * t;
-                var at = new Vector3(-0.18f + 0.12f * s, 0.08f + 0.12f * MathF.Sin(t * MathF.PI) * 0.5f + b * 0.035f + MathF.Abs(angle) * 0.0015f, spread);
-                p.Add(MeshKit.Capsule(0.045f, 0.16f, 6), at, VectorMath.Euler(0f, 0f, 90f + angle), yellow * (1f - b * 0.04f));
+                float t = k / (float)segments;
+                float angle = (200f + 110f * t) * Mathf.Deg2Rad;
+                var at = centre + new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0f);
+                float thick = 0.046f * (0.6f + 0.4f * MathF.Sin(t * MathF.PI));
+                // Each piece lies along the curve.
+                Quaternion along = VectorMath.FromToRotation(Vector3.UnitY, new Vector3(-MathF.Sin(angle), MathF.Cos(angle), 0f));
+                p.Add(MeshKit.Capsule(thick, 0.13f, 6), at, along, yellow * (1f - b * 0.06f));
+                if (k == segments) p.Add(MeshKit.Sphere(0.018f, 5), at + new Vector3(0.045f, 0.03f, 0f), tip);
+                if (k == 0) p.Add(MeshKit.Cylinder(0.016f, 0.08f, 5), Vector3.Lerp(at, crown, 0.5f), VectorMath.Euler(0f, 0f, 55f), stem);
             }
-            p.Add(MeshKit.Sphere(0.02f, 5), new Vector3(0.2f, 0.16f + b * 0.035f, spread), tip);
         }
-        p.Add(MeshKit.Cylinder(0.03f, 0.08f, 6), new Vector3(-0.24f, 0.17f, 0.02f), VectorMath.Euler(0f, 0f, 60f), C("#8FA63A"));
-        return p.Build("Bananas");
+        p.Add(MeshKit.Cylinder(0.03f, 0.06f, 6), crown, VectorMath.Euler(0f, 0f, 60f), stem);
+        // Drawn large for smooth curves, then brought down to fit a crate.
+        return MeshKit.Transform(p.Build("Bananas"), Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(0.02f, 0.06f, 0f));
     }
 
     static Mesh Cabbage()
@@ -312,10 +320,19 @@ internal static class ShelfItemModels
         Quaternion lie = VectorMath.Euler(0f, 0f, 90f);
         var p = new ShelfProp()
             .Add(melon, new Vector3(0f, 0.19f, 0.03f), lie, new Vector3(0.95f, 1.25f, 0.95f), White);
-        // A slice in front shows the red inside.
-        Vector2[] wedge = [new(-0.13f, 0f), new(0.13f, 0f), new(0f, 0.16f)];
-        p.Add(MeshKit.Extrude(wedge, 0.04f, 0f), new Vector3(0.08f, 0.18f, -0.2f), VectorMath.Euler(0f, 0f, 180f), C("#FF4D5E"))
-         .Add(MeshKit.Box(new Vector3(0.27f, 0.03f, 0.045f)), new Vector3(0.08f, 0.19f, -0.2f), Quaternion.Identity, C("#2E7D32"));
+        // A half-moon slice leaning in front shows the red inside, its rind and seeds.
+        var half = new Vector2[9];
+        for (int i = 0; i < half.Length; i++)
+        {
+            float a = MathF.PI + MathF.PI * i / (half.Length - 1);
+            half[i] = new Vector2(MathF.Cos(a) * 0.15f, MathF.Sin(a) * 0.15f);
+        }
+        Vector3 slice = new(0.05f, 0.17f, -0.2f);
+        Quaternion lean = VectorMath.Euler(-12f, 0f, 0f);
+        p.Add(MeshKit.Extrude(half, 0.04f), slice + new Vector3(0f, -0.012f, 0.012f), lean, Vector3.One * 1.12f, C("#2E7D32"))
+         .Add(MeshKit.Extrude(half, 0.04f), slice, lean, C("#FF4D5E"));
+        for (int i = 0; i < 4; i++)
+            p.Add(MeshKit.Sphere(0.012f, 4), slice + lean.Rotate(new Vector3(-0.07f + i * 0.045f, -0.05f - (i % 2) * 0.03f, -0.022f)), Quaternion.Identity, new Vector3(1f, 1.5f, 0.6f), C("#2B2D42"));
         return p.Build("Watermelon");
     }
 }

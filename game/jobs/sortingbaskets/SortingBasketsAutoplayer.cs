@@ -84,7 +84,8 @@ public sealed class SortingBasketsAutoplayer : Autoplayer
         bool jumped = Vector2.Distance(at, lastHand) > HandJump;
         if (jumped)
         {
-            if (slideStart is Vector2 start && Vector2.Distance(start, lastHand) > 0.1f && Camera.Main is Camera camera)
+            // A slide cut short (the hand parked because a move was made) shows nothing.
+            if (!parked && slideStart is Vector2 start && Vector2.Distance(start, lastHand) > 0.1f && Camera.Main is Camera camera)
                 shownMove = (NearestStand(camera, start), NearestStand(camera, lastHand));
             slideStart = parked ? null : at;
         }

@@ -76,7 +76,7 @@ public sealed partial class SortingBasketsMiniGame
     IYieldInstruction? SlideHandTo(Stand stand)
     {
         if (HandRect is not RectTransform rt) return null;
-        return Tween.To(() => rt.AnchorMin, v => SetAnchors(rt, v), stand.GetUIPosition(), HandSlideSeconds)
+        return rt.AnchorsTo(stand.GetUIPosition(), HandSlideSeconds)
             .SetEase(Ease.InOutSine)
             .SetId(TutorialHandTweenId);
     }

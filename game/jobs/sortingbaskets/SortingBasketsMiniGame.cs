@@ -4,6 +4,7 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Assets;
 using StoreShift.Engine.Audio;
+using StoreShift.Engine.Tweening;
 using StoreShift.Engine.VirtualCameras;
 
 namespace SortingBaskets;
@@ -19,6 +20,8 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
     public const int HardestConfig = 3;
     public const float WinCheckDelay = 1f;
     public const float EndDelay = 1f;
+    /// <summary>Id of the tutorial hand's slide, so a made move can stop it.</summary>
+    public const string TutorialHandTweenId = "tutorialHand";
 
     public bool gameEnded;
     public MiniGameHandler? handler;
@@ -224,11 +227,9 @@ public sealed partial class SortingBasketsMiniGame : MiniGame, IBasketDragHandle
     /// <summary>Stops the hand's slide and moves it off screen.</summary>
     public void StopTutorialAnimations()
     {
-        StoreShift.Engine.Tweening.Tweens.Kill(TutorialHandTweenId);
+        Tweens.Kill(TutorialHandTweenId);
         ParkHand();
     }
-
-    public const string TutorialHandTweenId = "tutorialHand";
 
     void PutHandOn(int standIndex)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
+using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 using StoreShift.Engine.VirtualCameras;
 
@@ -124,6 +125,8 @@ public static class SortingBasketsScene
         hand.RaycastTarget = false;
         RectTransform rt = RectTransform.Of(hand.GameObject);
         rt.Place(SortingBasketsMiniGame.ParkedHand, Vector2.Zero, new Vector2(190f, 190f), TutorialHand.Fingertip);
+        // The hand breathes gently so the eye finds it.
+        hand.Transform.ScaleTo(0.88f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return hand;
     }
 }

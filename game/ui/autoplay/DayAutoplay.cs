@@ -34,6 +34,9 @@ public sealed class DayAutoplay : WorldSystem
     int playingJobLevel, playingDay;
     float levelStartedAt = -1f;
     float nextActionAt;
+    /// <summary>Since when the store overview has stood still with nothing over it (-1: not now).</summary>
+    float overviewSince = -1f;
+    int buyAttempts;
     bool boughtThisVisit;
 
     public DayAutoplay(int? days, string? mode, Action<string>? print = null, float levelTimeoutSeconds = LevelTimeoutSeconds)
@@ -75,6 +78,7 @@ public sealed class DayAutoplay : WorldSystem
         {
             EventManager.AddListener(EventName.MiniGameEnded, OnMiniGameEnded);
             EventManager.AddListener(EventName.ShowMainGame, OnShowMainGame);
+            EventManager.AddListener(EventName.SubtractCurrency, OnCoinsSpent);
             listening = true;
         }
 
@@ -87,21 +91,36 @@ public sealed class DayAutoplay : WorldSystem
         // A job's autoplayer may have put its own finger in; between jobs the shell's is the game's pointer.
         if (!ReferenceEquals(Input.Source, Pointer)) Input.Source = Pointer;
         if (Pointer.IsBusy || Now < nextActionAt) return;
-        if (TapAdvertisement() || TapScreens()) return;
-        if (dayLoop.IsLoading || UpgradeManager.IsAnimating || !OverviewShown()) return;
+        if (TapAdvertisement() || TapScreens())
+        {
+            overviewSince = -1f;
+            return;
+        }
+        if (dayLoop.IsLoading || UpgradeManager.IsAnimating || !OverviewShown())
+        {
+            overviewSince = -1f;
+            return;
+        }
+        // The store settles for a moment first: a pop-up may follow the end of an animation.
+        if (overviewSince < 0f) overviewSince = Now;
+        if (Now - overviewSince < Beat) return;
 
         if (days is int n && DaysFinished >= n)
         {
             Finish(0);
             return;
         }
-        if (!boughtThisVisit && ui != null && ui.UpgradePanelView.ActiveInHierarchy)
+        if (!boughtThisVisit && buyAttempts < 3 && ui != null && ui.UpgradePanelView.ActiveInHierarchy)
         {
-            boughtThisVisit = true;
+            buyAttempts++;
             if (TapCheapestUpgrade()) return;
         }
         Button? start = ui == null ? null : ui.StartButton.GameObject.ActiveInHierarchy ? ui.StartButton : ui.StartNextDayButton;
-        if (start != null && TapButton(start)) boughtThisVisit = false;
+        if (start != null && TapButton(start))
+        {
+            boughtThisVisit = false;
+            buyAttempts = 0;
+        }
     }
 
     bool OverviewShown() => ui != null && ui.MainCanvas.IsActiveAndEnabled && ui.BottomPanel.ActiveInHierarchy && !ui.AllGamesPanel.ActiveSelf;
@@ -140,7 +159,16 @@ public sealed class DayAutoplay : WorldSystem
     {
         DaysFinished++;
         boughtThisVisit = false;
+        buyAttempts = 0;
         nextActionAt = Now + Beat;
+    }
+
+    /// <summary>Coins are spent only by the upgrade buttons: this visit's purchase went through.</summary>
+    void OnCoinsSpent(EventParam obj)
+    {
+        if (boughtThisVisit) return;
+        boughtThisVisit = true;
+        UpgradesBought++;
     }
 
     /// <summary>An interstitial on screen is closed as soon as it offers its close button; a rewarded one is watched to the end.</summary>
@@ -159,23 +187,23 @@ public sealed class DayAutoplay : WorldSystem
         if (Shown<NewGameUnlockedPopupController>() is { } popup)
         {
             // Wait for the pop-in to settle, then close it.
-            if (popup.container == null || popup.container.Transform.LocalScale.X > 0.99f)
+            if (Settled(popup) && (popup.container == null || popup.container.Transform.LocalScale.X > 0.99f))
                 TapNamed(popup.container ?? RectTransform.Of(popup.GameObject), "Close");
             return true;
         }
         if (Shown<SuccessScreenController>() is { } success)
         {
-            if (success.continueText is { ActiveSelf: true }) TapBackdrop(success);
+            if (Settled(success) && success.continueText is { ActiveSelf: true }) TapBackdrop(success);
             return true;
         }
         if (Shown<FailScreenController>() is { } fail)
         {
-            if (fail.continueText is { ActiveSelf: true }) TapBackdrop(fail);
+            if (Settled(fail) && fail.continueText is { ActiveSelf: true }) TapBackdrop(fail);
             return true;
         }
         if (Shown<DayCompletedScreenController>() is { } dayDone)
         {
-            TapNamed(RectTransform.Of(dayDone.GameObject), "Close");
+            if (Settled(dayDone)) TapNamed(RectTransform.Of(dayDone.GameObject), "Close");
             return true;
         }
         if (Shown<SettingsScreenController>() is { } settings)
@@ -186,11 +214,15 @@ public sealed class DayAutoplay : WorldSystem
         return false;
     }
 
+    /// <summary>A screen that is up (fading in or shown, not on its way out).</summary>
     static T? Shown<T>() where T : BaseScreenController
     {
         T? s = GameObject.FindObjectOfType<T>();
-        return s != null && s.GameObject.ActiveInHierarchy && !s.IsHiding && s.Group.Alpha > 0.95f ? s : null;
+        return s != null && s.GameObject.ActiveInHierarchy && !s.IsHiding ? s : null;
     }
+
+    /// <summary>Fully faded in: ready to be tapped.</summary>
+    static bool Settled(BaseScreenController s) => s.Group.Alpha > 0.95f;
 
     /// <summary>Taps the screen's backdrop low on the screen, clear of its buttons.</summary>
     bool TapBackdrop(BaseScreenController screen)
@@ -242,9 +274,7 @@ public sealed class DayAutoplay : WorldSystem
             if (u.currencyPanel is not { ActiveSelf: true } || u.cost > coins) continue;
             if (best == null || u.cost < best.cost) best = u;
         }
-        if (best == null || !TapButton(best.button!)) return false;
-        UpgradesBought++;
-        return true;
+        return best != null && TapButton(best.button!);
     }
 
     void GiveUp()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using StoreShift.Engine;
 using StoreShift.Engine.Assets;
+using StoreShift.Engine.Audio;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 
@@ -116,5 +117,6 @@ public sealed class UpgradableButtonController : Behaviour
         Tweens.Kill(Transform);
         Transform.LocalScale = System.Numerics.Vector3.One;
         Transform.PunchScale(new System.Numerics.Vector3(0.12f), 0.4f);
+        Sfx.Play(SoundId.Coin);
     }
 }

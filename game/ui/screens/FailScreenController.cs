@@ -1,6 +1,7 @@
 using System.Collections;
 using StoreShift.Engine;
 using StoreShift.Engine.Audio;
+using StoreShift.Engine.Input;
 
 namespace StoreShift;
 
@@ -21,6 +22,12 @@ public sealed class FailScreenController : BaseScreenController
         watchAdButton?.SetActive(true);
         StartRoutine(ContinueHintRoutine());
         Sfx.Play(SoundId.Fail);
+    }
+
+    // On a keyboard, Space or Enter is the tap once the hint shows.
+    protected override void Update()
+    {
+        if (continueText is { ActiveSelf: true } && !IsHiding && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) OnScreenClicked();
     }
 
     IEnumerator ContinueHintRoutine()

@@ -63,6 +63,7 @@ public sealed class NewGameUnlockedPopupController : PopupController
             entry.Name = miniGames[i].ToString();
             Image? icon = entry.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
             if (icon != null) icon.Sprite = atlas?.GetSprite(miniGames[i].ToString());
+            entry.Transform.Find("Icon/Soon")?.GameObject.SetActive(!JobCatalog.IsPlayable(miniGames[i]));
             Text? label = entry.Transform.Find("Name")?.GameObject.GetComponent<Text>();
             if (label != null) label.Value = DisplayName(miniGames[i]);
             // The entries sit side by side, centred, and pop in one after the other.

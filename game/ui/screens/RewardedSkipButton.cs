@@ -9,14 +9,24 @@ namespace StoreShift;
 public sealed class RewardedSkipButton : Behaviour
 {
     bool waiting;
+    bool endedMeanwhile;
+
+    protected override void Awake() => EventManager.AddListener(EventName.MiniGameEnded, MiniGameEnded);
+
+    protected override void OnDestroy() => EventManager.RemoveListener(EventName.MiniGameEnded, MiniGameEnded);
+
+    void MiniGameEnded(EventParam obj) => endedMeanwhile = true;
 
     public void Clicked()
     {
         if (waiting) return; // one advertisement at a time
         waiting = true;
+        endedMeanwhile = false;
         PlumwickAdManager.Instance.ShowRewardedAd("RewardedSkipButton", _ =>
         {
             waiting = false;
+            // The job keeps running under the advertisement; one that ended by itself meanwhile is not won twice.
+            if (endedMeanwhile) return;
             EventManager.TriggerEvent(EventName.SkipLevel, new EventParam { MiniGameResultParam1 = new MiniGameResult(true, 0) });
         }, null);
     }

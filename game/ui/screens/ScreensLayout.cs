@@ -128,6 +128,13 @@ public static class ScreensLayout
         name.AutoSize = true;
         name.MaxSize = UiPalette.BodySize;
         name.MinSize = 26f;
+        // Jobs this build cannot play yet carry a "SOON" badge across the icon's foot.
+        Image soon = Ui.Panel(icon, "Soon", UiPalette.Reward, 20f, false);
+        soon.RaycastTarget = false;
+        soon.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(210, 56), new Vector2(0.5f, 0f));
+        Text soonText = Ui.Label(soon, "Text", "COMING SOON", 30f, Color.White);
+        soonText.Outline = 3f;
+        soon.GameObject.SetActive(false);
         template.GameObject.SetActive(false);
         p.miniGamePrefab = template.GameObject;
 
@@ -147,6 +154,8 @@ public static class ScreensLayout
 
         SettingsRow(card, "Sound", UiIcons.Get(SoundSetting.IsOn ? UiIcons.SoundOn : UiIcons.SoundOff), 190f, SoundSetting.IsOn, on => SoundSetting.SetOn(on), out Image soundIcon, out Toggle sound);
         sound.OnValueChanged.AddListener(on => soundIcon.Sprite = UiIcons.Get(on ? UiIcons.SoundOn : UiIcons.SoundOff));
+        s.soundToggle = sound;
+        s.soundIcon = soundIcon;
         SettingsRow(card, "Full screen", ShellIcons.Get(ShellIcons.Fullscreen), 20f, Screen.Fullscreen, on =>
         {
             if (on != Screen.Fullscreen) Screen.RequestFullscreenToggle();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using StoreShift.Engine;
 using StoreShift.Engine.Audio;
+using StoreShift.Engine.Input;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 
@@ -115,6 +116,12 @@ public sealed class SuccessScreenController : BaseScreenController
             if (t >= 1f) yield break;
             yield return null;
         }
+    }
+
+    // On a keyboard, Space or Enter is the tap once the hint shows.
+    protected override void Update()
+    {
+        if (continueText is { ActiveSelf: true } && !IsHiding && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) OnScreenClicked();
     }
 
     IEnumerator ContinueHintRoutine()

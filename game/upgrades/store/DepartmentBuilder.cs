@@ -191,12 +191,10 @@ internal sealed class DepartmentBuilder
         float hw = width * 0.5f, hd = depth * 0.5f;
         props.Add(Piece("Fence", StoreProps.SiteFence(width, depth), site.Transform, Vector3.Zero).Transform);
         props.Add(Piece("Mixer", StoreProps.CementMixer(), site.Transform, new Vector3(-hw * 0.4f, 0f, hd * 0.1f), 30f).Transform);
-        props.Add(Piece("Planks", StoreProps.Planks(), site.Transform, new Vector3(hw * 0.35f, 0f, hd * 0.3f), -15f).Transform);
-        props.Add(Piece("Bricks", StoreProps.Bricks(), site.Transform, new Vector3(hw * 0.3f, 0f, -hd * 0.35f), 10f).Transform);
+        props.Add(Piece("Materials", StoreProps.BuildingMaterials(), site.Transform, new Vector3(hw * 0.35f, 0f, 0f), -10f).Transform);
         props.Add(Piece("Sign", StoreProps.SoonSign(), site.Transform, new Vector3(0f, 0f, -hd - 0.1f)).Transform);
         StoreProps.Label(props[^1], "SOON", new Vector3(0f, 1.05f, -0.07f), 0.32f, StorePalette.Ink);
-        for (int i = 0; i < 3; i++)
-            props.Add(Piece("Cone", StoreProps.TrafficCone(), site.Transform, new Vector3(-hw + 0.3f + i * 0.5f, 0f, -hd + 0.15f + (float)rng.NextDouble() * 0.1f)).Transform);
+        props.Add(Piece("Cones", StoreProps.TrafficCones(3, 0.5f, rng.Next()), site.Transform, new Vector3(-hw + 0.3f, 0f, -hd + 0.2f)).Transform);
         construction.transforms = props.ToArray();
         var dust = new GameObject("Dust", site.Transform);
         dust.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);

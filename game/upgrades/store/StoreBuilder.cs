@@ -35,6 +35,7 @@ public static class StoreBuilder
         List<Upgradable> departments = context.Upgrades.upgradables;
         StoreDepartments.Build(store.Transform, departments);
         AddBarriers(store.Transform, departments);
+        BatchFixedPieces(store.Transform, departments);
         AddSun(store.Transform);
         AddShoppers(store.Transform);
         SetUpCamera(dayLoop);
@@ -71,6 +72,15 @@ public static class StoreBuilder
         _ => 3.1f,
     };
 
+    /// <summary>Gathers the departments' signs (they never move) under one object and draws them as one mesh.</summary>
+    static void BatchFixedPieces(Transform store, List<Upgradable> departments)
+    {
+        var batch = new GameObject("Fixed Pieces", store);
+        foreach (Upgradable u in departments)
+            if (store.Find(u.UpgradableType.ToString())?.Find("Sign") is { } sign) sign.SetParent(batch.Transform, worldPositionStays: true);
+        StaticBatching.Combine(batch);
+    }
+
     static void AddSun(Transform store)
     {
         var sun = new GameObject("Sun", store);
@@ -91,13 +101,14 @@ public static class StoreBuilder
     static void AddShoppers(Transform store)
     {
         var crowd = new GameObject("Shoppers", store);
-        int[][] starts = [[0, 3, 6], [0, 3], [1]];
+        int[][] starts = [[0, 4], [0, 3], [1]];
         int seed = 40;
         for (int loop = 0; loop < ShopperLoops.Length; loop++)
             foreach (int start in starts[loop])
             {
                 CharacterLook look = CharacterLook.Random(seed++);
-                GameObject person = StorePerson.Build(look, "Shopper", crowd.Transform);
+                // Small on screen: the crowd detail of the kit (half the triangles) is plenty.
+                GameObject person = StorePerson.Build(look, "Shopper", crowd.Transform, detail: PersonDetail.Crowd);
                 StoreShopper shopper = person.AddComponent<StoreShopper>();
                 shopper.path = ShopperLoops[loop];
                 shopper.speed = 0.75f + (seed % 4) * 0.1f;

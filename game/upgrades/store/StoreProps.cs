@@ -714,6 +714,27 @@ internal static class StoreProps
         return k.Build("Bricks");
     }
 
+    /// <summary>Planks and a pile of bricks side by side.</summary>
+    public static Mesh BuildingMaterials()
+    {
+        var k = new PropKit();
+        for (int i = 0; i < 4; i++) k.Box(V(1.3f, 0.08f, 0.22f), V(0, i * 0.08f, 0.1f + (i % 2) * 0.25f), i % 2 == 0 ? Wood : WoodDark, 0f);
+        for (int row = 0; row < 3; row++)
+            for (int i = 0; i < 3 - row; i++)
+                k.Box(V(0.3f, 0.15f, 0.18f), V(-0.3f + row * 0.15f + i * 0.3f, row * 0.15f, -0.45f), Coral * 0.85f, 0f);
+        return k.Build("Materials");
+    }
+
+    /// <summary>A row of traffic cones, slightly out of line.</summary>
+    public static Mesh TrafficCones(int count, float spacing, int seed)
+    {
+        var rng = new Random(seed);
+        var k = new PropKit();
+        Mesh cone = TrafficCone();
+        for (int i = 0; i < count; i++) k.Add(cone, V(i * spacing, 0, (float)rng.NextDouble() * 0.12f), White, (float)rng.NextDouble() * 40f);
+        return k.Build("Cones");
+    }
+
     public static Mesh SoonSign() => new PropKit()
         .Bar(V(-0.35f, 0, 0.05f), V(-0.3f, 1.2f, 0.05f), 0.03f, WoodDark, 4)
         .Bar(V(0.35f, 0, 0.05f), V(0.3f, 1.2f, 0.05f), 0.03f, WoodDark, 4)

@@ -70,6 +70,30 @@ public sealed class ResultScreenTests
         f.StepUntil(() => !s.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void SpaceKey_ContinuesTheSuccessScreen_OnlyOnceTheHintShows()
+    {
+        using var f = new ShellUiFixture().Boot();
+        var keys = new Engine.Input.ScriptedInputSource();
+        Engine.Input.Input.Source = keys;
+        try
+        {
+            f.PlayJob(win: true);
+            SuccessScreenController s = f.Screen<SuccessScreenController>();
+            keys.KeyPress(Engine.Input.Key.Space);
+            f.Step(3);
+            Assert.Equal((false, 0), (s.continueClicked, Coins));
+            f.Seconds(2.1f);
+            keys.KeyPress(Engine.Input.Key.Space);
+            f.Step(3);
+            Assert.Equal((true, 60), (s.continueClicked, Coins));
+        }
+        finally
+        {
+            Engine.Input.Input.Source = null!;
+        }
+    }
+
     [Theory]
     // Stored level before the win -> slot, day completed, upgrade progress at start and end.
     [InlineData(1, 0, false, 0, "33%")]
@@ -148,9 +172,10 @@ public sealed class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(new[] { MiniGameType.camerasecurity, MiniGameType.physicalsecurity }, "NEW GAMES UNLOCKED!")]
-    [InlineData(new[] { MiniGameType.butcher }, "NEW GAME UNLOCKED!")]
-    public void NewJobPopup_ListsEachJobWithItsIconAndName(MiniGameType[] jobs, string title)
+    // The test world has scenes for the three starting jobs only: the others are marked as coming.
+    [InlineData(new[] { MiniGameType.camerasecurity, MiniGameType.physicalsecurity }, "NEW GAMES UNLOCKED!", true)]
+    [InlineData(new[] { MiniGameType.itemcheckout }, "NEW GAME UNLOCKED!", false)]
+    public void NewJobPopup_ListsEachJobWithItsIconAndName(MiniGameType[] jobs, string title, bool comingSoon)
     {
         using var f = new ShellUiFixture().Boot();
         EventManager.TriggerEvent(EventName.UnlockAnimComplete, new EventParam { MiniGameListParam1 = [.. jobs] });
@@ -161,6 +186,7 @@ public sealed class ResultScreenTests
         Assert.Equal(jobs.Select(j => j.ToString()), entries.Select(e => e.Name));
         Assert.Equal(jobs.Select(NewGameUnlockedPopupController.DisplayName), entries.Select(e => e.Transform.Find("Name")!.GameObject.GetComponent<Text>()!.Value));
         Assert.Equal(jobs.Select(j => j.ToString()), entries.Select(e => e.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite?.Name));
+        Assert.All(entries, e => Assert.Equal(comingSoon, e.Transform.Find("Icon/Soon")!.GameObject.ActiveSelf));
 
         // Shown again for another department, it lists only the new jobs.
         p.OnCloseButtonClicked();
@@ -197,5 +223,33 @@ public sealed class ResultScreenTests
         d.OnCloseButtonClicked();
         d.OnCloseButtonClicked();
         Assert.Equal(1, heard);
+    }
+}
+
+[Collection(PointerCollection.Name)]
+public sealed class SkipButtonTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SkipDuringAJob_WinsTheLevelOnce_EvenWhenTheJobEndsUnderTheAd(bool jobEndsMeanwhile)
+    {
+        using var f = new ShellUiFixture().Boot();
+        TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
+        f.DayLoop.LoadNextMiniGame();
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
+        Assert.True(f.Ui.SkipButton.GameObject.ActiveInHierarchy);
+        f.Ui.SkipButton.Press();
+        f.StepUntil(() => ShellUiFixture.Ad != null);
+        Assert.Equal(("RewardedSkipButton", TestAdKind.Rewarded), (ShellUiFixture.Ad!.Source, ShellUiFixture.Ad.Kind));
+        if (jobEndsMeanwhile)
+        {
+            TestJobLog.Current.Command = true;
+            f.StepUntil(() => f.DayLoop.State == MiniGameState.Ended);
+        }
+        f.StepUntil(() => ShellUiFixture.Ad == null);
+        f.Step(2);
+        Assert.Equal(2, PersistenceManager.GetCurrentLevel());
+        Assert.True(ShellUiFixture.Shown(f.Screen<SuccessScreenController>()));
     }
 }

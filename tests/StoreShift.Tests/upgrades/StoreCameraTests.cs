@@ -1,6 +1,7 @@
 using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
+using StoreShift.Engine.Input;
 using StoreShift.Engine.Rendering;
 using Xunit;
 
@@ -11,6 +12,9 @@ public sealed class StoreCameraTests : IDisposable
     const float Delta = 1f / 60f;
     readonly World world = new();
     readonly RootCameraController controller;
+    // Input is per thread: this test's scripted finger reaches only its own world.
+    readonly ScriptedInputSource pointer = new();
+    readonly IInputSource previous = Input.Source;
     static readonly Vector3 Home = new(0f, 16f, -12f);
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "storeshift-camera", Guid.NewGuid().ToString("N"));
@@ -19,6 +23,8 @@ public sealed class StoreCameraTests : IDisposable
     {
         // The unlock writes the upgrade file: into a folder of this test's own.
         Engine.Storage.DataFolder.Use(folder);
+        world.GetSystem<InputSystem>();
+        Input.Source = pointer;
         var cam = new GameObject("Store Camera");
         cam.AddComponent<Camera>();
         cam.Transform.Position = Home;
@@ -33,6 +39,7 @@ public sealed class StoreCameraTests : IDisposable
 
     public void Dispose()
     {
+        Input.Source = previous;
         world.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
@@ -43,6 +50,24 @@ public sealed class StoreCameraTests : IDisposable
     }
 
     Vector3 Position => controller.Transform.Position;
+
+    [Fact]
+    public void Drag_MovesTheStoreWithTheFinger_KeepsTheHeight_AndStopsAtTheBox()
+    {
+        pointer.Press(new Vector2(270f, 480f)).MoveTo(new Vector2(320f, 480f), 10).Release();
+        Step(14);
+        // Dragging to the right pulls the camera to the left (the store follows the finger).
+        Assert.True(Position.X < -0.5f, $"{Position}");
+        Assert.Equal(Home.Y, Position.Y, 4);
+
+        // Pulling the store down the screen brings its far side nearer; right to the edge stops at the box.
+        float z = Position.Z;
+        pointer.Press(new Vector2(100f, 480f)).MoveTo(new Vector2(540f, 480f), 10).MoveTo(new Vector2(540f, 100f), 10).Release();
+        Step(25);
+        Assert.Equal(-4f, Position.X, 3);
+        Assert.True(Position.Z > z + 1f, $"{Position}");
+        Assert.InRange(controller.IdleSince, 0f, 0.1f);
+    }
 
     [Fact]
     public void LeftAlone_DriftsInACircleRoundItsStart_AfterFiveSeconds_WithoutTurning()

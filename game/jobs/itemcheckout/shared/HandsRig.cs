@@ -85,15 +85,15 @@ public sealed class HandsRig
         string tag = leftSide ? "_L" : "_R";
         var shoulder = new GameObject("Shoulder" + tag, root);
         shoulder.Transform.LocalPosition = new Vector3(s.Shoulder.X * side, s.Shoulder.Y, s.Shoulder.Z);
-        Props.Show(shoulder, upperMesh);
+        Props.Show(shoulder, upperMesh, receiveShadows: false);
         var forearm = new GameObject("Forearm" + tag, shoulder.Transform);
         forearm.Transform.LocalPosition = new Vector3(0f, 0f, s.UpperLength);
-        Props.Show(forearm, lowerMesh);
+        Props.Show(forearm, lowerMesh, receiveShadows: false);
         var hand = new GameObject("Hand" + tag, root);
-        Props.Show(hand, HandMesh(s, leftSide));
+        Props.Show(hand, HandMesh(s, leftSide), receiveShadows: false);
         var thumbObj = new GameObject("Thumb" + tag, hand.Transform);
         thumbObj.Transform.LocalPosition = new Vector3(0.034f * -side, -0.022f, 0.004f);
-        Props.Show(thumbObj, ThumbMesh(s, leftSide));
+        Props.Show(thumbObj, ThumbMesh(s, leftSide), receiveShadows: false);
         thumb = thumbObj.Transform;
         return new ArmsIK.Arm
         {

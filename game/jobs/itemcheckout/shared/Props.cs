@@ -34,12 +34,17 @@ public sealed class Props
         return go;
     }
 
-    public static void Show(GameObject go, Mesh mesh, bool castShadows = false, Material? material = null)
+    /// <summary>
+    /// Draws <paramref name="mesh"/> on an existing object. Props right in front of the camera can
+    /// skip receiving shadows: they cover many pixels and each would pay for a shadow lookup.
+    /// </summary>
+    public static void Show(GameObject go, Mesh mesh, bool castShadows = false, Material? material = null, bool receiveShadows = true)
     {
         go.AddComponent<MeshFilter>().Mesh = mesh;
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.SharedMaterial = material ?? SharedLit;
         r.CastShadows = castShadows;
+        r.ReceiveShadows = receiveShadows;
     }
 
     /// <summary>White lit material: surfaces take their colour from the mesh.</summary>
