@@ -1,18 +1,24 @@
 namespace StoreShift.Engine;
 
 /// <summary>
-/// The one shared random generator. Seeded from the clock, or from --seed for repeatable runs.
+/// The one shared random generator of the game. Seeded from the clock, or from --seed for
+/// repeatable runs. Each thread has its own generator (the game runs on one; tests run worlds on
+/// several), so parallel worlds never corrupt each other's sequence.
 /// </summary>
 public static class GameRandom
 {
-    static Random rng = new();
+    [ThreadStatic] static Random? generator;
+    [ThreadStatic] static int? threadSeed;
 
-    public static int Seed { get; private set; } = Environment.TickCount;
+    static Random rng => generator ??= new Random(Seed);
+
+    /// <summary>The seed of this thread's generator.</summary>
+    public static int Seed => threadSeed ??= Environment.TickCount;
 
     public static void Reseed(int seed)
     {
-        Seed = seed;
-        rng = new Random(seed);
+        threadSeed = seed;
+        generator = new Random(seed);
     }
 
     /// <summary>Integer in [min, maxExclusive).</summary>

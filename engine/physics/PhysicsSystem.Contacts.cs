@@ -270,44 +270,41 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    static void DeliverTrigger(EventKind kind, Collider self, Rigidbody? body, Collider other)
-    {
-        if (self.GameObject.IsDestroyed) return;
-        CallTrigger(kind, self.GameObject, other);
-        if (body != null && body.GameObject != self.GameObject && !body.GameObject.IsDestroyed) CallTrigger(kind, body.GameObject, other);
-    }
+    static void DeliverTrigger(EventKind kind, Collider self, Rigidbody? body, Collider other) =>
+        Deliver(kind, self, body, other, TriggerCall);
 
-    static void DeliverCollision(EventKind kind, Collider self, Rigidbody? body, Collision collision)
-    {
-        if (self.GameObject.IsDestroyed) return;
-        CallCollision(kind, self.GameObject, collision);
-        if (body != null && body.GameObject != self.GameObject && !body.GameObject.IsDestroyed) CallCollision(kind, body.GameObject, collision);
-    }
+    static void DeliverCollision(EventKind kind, Collider self, Rigidbody? body, Collision collision) =>
+        Deliver(kind, self, body, collision, CollisionCall);
 
-    static void CallTrigger(EventKind kind, GameObject target, Collider other)
+    static readonly Action<Behaviour, EventKind, Collider> TriggerCall = static (b, kind, other) =>
     {
-        if (!target.ActiveInHierarchy) return;
-        IReadOnlyList<Component> comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
+        switch (kind)
         {
-            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.Enter: (b as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
-                    case EventKind.Stay: (b as ITriggerStayHandler)?.OnTriggerStay(other); break;
-                    case EventKind.Exit: (b as ITriggerExitHandler)?.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) when (!World.RethrowCallbackExceptions)
-            {
-                Log.Error($"{b}: {e}");
-            }
+            case EventKind.Enter: (b as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
+            case EventKind.Stay: (b as ITriggerStayHandler)?.OnTriggerStay(other); break;
+            case EventKind.Exit: (b as ITriggerExitHandler)?.OnTriggerExit(other); break;
         }
+    };
+
+    static readonly Action<Behaviour, EventKind, Collision> CollisionCall = static (b, kind, collision) =>
+    {
+        switch (kind)
+        {
+            case EventKind.Enter: (b as ICollisionEnterHandler)?.OnCollisionEnter(collision); break;
+            case EventKind.Stay: (b as ICollisionStayHandler)?.OnCollisionStay(collision); break;
+            case EventKind.Exit: (b as ICollisionExitHandler)?.OnCollisionExit(collision); break;
+        }
+    };
+
+    /// <summary>Calls the handlers on the collider's object, then on its rigid body's object if that is another one.</summary>
+    static void Deliver<T>(EventKind kind, Collider self, Rigidbody? body, T arg, Action<Behaviour, EventKind, T> call)
+    {
+        if (self.GameObject.IsDestroyed) return;
+        CallHandlers(kind, self.GameObject, arg, call);
+        if (body != null && body.GameObject != self.GameObject && !body.GameObject.IsDestroyed) CallHandlers(kind, body.GameObject, arg, call);
     }
 
-    static void CallCollision(EventKind kind, GameObject target, Collision collision)
+    static void CallHandlers<T>(EventKind kind, GameObject target, T arg, Action<Behaviour, EventKind, T> call)
     {
         if (!target.ActiveInHierarchy) return;
         IReadOnlyList<Component> comps = target.Components;
@@ -316,12 +313,7 @@ public sealed partial class PhysicsSystem
             if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try
             {
-                switch (kind)
-                {
-                    case EventKind.Enter: (b as ICollisionEnterHandler)?.OnCollisionEnter(collision); break;
-                    case EventKind.Stay: (b as ICollisionStayHandler)?.OnCollisionStay(collision); break;
-                    case EventKind.Exit: (b as ICollisionExitHandler)?.OnCollisionExit(collision); break;
-                }
+                call(b, kind, arg);
             }
             catch (Exception e) when (!World.RethrowCallbackExceptions)
             {

@@ -20,7 +20,8 @@ public sealed class CheckoutAutoplayer : Autoplayer
     const float DegreesPerPixel = 0.55f;
     const float MaxDragPixels = 260f;
 
-    readonly ScriptedInputSource finger = new();
+    ScriptedInputSource finger = null!;
+    bool ownFinger;
     Transform? lookPoint, scanFacing, eye;
     GameObject? keypad;
     Text? readout;
@@ -29,6 +30,9 @@ public sealed class CheckoutAutoplayer : Autoplayer
 
     protected override void Start()
     {
+        // Play with the finger the harness gave; only a bare test setup has none and brings its own.
+        ownFinger = Pointer == null;
+        finger = Pointer ?? new ScriptedInputSource();
         Input.Source = finger;
         lookPoint = GameObject.Find("PointLook")?.Transform;
         scanFacing = GameObject.Find("Point_Scan")?.Transform;
@@ -44,7 +48,7 @@ public sealed class CheckoutAutoplayer : Autoplayer
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Input.Source, finger)) Input.Source = null!;
+        if (ownFinger && ReferenceEquals(Input.Source, finger)) Input.Source = null!;
     }
 
     protected override void Update()
