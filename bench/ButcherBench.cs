@@ -16,7 +16,7 @@ namespace StoreShift.Bench;
 /// Frame time of the butcher counter in a 540 x 960 window while a slice bends over the knife: the
 /// real scene at its hardest level, the view on the board, and the knife pushed down through one
 /// cut after another. Reports the frames of bending only, and managed bytes per bending frame.
-/// Usage: butcher [--cuts N]
+/// Usage: butcher [--cuts N] [--no-shadows]
 /// </summary>
 public sealed class ButcherBench : IBenchmark
 {
@@ -30,12 +30,14 @@ public sealed class ButcherBench : IBenchmark
     public int Run(string[] args)
     {
         int cuts = 12;
+        bool shadows = true;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--cuts" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int c) && c > 0) cuts = c;
+            if (args[i] == "--no-shadows") shadows = false;
+            else if (args[i] == "--cuts" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int c) && c > 0) cuts = c;
             else
             {
-                Console.Error.WriteLine($"butcher: unknown argument '{args[i]}'. Usage: butcher [--cuts N]");
+                Console.Error.WriteLine($"butcher: unknown argument '{args[i]}'. Usage: butcher [--cuts N] [--no-shadows]");
                 return 2;
             }
         }
@@ -46,6 +48,7 @@ public sealed class ButcherBench : IBenchmark
         }
 
         using var presenter = new RaylibPresenter(new WindowOptions { Width = 540, Height = 960, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift butcher bench" });
+        presenter.Renderer.EnableShadows = shadows;
         using var world = new World();
         Log.EchoToConsole = false;
         GameRandom.Reseed(7);

@@ -3,19 +3,32 @@ using StoreShift.Engine.Rendering;
 
 namespace Butcher.Scene;
 
-/// <summary>The counter's light (warm sky, brighter fill, short crisp shadows), put back as it was when the scene goes.</summary>
+/// <summary>
+/// The counter's light (warm sky, brighter fill, short crisp shadows), put back as it was before
+/// the first counter came once the last one goes (the counter may be loaded again while it leaves).
+/// </summary>
 public sealed class ButcherLighting : Behaviour
 {
-    Color skyTop, skyBottom;
-    float ambient, shadowDistance;
+    sealed class Before
+    {
+        public bool Saved;
+        public Color SkyTop, SkyBottom;
+        public float Ambient, ShadowDistance;
+    }
+
     bool applied;
 
     protected override void Awake()
     {
-        skyTop = RenderSettings.SkyTopColor;
-        skyBottom = RenderSettings.SkyBottomColor;
-        ambient = RenderSettings.AmbientIntensity;
-        shadowDistance = RenderSettings.ShadowDistance;
+        Before before = World.Current.Service(static () => new Before());
+        if (!before.Saved)
+        {
+            before.Saved = true;
+            before.SkyTop = RenderSettings.SkyTopColor;
+            before.SkyBottom = RenderSettings.SkyBottomColor;
+            before.Ambient = RenderSettings.AmbientIntensity;
+            before.ShadowDistance = RenderSettings.ShadowDistance;
+        }
         RenderSettings.SkyTopColor = Color.Hex("#FFE8C2");
         RenderSettings.SkyBottomColor = Color.Hex("#FFF6E6");
         RenderSettings.AmbientIntensity = 0.72f;
@@ -26,9 +39,14 @@ public sealed class ButcherLighting : Behaviour
     protected override void OnDestroy()
     {
         if (!applied || !World.HasCurrent) return;
-        RenderSettings.SkyTopColor = skyTop;
-        RenderSettings.SkyBottomColor = skyBottom;
-        RenderSettings.AmbientIntensity = ambient;
-        RenderSettings.ShadowDistance = shadowDistance;
+        foreach (ButcherLighting other in GameObject.FindObjectsOfType<ButcherLighting>())
+            if (other != this && other.applied && !other.IsDestroyed) return;
+        Before before = World.Current.Service(static () => new Before());
+        if (!before.Saved) return;
+        RenderSettings.SkyTopColor = before.SkyTop;
+        RenderSettings.SkyBottomColor = before.SkyBottom;
+        RenderSettings.AmbientIntensity = before.Ambient;
+        RenderSettings.ShadowDistance = before.ShadowDistance;
+        before.Saved = false;
     }
 }

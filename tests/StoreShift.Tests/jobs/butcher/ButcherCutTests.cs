@@ -103,6 +103,20 @@ public class ButcherCutTests
     }
 
     [Fact]
+    public void BendingASlice_AllocatesNothingPerStep()
+    {
+        var (f, meat, knife, _) = SpawnMeat(slices: 3);
+        using var _f = f;
+        DipAtBand(f, meat, knife);
+        PushTo(f, knife, 0.2f);
+        SliceDeformation slice = GameObject.FindObjectOfType<SliceDeformation>()!;
+        slice.BendAbove(0.18f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) slice.BendAbove(0.18f - i * 0.003f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AllCutsDone_FinishTheMeat_HideTheBand_AndFillTheBarByQuality()
     {
         var (f, meat, knife, seen) = SpawnMeat(slices: 2);

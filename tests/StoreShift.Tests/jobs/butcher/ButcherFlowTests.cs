@@ -49,6 +49,17 @@ public class ButcherFlowTests
     }
 
     [Fact]
+    public void LeavingTheCounter_PutsTheLightBack()
+    {
+        using var f = new ButcherFixture();
+        Assert.Equal(0.72f, Engine.Rendering.RenderSettings.AmbientIntensity);
+        SceneManager.UnloadSceneAsync(ButcherScene.Name);
+        f.Step(3);
+        Assert.Equal(0.5f, Engine.Rendering.RenderSettings.AmbientIntensity);
+        Assert.NotEqual(14f, Engine.Rendering.RenderSettings.ShadowDistance);
+    }
+
+    [Fact]
     public void TheFirstCustomer_OrdersAtTheCounter_WhileTheNextQueuesBehind()
     {
         using var f = new ButcherFixture().Start(level: 2);
