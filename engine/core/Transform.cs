@@ -27,7 +27,8 @@ public sealed class Transform : Component
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>The direct children in order. A struct view: foreach over it allocates nothing.</summary>
+    public ChildList Children => new(children);
     public Transform Root
     {
         get
@@ -328,4 +329,22 @@ public sealed class Transform : Component
         MarkDirty();
     }
     internal void ClearParentInternal() => parent = null;
+}
+
+/// <summary>
+/// Read-only view of a transform's children. Its enumerator is the list's own struct enumerator,
+/// so walking the hierarchy every frame does not allocate.
+/// </summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    readonly List<Transform> items;
+
+    internal ChildList(List<Transform> items) => this.items = items;
+
+    public int Count => items.Count;
+    public Transform this[int index] => items[index];
+    public List<Transform>.Enumerator GetEnumerator() => items.GetEnumerator();
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => items.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => items.GetEnumerator();
+    public Transform[] ToArray() => items.ToArray();
 }

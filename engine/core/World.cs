@@ -335,26 +335,38 @@ public sealed class World : IDisposable
                 yield return t.GameObject;
     }
 
+    // Lookups walk scenes and roots by index: game code calls them from Update, so they must not allocate.
+
     internal GameObject? FindObject(string nameOrPath)
     {
+        IReadOnlyList<Scene> scenes = Scenes.Loaded;
         if (nameOrPath.Contains('/'))
         {
             string trimmed = nameOrPath.TrimStart('/');
             int slash = trimmed.IndexOf('/');
             string rootName = slash < 0 ? trimmed : trimmed[..slash];
-            foreach (GameObject root in AllRootObjects())
+            for (int si = 0; si < scenes.Count; si++)
             {
-                if (root.Name != rootName || !root.ActiveInHierarchy) continue;
-                if (slash < 0) return root;
-                Transform? t = root.Transform.Find(trimmed[(slash + 1)..]);
-                if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                List<Transform> roots = scenes[si].Roots;
+                for (int ri = 0; ri < roots.Count; ri++)
+                {
+                    GameObject root = roots[ri].GameObject;
+                    if (root.Name != rootName || !root.ActiveInHierarchy) continue;
+                    if (slash < 0) return root;
+                    Transform? t = root.Transform.Find(trimmed[(slash + 1)..]);
+                    if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                }
             }
             return null;
         }
-        foreach (GameObject root in AllRootObjects())
+        for (int si = 0; si < scenes.Count; si++)
         {
-            GameObject? hit = FindByName(root, nameOrPath);
-            if (hit != null) return hit;
+            List<Transform> roots = scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++)
+            {
+                GameObject? hit = FindByName(roots[ri].GameObject, nameOrPath);
+                if (hit != null) return hit;
+            }
         }
         return null;
     }
@@ -373,10 +385,15 @@ public sealed class World : IDisposable
 
     internal GameObject? FindWithTag(string tag)
     {
-        foreach (GameObject root in AllRootObjects())
+        IReadOnlyList<Scene> scenes = Scenes.Loaded;
+        for (int si = 0; si < scenes.Count; si++)
         {
-            GameObject? hit = FindTag(root, tag);
-            if (hit != null) return hit;
+            List<Transform> roots = scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++)
+            {
+                GameObject? hit = FindTag(roots[ri].GameObject, tag);
+                if (hit != null) return hit;
+            }
         }
         return null;
     }
@@ -396,7 +413,12 @@ public sealed class World : IDisposable
     internal List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (GameObject root in AllRootObjects()) CollectTag(root, tag, list);
+        IReadOnlyList<Scene> scenes = Scenes.Loaded;
+        for (int si = 0; si < scenes.Count; si++)
+        {
+            List<Transform> roots = scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++) CollectTag(roots[ri].GameObject, tag, list);
+        }
         return list;
     }
 
@@ -409,15 +431,30 @@ public sealed class World : IDisposable
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (GameObject root in AllRootObjects())
+        IReadOnlyList<Scene> scenes = Scenes.Loaded;
+        for (int si = 0; si < scenes.Count; si++)
         {
-            T? c = root.GetComponentInChildren<T>(includeInactive);
-            if (c != null && (includeInactive || c is not Behaviour b || b.Enabled)) return c;
-            if (c != null)
+            List<Transform> roots = scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++)
             {
-                foreach (T x in root.GetComponentsInChildren<T>(includeInactive))
-                    if (x is not Behaviour bx || bx.Enabled) return x;
+                T? hit = FindFirst<T>(roots[ri].GameObject, includeInactive);
+                if (hit != null) return hit;
             }
+        }
+        return null;
+    }
+
+    /// <summary>Depth first; without <paramref name="includeInactive"/> only enabled behaviours on active objects count.</summary>
+    static T? FindFirst<T>(GameObject g, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !g.ActiveInHierarchy) return null;
+        IReadOnlyList<Component> comps = g.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && !comps[i].IsDestroyed && (includeInactive || comps[i] is not Behaviour b || b.Enabled)) return t;
+        foreach (Transform c in g.Transform.Children)
+        {
+            T? hit = FindFirst<T>(c.GameObject, includeInactive);
+            if (hit != null) return hit;
         }
         return null;
     }
@@ -425,8 +462,13 @@ public sealed class World : IDisposable
     internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (GameObject root in AllRootObjects()) root.CollectInChildren(list, includeInactive);
-        if (!includeInactive) list.RemoveAll(x => x is Behaviour b && !b.Enabled);
+        IReadOnlyList<Scene> scenes = Scenes.Loaded;
+        for (int si = 0; si < scenes.Count; si++)
+        {
+            List<Transform> roots = scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++) roots[ri].GameObject.CollectInChildren(list, includeInactive);
+        }
+        if (!includeInactive) list.RemoveAll(static x => x is Behaviour b && !b.Enabled);
         return list;
     }
 

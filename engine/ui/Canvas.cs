@@ -153,7 +153,7 @@ public sealed class Canvas : Behaviour, IScreenLayer
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic gr && gr.Enabled) visitor.Visit(gr, in node);
 
-        IReadOnlyList<Transform> children = g.Transform.Children;
+        ChildList children = g.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             GameObject child = children[i].GameObject;
