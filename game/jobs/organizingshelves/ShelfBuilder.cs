@@ -28,7 +28,7 @@ internal static class ShelfBuilder
     public static GameObject BuildShelf1(Transform parent)
     {
         GameObject shelf = Shelf("Shelf1", parent, Gondola);
-        ShelfProp.Show("Gondola", GondolaFrame(Gondola), shelf.Transform, Vector3.Zero, castShadows: false);
+        PropBuilder.Show("Gondola", GondolaFrame(Gondola), shelf.Transform, Vector3.Zero, castShadows: false);
         Sign(shelf.Transform, "DRINKS & SWEETS", new Vector3(0f, Top(Gondola) + 0.27f, -0.13f));
         return shelf;
     }
@@ -36,7 +36,7 @@ internal static class ShelfBuilder
     public static GameObject BuildShelf2(Transform parent)
     {
         GameObject shelf = Shelf("Shelf2", parent, ProduceStand);
-        ShelfProp.Show("Produce Stand", StandFrame(ProduceStand), shelf.Transform, Vector3.Zero, castShadows: false);
+        PropBuilder.Show("Produce Stand", StandFrame(ProduceStand), shelf.Transform, Vector3.Zero, castShadows: false);
         Sign(shelf.Transform, "FRESH PRODUCE", new Vector3(0f, Top(ProduceStand) + 0.27f, -0.13f));
         return shelf;
     }
@@ -65,8 +65,8 @@ internal static class ShelfBuilder
                 slot.Layer = LayerMask.NameToLayer("Ignore Raycast");
                 SlotController s = slot.AddComponent<SlotController>();
                 Vector3 at = new(0f, l.MarkerSize.Y * 0.5f + 0.04f, l.MarkerDepth);
-                s.dragArea = ShelfProp.Show("DragArea", marker, slot.Transform, at, castShadows: false, FreeMarker).GameObject;
-                s.dragAreaOver = ShelfProp.Show("DragAreaOver", marker, slot.Transform, at + new Vector3(0f, 0f, -0.005f), castShadows: false, OverMarker).GameObject;
+                s.dragArea = PropBuilder.Show("DragArea", marker, slot.Transform, at, castShadows: false, FreeMarker).GameObject;
+                s.dragAreaOver = PropBuilder.Show("DragAreaOver", marker, slot.Transform, at + new Vector3(0f, 0f, -0.005f), castShadows: false, OverMarker).GameObject;
                 s.dragArea.Layer = s.dragAreaOver.Layer = slot.Layer;
             }
         }
@@ -104,7 +104,7 @@ internal static class ShelfBuilder
     {
         float w = Width(l), top = Top(l);
         Color wood = C("#C8935A"), woodDark = C("#9C6B3C"), side = C("#F4F6F8"), back = C("#E4F3EF"), rail = C("#FFFFFF"), tag = C("#FFB627"), header = C("#FF6B5A");
-        var p = new ShelfProp()
+        var p = new PropBuilder()
             .Add(MeshKit.RoundedBox(new Vector3(w + 0.04f, l.BaseHeight, 0.72f), 0.03f, 2), new Vector3(0f, l.BaseHeight * 0.5f, 0.01f), woodDark)
             .Add(MeshKit.Box(new Vector3(w, top - l.BaseHeight, 0.05f)), new Vector3(0f, (top + l.BaseHeight) * 0.5f, 0.35f), Quaternion.Identity, back)
             .Add(MeshKit.RoundedBox(new Vector3(0.1f, top + 0.1f, 0.76f), 0.03f, 2), new Vector3(-w * 0.5f - 0.05f, (top + 0.1f) * 0.5f, 0.01f), side)
@@ -132,7 +132,7 @@ internal static class ShelfBuilder
     {
         float w = Width(l), top = Top(l);
         Color paint = C("#3E9E73"), paintDark = C("#2E7A58"), back = C("#F6EBD9"), crate = C("#DDA76A"), crateDark = C("#B98148"), header = C("#2EC4B6");
-        var p = new ShelfProp()
+        var p = new PropBuilder()
             .Add(MeshKit.RoundedBox(new Vector3(w + 0.1f, l.BaseHeight, 0.74f), 0.03f, 2), new Vector3(0f, l.BaseHeight * 0.5f, 0.01f), paintDark)
             .Add(MeshKit.Box(new Vector3(w, top - l.BaseHeight, 0.05f)), new Vector3(0f, (top + l.BaseHeight) * 0.5f, 0.35f), Quaternion.Identity, back)
             .Add(MeshKit.RoundedBox(new Vector3(0.12f, top + 0.12f, 0.78f), 0.04f, 2), new Vector3(-w * 0.5f - 0.06f, (top + 0.12f) * 0.5f, 0.01f), paint)

@@ -51,7 +51,7 @@ internal static class ShelfItemModels
             new(0f, 0f), new(r * 0.9f, 0f), new(r, 0.03f), new(r, 0.3f), new(r * 0.85f, 0.38f),
             new(0.045f, 0.46f), new(0.04f, 0.52f), new(0f, 0.52f),
         ];
-        var p = new ShelfProp()
+        var p = new PropBuilder()
             .Add(MeshKit.Lathe(profile, 10), Vector3.Zero, glass)
             .Add(MeshKit.Cylinder(r + 0.006f, 0.13f, 10), new Vector3(0f, 0.17f, 0f), label)
             .Add(MeshKit.Cylinder(slim ? 0.05f : 0.06f, 0.05f, 8), new Vector3(0f, 0.54f, 0f), cap);
@@ -70,7 +70,7 @@ internal static class ShelfItemModels
             new(0f, 0f), new(0.13f, 0f), new(0.14f, 0.03f), new(0.14f, 0.32f), new(0.1f, 0.42f),
             new(0.06f, 0.47f), new(0.06f, 0.5f), new(0f, 0.5f),
         ];
-        return new ShelfProp()
+        return new PropBuilder()
             .Add(MeshKit.Lathe(profile, 10), Vector3.Zero, C("#FAFAFA"))
             .Add(MeshKit.Cylinder(0.145f, 0.14f, 10), new Vector3(0f, 0.17f, 0f), C("#5B7CFA"))
             .Add(MeshKit.Cylinder(0.068f, 0.06f, 8), new Vector3(0f, 0.52f, 0f), C("#5B7CFA"))
@@ -83,7 +83,7 @@ internal static class ShelfItemModels
     /// <summary>Two cans, one on the other.</summary>
     static Mesh Cans(string name, Color body, Color band)
     {
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         for (int i = 0; i < 2; i++)
         {
             float y = i * 0.29f;
@@ -102,7 +102,7 @@ internal static class ShelfItemModels
 
     static Mesh Chocolate(string name, Color wrapper, Color accent, Emblem emblem)
     {
-        var p = new ShelfProp()
+        var p = new PropBuilder()
             // The bar stands leaning a little on the one behind it.
             .Add(MeshKit.RoundedBox(new Vector3(0.36f, 0.5f, 0.07f), 0.025f, 2), new Vector3(0f, 0.25f, 0.06f), VectorMath.Euler(-6f, 0f, 0f), wrapper * 0.8f)
             .Add(MeshKit.RoundedBox(new Vector3(0.36f, 0.5f, 0.07f), 0.025f, 2), new Vector3(0f, 0.25f, -0.03f), wrapper)
@@ -125,7 +125,7 @@ internal static class ShelfItemModels
 
     static Mesh Apples()
     {
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         Vector3[] at = [new(-0.11f, 0.1f, 0f), new(0.11f, 0.1f, 0.02f), new(0f, 0.27f, 0.03f)];
         foreach (Vector3 a in at)
         {
@@ -145,7 +145,7 @@ internal static class ShelfItemModels
             new(0.045f, 0.26f), new(0f, 0.28f),
         ];
         Mesh pear = MeshKit.Lathe(profile, 10);
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         Vector3[] at = [new(-0.12f, 0f, 0f), new(0.12f, 0f, 0.01f), new(0f, 0.12f, 0.05f)];
         float[] lean = [10f, -12f, 4f];
         for (int i = 0; i < at.Length; i++)
@@ -159,7 +159,7 @@ internal static class ShelfItemModels
 
     static Mesh Bananas()
     {
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         Color yellow = C("#FFD23F"), tip = C("#6B4F2A"), stem = C("#8FA63A");
         // Four bananas curving up like a smile, their stems gathered at the left end.
         Vector3 crown = new(-0.2f, 0.2f, 0f);
@@ -189,7 +189,7 @@ internal static class ShelfItemModels
 
     static Mesh Cabbage()
     {
-        var p = new ShelfProp()
+        var p = new PropBuilder()
             .Add(MeshKit.Sphere(0.2f, 10), new Vector3(0f, 0.2f, 0f), C("#A8D86A"));
         for (int i = 0; i < 5; i++)
         {
@@ -204,7 +204,7 @@ internal static class ShelfItemModels
 
     static Mesh Carrots()
     {
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         float[] xs = [-0.13f, 0f, 0.13f];
         for (int i = 0; i < xs.Length; i++)
         {
@@ -218,7 +218,7 @@ internal static class ShelfItemModels
         return p.Build("Carrots");
     }
 
-    static void OneLeek(ShelfProp p, Vector3 at, float lean, float scale)
+    static void OneLeek(PropBuilder p, Vector3 at, float lean, float scale)
     {
         Quaternion q = VectorMath.Euler(0f, 0f, lean);
         Vector3 Up(float h) => at + q.Rotate(new Vector3(0f, h * scale, 0f));
@@ -232,14 +232,14 @@ internal static class ShelfItemModels
 
     static Mesh Leek()
     {
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         OneLeek(p, new Vector3(0f, 0.02f, 0f), -8f, 1.05f);
         return p.Build("Leek");
     }
 
     static Mesh Leeks()
     {
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         OneLeek(p, new Vector3(-0.07f, 0.02f, 0.02f), 12f, 0.95f);
         OneLeek(p, new Vector3(0.07f, 0.02f, 0.02f), -12f, 0.95f);
         OneLeek(p, new Vector3(0f, 0.02f, -0.03f), 0f, 1f);
@@ -255,7 +255,7 @@ internal static class ShelfItemModels
             new(0f, 0f), new(0.07f, 0.02f), new(0.095f, 0.1f), new(0.08f, 0.22f), new(0.055f, 0.3f), new(0f, 0.33f),
         ];
         Mesh body = MeshKit.Lathe(profile, 10);
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         (Vector3 at, float lean)[] lay = [(new Vector3(-0.16f, 0.1f, 0.02f), -70f), (new Vector3(0.02f, 0.28f, 0.0f), -100f)];
         foreach ((Vector3 at, float lean) in lay)
         {
@@ -270,7 +270,7 @@ internal static class ShelfItemModels
 
     static Mesh Grapes()
     {
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         Mesh grape = MeshKit.Sphere(0.048f, 6);
         int[] perRow = [1, 2, 3, 4];
         for (int row = 0; row < perRow.Length; row++)
@@ -292,7 +292,7 @@ internal static class ShelfItemModels
 
     static Mesh Pumpkin()
     {
-        var p = new ShelfProp();
+        var p = new PropBuilder();
         for (int i = 0; i < 7; i++)
         {
             Quaternion q = VectorMath.Euler(0f, i * 360f / 7f, 0f);
@@ -318,7 +318,7 @@ internal static class ShelfItemModels
         melon.Colors = colors;
         melon.MarkChanged();
         Quaternion lie = VectorMath.Euler(0f, 0f, 90f);
-        var p = new ShelfProp()
+        var p = new PropBuilder()
             .Add(melon, new Vector3(0f, 0.19f, 0.03f), lie, new Vector3(0.95f, 1.25f, 0.95f), White);
         // A half-moon slice leaning in front shows the red inside, its rind and seeds.
         var half = new Vector2[9];

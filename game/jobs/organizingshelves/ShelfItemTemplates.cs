@@ -66,7 +66,7 @@ public static class ShelfItemTemplates
         Mesh mesh = MeshOf(kind);
         go.AddComponent<MeshFilter>().Mesh = mesh;
         MeshRenderer renderer = go.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = ShelfProp.VertexColour;
+        renderer.SharedMaterial = PropBuilder.VertexColour;
         renderer.CastShadows = true;
         BoxCollider box = go.AddComponent<BoxCollider>();
         Bounds b = mesh.Bounds;

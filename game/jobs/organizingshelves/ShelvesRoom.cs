@@ -29,17 +29,17 @@ internal static class ShelvesRoom
         light.ShadowStrength = 0.45f;
         sun.Transform.Rotation = VectorMath.Euler(42f, 28f, 0f);
 
-        var floor = new ShelfProp();
+        var floor = new PropBuilder();
         Mesh tile = MeshKit.Plane(new Vector2(1f, 1f));
         for (int x = -6; x < 6; x++)
             for (int z = -9; z < 1; z++)
                 floor.Add(tile, new Vector3(x + 0.5f, 0f, z + 0.5f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
-        ShelfProp.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
+        PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
 
-        var wall = new ShelfProp()
+        var wall = new PropBuilder()
             .Add(MeshKit.Box(new Vector3(12f, 7f, 0.2f)), new Vector3(0f, 3.5f, 0.6f), Quaternion.Identity, C("#FDF8F0"))
             .Add(MeshKit.Box(new Vector3(12f, 0.3f, 0.1f)), new Vector3(0f, 0.15f, 0.48f), Quaternion.Identity, C("#E7D7C1"))
             .Add(MeshKit.Box(new Vector3(12f, 0.12f, 0.06f)), new Vector3(0f, 5.2f, 0.48f), Quaternion.Identity, C("#E7D7C1"));
-        ShelfProp.Show("Wall", wall.Build("Wall"), null, Vector3.Zero, castShadows: false);
+        PropBuilder.Show("Wall", wall.Build("Wall"), null, Vector3.Zero, castShadows: false);
     }
 }

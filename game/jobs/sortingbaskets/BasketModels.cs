@@ -36,7 +36,7 @@ internal static class BasketModels
     {
         Color plastic = Color.White, hole = C("#9AA3AD"), rim = C("#E2E6EA");
         float hx = Width * 0.5f, hz = Depth * 0.5f;
-        var p = new BasketProp()
+        var p = new PropBuilder()
             .Add(MeshKit.Box(new Vector3(Width - 0.04f, 0.04f, Depth - 0.04f)), new Vector3(0f, 0.02f, 0f), plastic)
             .Add(MeshKit.Box(new Vector3(Width, Height, Wall)), new Vector3(0f, Height * 0.5f, -hz), plastic)
             .Add(MeshKit.Box(new Vector3(Width, Height, Wall)), new Vector3(0f, Height * 0.5f, hz), plastic)
@@ -67,7 +67,7 @@ internal static class BasketModels
     static Mesh BuildHandle()
     {
         Color grip = C("#4A5361");
-        return new BasketProp()
+        return new PropBuilder()
             .Add(MeshKit.Capsule(0.022f, HandleRise + 0.04f, 6), new Vector3(0f, HandleRise * 0.5f, -HandleSpan), grip)
             .Add(MeshKit.Capsule(0.022f, HandleRise + 0.04f, 6), new Vector3(0f, HandleRise * 0.5f, HandleSpan), grip)
             .Add(MeshKit.Capsule(0.03f, HandleSpan * 2f + 0.04f, 6), new Vector3(0f, HandleRise, 0f), VectorMath.Euler(90f, 0f, 0f), grip)
@@ -81,7 +81,7 @@ internal static class BasketModels
     {
         Color plaque = Color.White, mark = C("#2B2D42");
         float hz = Depth * 0.5f + Wall * 0.5f + 0.006f;
-        var p = new BasketProp();
+        var p = new PropBuilder();
         foreach (float side in new[] { -1f, 1f })
         {
             Quaternion face = VectorMath.Euler(side < 0 ? -90f : 90f, 0f, 0f);
@@ -95,7 +95,7 @@ internal static class BasketModels
     static Mesh BuildStandBase()
     {
         Color metal = C("#C9D2DA"), dark = C("#8B97A3");
-        return new BasketProp()
+        return new PropBuilder()
             .Add(MeshKit.Cylinder(0.07f, 0.5f, 10), new Vector3(0f, -0.35f, 0f), metal)
             .Add(MeshKit.Cylinder(0.45f, 0.06f, 16), new Vector3(0f, -0.57f, 0f), dark)
             .Add(MeshKit.Cylinder(0.72f, 0.03f, 16), new Vector3(0f, -0.1f, 0f), dark)

@@ -28,9 +28,9 @@ public static class BasketTemplates
     {
         var go = new GameObject("Stand");
         Stand stand = go.AddComponent<Stand>();
-        BasketProp.Show("Base", BasketModels.StandBase, go.Transform, Vector3.Zero, castShadows: false);
-        MeshRenderer plate = BasketProp.Show("Floor Plate", BasketModels.Plate, go.Transform, new Vector3(0f, -0.05f, 0f), castShadows: false, StandNormal);
-        MeshRenderer ring = BasketProp.Show("Win Effect", BasketModels.Ring, go.Transform, new Vector3(0f, 0.02f, 0f), castShadows: false,
+        PropBuilder.Show("Base", BasketModels.StandBase, go.Transform, Vector3.Zero, castShadows: false);
+        MeshRenderer plate = PropBuilder.Show("Floor Plate", BasketModels.Plate, go.Transform, new Vector3(0f, -0.05f, 0f), castShadows: false, StandNormal);
+        MeshRenderer ring = PropBuilder.Show("Win Effect", BasketModels.Ring, go.Transform, new Vector3(0f, 0.02f, 0f), castShadows: false,
             new Material(Shader.TransparentUnlit, "Win Ring") { Color = Color.Clear });
         ring.Transform.LocalScale = Vector3.Zero;
         stand.standGroundRenderer = plate;
@@ -49,15 +49,15 @@ public static class BasketTemplates
         var go = new GameObject("Basket") { Layer = LayerMask.NameToLayer(BasketLayer) };
         Basket basket = go.AddComponent<Basket>();
         basket.basketColorConfigs = BasketColors.Table();
-        MeshRenderer body = BasketProp.Show("Body", BasketModels.Body, go.Transform, Vector3.Zero, castShadows: true, Material.Lit(Color.White, "Basket"));
+        MeshRenderer body = PropBuilder.Show("Body", BasketModels.Body, go.Transform, Vector3.Zero, castShadows: true, Material.Lit(Color.White, "Basket"));
         basket.basketRenderer = body;
-        MeshRenderer stamp = BasketProp.Show("Stamp", BasketModels.Stamp(LevelConfigBasketColor.RED), go.Transform, Vector3.Zero, castShadows: false);
+        MeshRenderer stamp = PropBuilder.Show("Stamp", BasketModels.Stamp(LevelConfigBasketColor.RED), go.Transform, Vector3.Zero, castShadows: false);
         basket.stamp = stamp.GameObject.GetComponent<MeshFilter>();
         // The handle turns on a mount across the basket's width, so it folds down over the front rim.
         var mount = new GameObject("Handle Mount", go.Transform);
         mount.Transform.LocalPosition = new Vector3(0f, BasketModels.Height, 0f);
         mount.Transform.LocalRotation = VectorMath.Euler(0f, -90f, 0f);
-        MeshRenderer handle = BasketProp.Show("Handle", BasketModels.Handle, mount.Transform, Vector3.Zero, castShadows: true);
+        MeshRenderer handle = PropBuilder.Show("Handle", BasketModels.Handle, mount.Transform, Vector3.Zero, castShadows: true);
         handle.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);
         basket.handle = handle.Transform;
         BoxCollider box = go.AddComponent<BoxCollider>();

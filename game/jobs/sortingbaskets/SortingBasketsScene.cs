@@ -80,20 +80,20 @@ public static class SortingBasketsScene
 
     static void BuildRoom()
     {
-        var floor = new BasketProp();
+        var floor = new PropBuilder();
         Mesh tile = MeshKit.Plane(new Vector2(1.2f, 1.2f));
         for (int x = -7; x < 7; x++)
             for (int z = -8; z < 8; z++)
                 floor.Add(tile, new Vector3((x + 0.5f) * 1.2f, FloorY, (z + 0.5f) * 1.2f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
-        BasketProp.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
+        PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
 
         // A mat marks out the sorting corner under the stands.
-        var mat = new BasketProp()
+        var mat = new PropBuilder()
             .Add(MeshKit.RoundedBox(new Vector3(5.2f, 0.04f, 6.4f), 0.02f, 1), new Vector3(0f, FloorY + 0.02f, 0.1f), C("#FFFFFF"))
             .Add(MeshKit.RoundedBox(new Vector3(4.8f, 0.05f, 6.0f), 0.02f, 1), new Vector3(0f, FloorY + 0.025f, 0.1f), C("#BFE3F2"));
-        BasketProp.Show("Mat", mat.Build("Mat"), null, Vector3.Zero, castShadows: false);
+        PropBuilder.Show("Mat", mat.Build("Mat"), null, Vector3.Zero, castShadows: false);
 
-        var plants = new BasketProp();
+        var plants = new PropBuilder();
         foreach (float x in new[] { -4.2f, 4.2f })
         {
             plants.Add(MeshKit.Cylinder(0.38f, 0.7f, 10), new Vector3(x, FloorY + 0.35f, 7.6f), C("#FF6B5A"))
@@ -102,14 +102,14 @@ public static class SortingBasketsScene
                   .Add(MeshKit.Sphere(0.42f, 8), new Vector3(x + 0.35f, FloorY + 1.85f, 7.5f), C("#4CAF50"))
                   .Add(MeshKit.Sphere(0.38f, 8), new Vector3(x - 0.3f, FloorY + 1.95f, 7.7f), C("#6CC46F"));
         }
-        BasketProp.Show("Plants", plants.Build("Plants"), null, Vector3.Zero, castShadows: false);
+        PropBuilder.Show("Plants", plants.Build("Plants"), null, Vector3.Zero, castShadows: false);
 
-        var wall = new BasketProp()
+        var wall = new PropBuilder()
             .Add(MeshKit.Box(new Vector3(17f, 6f, 0.3f)), new Vector3(0f, FloorY + 3f, 8.6f), C("#FDF8F0"))
             .Add(MeshKit.Box(new Vector3(17f, 0.35f, 0.1f)), new Vector3(0f, FloorY + 0.175f, 8.4f), C("#E7D7C1"))
             // A long sign band along the wall in the brand colours.
             .Add(MeshKit.RoundedBox(new Vector3(6f, 0.9f, 0.12f), 0.1f, 2), new Vector3(0f, FloorY + 2.2f, 8.38f), C("#5B7CFA"));
-        BasketProp.Show("Wall", wall.Build("Wall"), null, Vector3.Zero, castShadows: false);
+        PropBuilder.Show("Wall", wall.Build("Wall"), null, Vector3.Zero, castShadows: false);
         var sign = new GameObject("Sign Text");
         sign.Transform.Position = new Vector3(0f, FloorY + 2.2f, 8.3f);
         TextMesh text = sign.AddComponent<TextMesh>();
