@@ -21,7 +21,8 @@ public sealed class SceneRenderer : IDisposable
     readonly ShadowMap shadowMap = new();
     readonly EffectsDrawer effects;
     readonly Stopwatch watch = new();
-    GpuProgram? standard, depth;
+    readonly GpuProgram?[] standard = new GpuProgram?[VariantCount];
+    GpuProgram? depth;
     Material? defaultMaterial;
     int passStamp;
     int frame;
@@ -397,8 +398,7 @@ public sealed class SceneRenderer : IDisposable
         if (count == 0) return;
         // A screen showing the very picture being drawn would read and write one texture at once.
         if (currentTarget != null && mat.MainTexture?.ViewOf == currentTarget) return;
-        GpuProgram prog = ProgramFor(mat.Shader);
-        BindMaterial(prog, mat, shadows && r.ReceiveShadows);
+        GpuProgram prog = BindMaterial(mat, shadows && r.ReceiveShadows);
         Matrix4x4 model = r.Transform.LocalToWorldMatrix;
         SetObjectMatrices(prog, model);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -427,8 +427,7 @@ public sealed class SceneRenderer : IDisposable
             mg = created;
         }
         if (!mg.Gpu.Ready || !mg.Stream.Valid) return;
-        GpuProgram prog = ProgramFor(mat.Shader);
-        BindMaterial(prog, mat, shadowsThisPass);
+        GpuProgram prog = BindMaterial(mat, shadowsThisPass);
         GpuProgram.Set(prog.ColDiffuse, (mat.Color * tint).ToVector4());
         materialDirty = true;
         SetObjectMatrices(prog, model);
@@ -451,11 +450,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void BindMaterial(GpuProgram prog, Material mat, bool receiveShadows)
+    /// <summary>Binds the program variant and uniforms a material draws with; returns the program.</summary>
+    GpuProgram BindMaterial(Material mat, bool receiveShadows)
     {
         // Consecutive draws with the same material keep their uniforms (each call costs under software GL).
-        if (ReferenceEquals(prog, boundProgram) && ReferenceEquals(mat, boundMaterial) && receiveShadows == boundReceive && boundStamp == passStamp && !materialDirty)
-            return;
+        if (boundProgram != null && ReferenceEquals(mat, boundMaterial) && receiveShadows == boundReceive && boundStamp == passStamp && !materialDirty)
+            return boundProgram;
+        GpuProgram prog = ProgramFor(mat.Shader, VariantOf(mat, receiveShadows));
         Rlgl.EnableShader(prog.Id);
         boundProgram = prog;
         boundMaterial = mat;
@@ -475,6 +476,19 @@ public sealed class SceneRenderer : IDisposable
         GpuProgram.Set(prog.HasTexture, tex != null ? 1 : 0);
         if (mat.Shader.Kind != ShaderKind.Lit || mat.Shader.SurfaceSource != null || mat.Floats.Count + mat.Vectors.Count + mat.Textures.Count > 0)
             BindProperties(prog, mat);
+        return prog;
+    }
+
+    LitVariant VariantOf(Material mat, bool receiveShadows)
+    {
+        LitVariant v = LitVariant.None;
+        if (mat.MainTexture != null) v |= LitVariant.Texture;
+        if (mat.Shader.Kind == ShaderKind.Unlit) return v;
+        v |= LitVariant.Lighting;
+        if (!receiveShadows || !shadowsThisPass) return v;
+        v |= LitVariant.Shadows;
+        if (shadowMap.MovingInUse) v |= LitVariant.MovingShadows;
+        return v;
     }
 
     static void BindProperties(GpuProgram prog, Material mat)
@@ -545,20 +559,38 @@ public sealed class SceneRenderer : IDisposable
         boundMaterial = null;
     }
 
-    GpuProgram StandardProgram() => standard ??= new GpuProgram("Lit", ShaderSources.LitVertex, ShaderSources.LitFragment(null));
+    const int VariantCount = 16;
+
+    GpuProgram StandardProgram(LitVariant v) =>
+        standard[(int)v] ??= new GpuProgram("Lit", ShaderSources.LitVertexFor(v), ShaderSources.LitFragment(null, v));
 
     GpuProgram DepthProgram() => depth ??= new GpuProgram("ShadowDepth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
 
-    GpuProgram ProgramFor(Shader shader)
+    /// <summary>The program a shader draws with in a variant (own GLSL has one program for all).</summary>
+    GpuProgram ProgramFor(Shader shader, LitVariant v)
     {
-        if (shader.SurfaceSource == null && shader.Kind != ShaderKind.Custom) return StandardProgram();
-        if (shader.BackendHandle is GpuProgram p) return p.Ok ? p : StandardProgram();
-        p = shader.Kind == ShaderKind.Custom
-            ? new GpuProgram(shader.Name, shader.VertexSource ?? ShaderSources.LitVertex, shader.FragmentSource!)
-            : new GpuProgram(shader.Name, ShaderSources.LitVertex, ShaderSources.LitFragment(shader.SurfaceSource));
-        shader.BackendHandle = p;
-        programs.Add(p);
-        return p.Ok ? p : StandardProgram();
+        if (shader.SurfaceSource == null && shader.Kind != ShaderKind.Custom) return StandardProgram(v);
+        GpuProgram? p;
+        if (shader.Kind == ShaderKind.Custom)
+        {
+            p = shader.BackendHandle as GpuProgram;
+            if (p == null)
+            {
+                p = new GpuProgram(shader.Name, shader.VertexSource ?? ShaderSources.LitVertex, shader.FragmentSource!);
+                shader.BackendHandle = p;
+                programs.Add(p);
+            }
+            return p.Ok ? p : StandardProgram(LitVariant.Lighting | LitVariant.Texture);
+        }
+        if (shader.BackendHandle is not GpuProgram?[] variants) shader.BackendHandle = variants = new GpuProgram?[VariantCount];
+        p = variants[(int)v];
+        if (p == null)
+        {
+            p = new GpuProgram(shader.Name, ShaderSources.LitVertexFor(v), ShaderSources.LitFragment(shader.SurfaceSource, v));
+            variants[(int)v] = p;
+            programs.Add(p);
+        }
+        return p.Ok ? p : StandardProgram(v);
     }
 
     readonly List<GpuProgram> programs = new();
@@ -604,9 +636,13 @@ public sealed class SceneRenderer : IDisposable
         deformedUploads.Clear();
         foreach (GpuProgram p in programs) p.Dispose();
         programs.Clear();
-        standard?.Dispose();
+        for (int i = 0; i < standard.Length; i++)
+        {
+            standard[i]?.Dispose();
+            standard[i] = null;
+        }
         depth?.Dispose();
-        standard = depth = null;
+        depth = null;
         shadowMap.Dispose();
         effects.Dispose();
     }
