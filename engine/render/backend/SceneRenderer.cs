@@ -15,7 +15,7 @@ public sealed class SceneRenderer : IDisposable
 {
     readonly List<Camera> cameraOrder = new();
     readonly List<TransparentItem> transparent = new();
-    readonly TransparentComparer transparentComparer = new();
+    readonly List<OpaqueItem> opaque = new();
     readonly List<(WeakReference<Mesh> mesh, MeshGpu gpu)> meshUploads = new();
     readonly List<(WeakReference<MeshRenderer> renderer, GpuMesh gpu)> deformedUploads = new();
     readonly ShadowMap shadowMap = new();
@@ -246,6 +246,7 @@ public sealed class SceneRenderer : IDisposable
 
         Frustum frustum = Frustum.FromViewProjection(viewProj);
         transparent.Clear();
+        opaque.Clear();
         foreach (MeshRenderer r in reg.Renderers)
         {
             if (!LayerMask.Contains(cam.CullingMask, r.GameObject.Layer)) continue;
@@ -268,9 +269,18 @@ public sealed class SceneRenderer : IDisposable
                     transparent.Add(new TransparentItem(r, s, d, mat.RenderQueueOffset));
                     continue;
                 }
-                DrawSubMesh(r, m, s, mat, shadows);
+                opaque.Add(new OpaqueItem(r, s, Vector3.Distance(wb.Center, cameraPos) + wb.Extents.Length(), opaque.Count));
             }
         }
+        // Near to far, by each object's farthest reach: hidden pixels then fail the depth test
+        // before they are shaded, and big scenery (floors, walls) comes last.
+        opaque.Sort();
+        foreach (OpaqueItem o in opaque)
+        {
+            Mesh m = o.Renderer.Mesh!;
+            DrawSubMesh(o.Renderer, m, o.SubMesh, o.Renderer.MaterialForSubMesh(o.SubMesh)!, shadows);
+        }
+        opaque.Clear();
         UnbindProgram();
         if (SyncPasses) GlFinish.Wait();
         double mainMs = watch.Elapsed.TotalMilliseconds;
@@ -283,7 +293,7 @@ public sealed class SceneRenderer : IDisposable
         watch.Restart();
         if (transparent.Count > 0)
         {
-            transparent.Sort(transparentComparer);
+            transparent.Sort();
             Rlgl.DisableDepthMask();
             foreach (TransparentItem t in transparent)
             {
@@ -647,14 +657,22 @@ public sealed class SceneRenderer : IDisposable
         effects.Dispose();
     }
 
-    readonly record struct TransparentItem(MeshRenderer Renderer, int SubMesh, float DistanceSquared, int Queue);
-
-    sealed class TransparentComparer : IComparer<TransparentItem>
+    // Sorted through IComparable so List.Sort makes no comparison delegate each frame.
+    readonly record struct TransparentItem(MeshRenderer Renderer, int SubMesh, float DistanceSquared, int Queue) : IComparable<TransparentItem>
     {
-        public int Compare(TransparentItem a, TransparentItem b)
+        public int CompareTo(TransparentItem other)
         {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            return b.DistanceSquared.CompareTo(a.DistanceSquared);
+            if (Queue != other.Queue) return Queue.CompareTo(other.Queue);
+            return other.DistanceSquared.CompareTo(DistanceSquared);
+        }
+    }
+
+    readonly record struct OpaqueItem(MeshRenderer Renderer, int SubMesh, float Reach, int Order) : IComparable<OpaqueItem>
+    {
+        public int CompareTo(OpaqueItem other)
+        {
+            int c = Reach.CompareTo(other.Reach);
+            return c != 0 ? c : Order.CompareTo(other.Order);
         }
     }
 
