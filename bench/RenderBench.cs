@@ -59,10 +59,10 @@ public sealed class RenderBench : IBenchmark
         {
             using var world = new World();
             int props = BuildScene(budget, moving);
-            Measure(world, presenter, frames, sync: false, out double median, out double p90, out double allocPerFrame, out RenderStats last);
-            Measure(world, presenter, Math.Max(60, frames / 4), sync: true, out double syncedMedian, out _, out _, out RenderStats split, collectSplit: true);
+            Measure(world, presenter, frames, sync: false, out double median, out double p90, out double allocPerFrame, out double cpu, out RenderStats last);
+            Measure(world, presenter, Math.Max(60, frames / 4), sync: true, out double syncedMedian, out _, out _, out _, out RenderStats split, collectSplit: true);
             string line = FormattableString.Invariant(
-                $"{budget / 1000}k target: {last.Triangles} main + {last.ShadowTriangles} shadow triangles ({props} props, {last.DrawCalls} draws), {last.Particles} particles, 50 quads: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps), {allocPerFrame:0} B allocated/frame");
+                $"{budget / 1000}k target: {last.Triangles} main + {last.ShadowTriangles} shadow triangles ({props} props, {last.DrawCalls} draws), {last.Particles} particles, 50 quads: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps), CPU {cpu:0.0} ms/frame over all threads, {allocPerFrame:0} B allocated/frame");
             string splitLine = FormattableString.Invariant(
                 $"    split (each pass waited for, median frame {syncedMedian:0.00} ms): shadow {split.ShadowMs:0.00} ms, main {split.MainMs:0.00} ms, particles/lines/text {split.EffectsMs:0.00} ms, screen layers {split.ScreenLayersMs:0.00} ms");
             Console.WriteLine(line);
@@ -72,7 +72,7 @@ public sealed class RenderBench : IBenchmark
         return 0;
     }
 
-    static void Measure(World world, RaylibPresenter presenter, int frames, bool sync, out double median, out double p90, out double allocPerFrame, out RenderStats stats, bool collectSplit = false)
+    static void Measure(World world, RaylibPresenter presenter, int frames, bool sync, out double median, out double p90, out double allocPerFrame, out double cpuPerFrame, out RenderStats stats, bool collectSplit = false)
     {
         presenter.Renderer.SyncPasses = sync;
         for (int i = 0; i < Warmup; i++) Frame(world, presenter);
@@ -81,6 +81,8 @@ public sealed class RenderBench : IBenchmark
         var main = new double[frames];
         var effects = new double[frames];
         var layers = new double[frames];
+        // Processor time over all threads shows the rasterizer's share too, and stays readable on a busy machine.
+        TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -94,6 +96,7 @@ public sealed class RenderBench : IBenchmark
             layers[i] = s.ScreenLayersMs;
         }
         allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         presenter.Renderer.SyncPasses = false;
         Array.Sort(times);
         median = times[frames / 2];

@@ -15,13 +15,14 @@ public sealed class SceneRenderer : IDisposable
 {
     readonly List<Camera> cameraOrder = new();
     readonly List<TransparentItem> transparent = new();
-    readonly TransparentComparer transparentComparer = new();
+    readonly List<OpaqueItem> opaque = new();
     readonly List<(WeakReference<Mesh> mesh, MeshGpu gpu)> meshUploads = new();
     readonly List<(WeakReference<MeshRenderer> renderer, GpuMesh gpu)> deformedUploads = new();
     readonly ShadowMap shadowMap = new();
     readonly EffectsDrawer effects;
     readonly Stopwatch watch = new();
-    GpuProgram? standard, depth;
+    readonly GpuProgram?[] standard = new GpuProgram?[VariantCount];
+    GpuProgram? depth;
     Material? defaultMaterial;
     int passStamp;
     int frame;
@@ -245,6 +246,7 @@ public sealed class SceneRenderer : IDisposable
 
         Frustum frustum = Frustum.FromViewProjection(viewProj);
         transparent.Clear();
+        opaque.Clear();
         foreach (MeshRenderer r in reg.Renderers)
         {
             if (!LayerMask.Contains(cam.CullingMask, r.GameObject.Layer)) continue;
@@ -267,9 +269,18 @@ public sealed class SceneRenderer : IDisposable
                     transparent.Add(new TransparentItem(r, s, d, mat.RenderQueueOffset));
                     continue;
                 }
-                DrawSubMesh(r, m, s, mat, shadows);
+                opaque.Add(new OpaqueItem(r, s, Vector3.Distance(wb.Center, cameraPos) + wb.Extents.Length(), opaque.Count));
             }
         }
+        // Near to far, by each object's farthest reach: hidden pixels then fail the depth test
+        // before they are shaded, and big scenery (floors, walls) comes last.
+        opaque.Sort();
+        foreach (OpaqueItem o in opaque)
+        {
+            Mesh m = o.Renderer.Mesh!;
+            DrawSubMesh(o.Renderer, m, o.SubMesh, o.Renderer.MaterialForSubMesh(o.SubMesh)!, shadows);
+        }
+        opaque.Clear();
         UnbindProgram();
         if (SyncPasses) GlFinish.Wait();
         double mainMs = watch.Elapsed.TotalMilliseconds;
@@ -282,7 +293,7 @@ public sealed class SceneRenderer : IDisposable
         watch.Restart();
         if (transparent.Count > 0)
         {
-            transparent.Sort(transparentComparer);
+            transparent.Sort();
             Rlgl.DisableDepthMask();
             foreach (TransparentItem t in transparent)
             {
@@ -397,8 +408,7 @@ public sealed class SceneRenderer : IDisposable
         if (count == 0) return;
         // A screen showing the very picture being drawn would read and write one texture at once.
         if (currentTarget != null && mat.MainTexture?.ViewOf == currentTarget) return;
-        GpuProgram prog = ProgramFor(mat.Shader);
-        BindMaterial(prog, mat, shadows && r.ReceiveShadows);
+        GpuProgram prog = BindMaterial(mat, shadows && r.ReceiveShadows);
         Matrix4x4 model = r.Transform.LocalToWorldMatrix;
         SetObjectMatrices(prog, model);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -427,8 +437,7 @@ public sealed class SceneRenderer : IDisposable
             mg = created;
         }
         if (!mg.Gpu.Ready || !mg.Stream.Valid) return;
-        GpuProgram prog = ProgramFor(mat.Shader);
-        BindMaterial(prog, mat, shadowsThisPass);
+        GpuProgram prog = BindMaterial(mat, shadowsThisPass);
         GpuProgram.Set(prog.ColDiffuse, (mat.Color * tint).ToVector4());
         materialDirty = true;
         SetObjectMatrices(prog, model);
@@ -451,11 +460,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void BindMaterial(GpuProgram prog, Material mat, bool receiveShadows)
+    /// <summary>Binds the program variant and uniforms a material draws with; returns the program.</summary>
+    GpuProgram BindMaterial(Material mat, bool receiveShadows)
     {
         // Consecutive draws with the same material keep their uniforms (each call costs under software GL).
-        if (ReferenceEquals(prog, boundProgram) && ReferenceEquals(mat, boundMaterial) && receiveShadows == boundReceive && boundStamp == passStamp && !materialDirty)
-            return;
+        if (boundProgram != null && ReferenceEquals(mat, boundMaterial) && receiveShadows == boundReceive && boundStamp == passStamp && !materialDirty)
+            return boundProgram;
+        GpuProgram prog = ProgramFor(mat.Shader, VariantOf(mat, receiveShadows));
         Rlgl.EnableShader(prog.Id);
         boundProgram = prog;
         boundMaterial = mat;
@@ -475,6 +486,19 @@ public sealed class SceneRenderer : IDisposable
         GpuProgram.Set(prog.HasTexture, tex != null ? 1 : 0);
         if (mat.Shader.Kind != ShaderKind.Lit || mat.Shader.SurfaceSource != null || mat.Floats.Count + mat.Vectors.Count + mat.Textures.Count > 0)
             BindProperties(prog, mat);
+        return prog;
+    }
+
+    LitVariant VariantOf(Material mat, bool receiveShadows)
+    {
+        LitVariant v = LitVariant.None;
+        if (mat.MainTexture != null) v |= LitVariant.Texture;
+        if (mat.Shader.Kind == ShaderKind.Unlit) return v;
+        v |= LitVariant.Lighting;
+        if (!receiveShadows || !shadowsThisPass) return v;
+        v |= LitVariant.Shadows;
+        if (shadowMap.MovingInUse) v |= LitVariant.MovingShadows;
+        return v;
     }
 
     static void BindProperties(GpuProgram prog, Material mat)
@@ -545,20 +569,38 @@ public sealed class SceneRenderer : IDisposable
         boundMaterial = null;
     }
 
-    GpuProgram StandardProgram() => standard ??= new GpuProgram("Lit", ShaderSources.LitVertex, ShaderSources.LitFragment(null));
+    const int VariantCount = 16;
+
+    GpuProgram StandardProgram(LitVariant v) =>
+        standard[(int)v] ??= new GpuProgram("Lit", ShaderSources.LitVertexFor(v), ShaderSources.LitFragment(null, v));
 
     GpuProgram DepthProgram() => depth ??= new GpuProgram("ShadowDepth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
 
-    GpuProgram ProgramFor(Shader shader)
+    /// <summary>The program a shader draws with in a variant (own GLSL has one program for all).</summary>
+    GpuProgram ProgramFor(Shader shader, LitVariant v)
     {
-        if (shader.SurfaceSource == null && shader.Kind != ShaderKind.Custom) return StandardProgram();
-        if (shader.BackendHandle is GpuProgram p) return p.Ok ? p : StandardProgram();
-        p = shader.Kind == ShaderKind.Custom
-            ? new GpuProgram(shader.Name, shader.VertexSource ?? ShaderSources.LitVertex, shader.FragmentSource!)
-            : new GpuProgram(shader.Name, ShaderSources.LitVertex, ShaderSources.LitFragment(shader.SurfaceSource));
-        shader.BackendHandle = p;
-        programs.Add(p);
-        return p.Ok ? p : StandardProgram();
+        if (shader.SurfaceSource == null && shader.Kind != ShaderKind.Custom) return StandardProgram(v);
+        GpuProgram? p;
+        if (shader.Kind == ShaderKind.Custom)
+        {
+            p = shader.BackendHandle as GpuProgram;
+            if (p == null)
+            {
+                p = new GpuProgram(shader.Name, shader.VertexSource ?? ShaderSources.LitVertex, shader.FragmentSource!);
+                shader.BackendHandle = p;
+                programs.Add(p);
+            }
+            return p.Ok ? p : StandardProgram(LitVariant.Lighting | LitVariant.Texture);
+        }
+        if (shader.BackendHandle is not GpuProgram?[] variants) shader.BackendHandle = variants = new GpuProgram?[VariantCount];
+        p = variants[(int)v];
+        if (p == null)
+        {
+            p = new GpuProgram(shader.Name, ShaderSources.LitVertexFor(v), ShaderSources.LitFragment(shader.SurfaceSource, v));
+            variants[(int)v] = p;
+            programs.Add(p);
+        }
+        return p.Ok ? p : StandardProgram(v);
     }
 
     readonly List<GpuProgram> programs = new();
@@ -604,21 +646,33 @@ public sealed class SceneRenderer : IDisposable
         deformedUploads.Clear();
         foreach (GpuProgram p in programs) p.Dispose();
         programs.Clear();
-        standard?.Dispose();
+        for (int i = 0; i < standard.Length; i++)
+        {
+            standard[i]?.Dispose();
+            standard[i] = null;
+        }
         depth?.Dispose();
-        standard = depth = null;
+        depth = null;
         shadowMap.Dispose();
         effects.Dispose();
     }
 
-    readonly record struct TransparentItem(MeshRenderer Renderer, int SubMesh, float DistanceSquared, int Queue);
-
-    sealed class TransparentComparer : IComparer<TransparentItem>
+    // Sorted through IComparable so List.Sort makes no comparison delegate each frame.
+    readonly record struct TransparentItem(MeshRenderer Renderer, int SubMesh, float DistanceSquared, int Queue) : IComparable<TransparentItem>
     {
-        public int Compare(TransparentItem a, TransparentItem b)
+        public int CompareTo(TransparentItem other)
         {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            return b.DistanceSquared.CompareTo(a.DistanceSquared);
+            if (Queue != other.Queue) return Queue.CompareTo(other.Queue);
+            return other.DistanceSquared.CompareTo(DistanceSquared);
+        }
+    }
+
+    readonly record struct OpaqueItem(MeshRenderer Renderer, int SubMesh, float Reach, int Order) : IComparable<OpaqueItem>
+    {
+        public int CompareTo(OpaqueItem other)
+        {
+            int c = Reach.CompareTo(other.Reach);
+            return c != 0 ? c : Order.CompareTo(other.Order);
         }
     }
 

@@ -1,5 +1,19 @@
 namespace StoreShift.Engine.Rendering.Backend;
 
+/// <summary>
+/// What one compiled copy of the lit look does. Under software OpenGL both sides of every branch
+/// run, even on a uniform, so each combination is its own program and skipped work is never run.
+/// </summary>
+[Flags]
+internal enum LitVariant
+{
+    None = 0,
+    Lighting = 1,
+    Shadows = 2,
+    MovingShadows = 4,
+    Texture = 8,
+}
+
 /// <summary>GLSL 330 sources of the built-in looks.</summary>
 internal static class ShaderSources
 {
@@ -27,13 +41,16 @@ internal static class ShaderSources
             fragNormal = n;
             fragUv = vertexTexCoord;
             fragColor = vertexColor;
+        #ifdef NO_SHADOW_COORD
+            fragLightPos = vec4(0.0);
+        #else
             fragLightPos = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string LitFragmentHead = """
-        #version 330
         in vec3 fragWorldPos;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -70,7 +87,8 @@ internal static class ShaderSources
 
         float sampleShadow(vec3 n, vec3 l)
         {
-            if (shadowOn == 0 || dot(n, l) <= 0.0) return 1.0;
+        #ifdef SHADOWS
+            if (dot(n, l) <= 0.0) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.0 + 2.0 * (1.0 - clamp(dot(n, l), 0.0, 1.0)));
@@ -82,20 +100,27 @@ internal static class ShaderSources
             {
                 vec2 at = p.xy + taps[i] * shadowTexel;
                 float d = texture(shadowMap, at).r;
-                if (shadowMovingOn == 1) d = min(d, texture(shadowMapMoving, at).r);
+        #ifdef MOVING_SHADOWS
+                d = min(d, texture(shadowMapMoving, at).r);
+        #endif
                 lit += (p.z - bias > d) ? 0.0 : 1.0;
             }
             lit *= 0.25;
             float dist = length(fragWorldPos - cameraPos);
             float fade = clamp((dist - shadowDistance * 0.85) / (shadowDistance * 0.15), 0.0, 1.0);
             return mix(lit, 1.0, fade);
+        #else
+            return 1.0;
+        #endif
         }
 
         void main()
         {
             vec4 albedo = fragColor * colDiffuse;
             // Images keep their top row first on the GPU, render textures their bottom row.
-            if (hasTexture == 1) albedo *= texture(texture0, texFlip == 1 ? fragUv : vec2(fragUv.x, 1.0 - fragUv.y));
+        #ifdef TEXTURED
+            albedo *= texture(texture0, texFlip == 1 ? fragUv : vec2(fragUv.x, 1.0 - fragUv.y));
+        #endif
             vec3 n = normalize(fragNormal);
             // The game's outsides reach OpenGL clockwise, which it calls back faces.
             if (gl_FrontFacing) n = -n;
@@ -103,7 +128,7 @@ internal static class ShaderSources
             surface(albedo, fragWorldPos, n, fragUv);
         #endif
             vec3 color = albedo.rgb;
-            if (useLight == 1)
+        #ifdef LIGHTING
             {
                 vec3 l = -sunDir;
                 float ndl = max(dot(n, l), 0.0);
@@ -111,9 +136,11 @@ internal static class ShaderSources
                 float direct = ndl * mix(1.0, sh, shadowStrength);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 v = normalize(cameraPos - fragWorldPos);
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+                float facing = 1.0 - max(dot(n, v), 0.0);
+                float rim = facing * facing * facing * rimStrength;
                 color = albedo.rgb * (ambient + sunColor * direct) + rim * ambientSky * mix(0.6, 1.0, sh);
             }
+        #endif
             color += emission.rgb;
             if (fogRange.y > fogRange.x)
             {
@@ -124,9 +151,19 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit (or unlit, with useLight = 0) fragment shader, with an optional surface function spliced in.</summary>
-    public static string LitFragment(string? surface) =>
-        surface == null ? LitFragmentHead + LitFragmentBody : LitFragmentHead + "#define HAS_SURFACE 1\n" + surface + "\n" + LitFragmentBody;
+    /// <summary>The lit look's fragment shader for one variant, with an optional surface function spliced in.</summary>
+    public static string LitFragment(string? surface, LitVariant variant) =>
+        "#version 330\n" + Defines(variant) + LitFragmentHead + (surface == null ? "" : "#define HAS_SURFACE 1\n" + surface + "\n") + LitFragmentBody;
+
+    /// <summary>The built-in vertex shader for a variant of the lit look (no light-space position without shadows).</summary>
+    public static string LitVertexFor(LitVariant variant) =>
+        (variant & LitVariant.Shadows) != 0 ? LitVertex : LitVertex.Replace("#version 330\n", "#version 330\n#define NO_SHADOW_COORD 1\n", StringComparison.Ordinal);
+
+    static string Defines(LitVariant v) =>
+        ((v & LitVariant.Lighting) != 0 ? "#define LIGHTING 1\n" : "")
+        + ((v & LitVariant.Shadows) != 0 ? "#define SHADOWS 1\n" : "")
+        + ((v & LitVariant.MovingShadows) != 0 ? "#define MOVING_SHADOWS 1\n" : "")
+        + ((v & LitVariant.Texture) != 0 ? "#define TEXTURED 1\n" : "");
 
     public const string DepthVertex = """
         #version 330
