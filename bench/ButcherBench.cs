@@ -131,11 +131,5 @@ public sealed class ButcherBench : IBenchmark
 
     static void SetKnife(Transform knife, float y) => knife.Position = new Vector3(knife.Position.X, y, knife.Position.Z);
 
-    static void Frame(World world, RaylibPresenter presenter)
-    {
-        presenter.BeginFrame();
-        world.BeginFrame(Dt);
-        presenter.Present(world);
-        world.EndFrame();
-    }
+    static void Frame(World world, RaylibPresenter presenter) => WindowFrames.Step(world, presenter);
 }

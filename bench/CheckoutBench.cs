@@ -59,9 +59,7 @@ public sealed class CheckoutBench : IBenchmark
         manager.GameObject.AddComponent<CheckoutAutoplayer>();
 
         var moments = new ShotPlan(shots, presenter);
-        var times = new List<double>(frames);
-        int triangles = 0, shadowTriangles = 0, draws = 0, measured = 0;
-        long allocated = 0;
+        var sampler = new FrameSampler(frames);
         // Warm up through the first item, then measure while the line keeps moving.
         for (int i = 0; i < 240 && !manager.HasEnded; i++)
         {
@@ -69,21 +67,12 @@ public sealed class CheckoutBench : IBenchmark
             Frame(world, presenter);
         }
         TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        while (measured < frames && !manager.HasEnded)
+        while (sampler.Count < frames && !manager.HasEnded)
         {
             moments.Check(manager);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            Frame(world, presenter);
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            RenderStats s = presenter.Renderer.Stats;
-            triangles = Math.Max(triangles, s.Triangles);
-            shadowTriangles = Math.Max(shadowTriangles, s.ShadowTriangles);
-            draws = Math.Max(draws, s.DrawCalls);
-            measured++;
+            Simulation.Add(sampler.Frame(world, presenter));
         }
-        double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, measured);
+        double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, sampler.Count);
         // Where the time goes: each pass waited for, over a short stretch.
         presenter.Renderer.SyncPasses = true;
         var shadow = new List<double>(); var main = new List<double>(); var effects = new List<double>(); var layers = new List<double>(); var synced = new List<double>();
@@ -103,17 +92,16 @@ public sealed class CheckoutBench : IBenchmark
             moments.Check(manager);
             Frame(world, presenter);
         }
-        if (times.Count == 0)
+        if (sampler.Count == 0)
         {
             Console.Error.WriteLine("checkout: the shift ended before anything was measured");
             return 1;
         }
-        times.Sort();
-        double median = times[times.Count / 2], p90 = times[(int)(times.Count * 0.9)];
-        Console.WriteLine(FormattableString.Invariant($"checkout: level {level}, {width}x{height} window, {times.Count} frames measured while autoplayed"));
-        Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {triangles} main + {shadowTriangles} shadow triangles, {draws} draws"));
+        double median = sampler.Median, p90 = sampler.P90;
+        Console.WriteLine(FormattableString.Invariant($"checkout: level {level}, {width}x{height} window, {sampler.Count} frames measured while autoplayed"));
+        Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {sampler.Triangles} main + {sampler.ShadowTriangles} shadow triangles, {sampler.Draws} draws"));
         Console.WriteLine(FormattableString.Invariant($"  CPU time of all the process's threads (software GL included): {cpuPerFrame:0.00} ms a frame; machine load {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")}"));
-        Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {allocated / (double)times.Count:0} (the autoplayer's scripted drags and the per-item routines included)"));
+        Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {sampler.BytesPerFrame:0} (the autoplayer's scripted drags and the per-item routines included)"));
         Console.WriteLine(FormattableString.Invariant($"  simulation (no drawing): median {Median(Simulation):0.000} ms, p90 {Simulation[(int)(Simulation.Count * 0.9)]:0.000} ms a frame"));
         if (synced.Count > 0)
             Console.WriteLine(FormattableString.Invariant($"  split (passes waited for, median frame {Median(synced):0.00} ms): shadow {Median(shadow):0.00} ms, main {Median(main):0.00} ms, effects {Median(effects):0.00} ms, screen layers {Median(layers):0.00} ms"));
@@ -173,15 +161,7 @@ public sealed class CheckoutBench : IBenchmark
     /// <summary>Milliseconds of game simulation (update, routines, animation; no drawing) of every frame run.</summary>
     static readonly List<double> Simulation = new();
 
-    static void Frame(World world, RaylibPresenter presenter)
-    {
-        presenter.BeginFrame();
-        long t0 = Stopwatch.GetTimestamp();
-        world.BeginFrame(Dt);
-        Simulation.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        presenter.Present(world);
-        world.EndFrame();
-    }
+    static void Frame(World world, RaylibPresenter presenter) => Simulation.Add(WindowFrames.Step(world, presenter));
 
     /// <summary>Screenshots at the moments a reviewer wants to see, each taken once.</summary>
     sealed class ShotPlan(string? folder, RaylibPresenter presenter)

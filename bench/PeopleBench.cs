@@ -93,13 +93,7 @@ public sealed class PeopleBench : IBenchmark
         return 0;
     }
 
-    static void Frame(World world, RaylibPresenter presenter)
-    {
-        presenter.BeginFrame();
-        world.BeginFrame(1f / 60f);
-        presenter.Present(world);
-        world.EndFrame();
-    }
+    static void Frame(World world, RaylibPresenter presenter) => WindowFrames.Step(world, presenter);
 
     static int BuildCrowd(int count, PersonDetail detail)
     {

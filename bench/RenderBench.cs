@@ -117,13 +117,7 @@ public sealed class RenderBench : IBenchmark
         return v[v.Length / 2];
     }
 
-    static void Frame(World world, RaylibPresenter presenter)
-    {
-        presenter.BeginFrame();
-        world.BeginFrame(1f / 60f);
-        presenter.Present(world);
-        world.EndFrame();
-    }
+    static void Frame(World world, RaylibPresenter presenter) => WindowFrames.Step(world, presenter);
 
     /// <summary>Floor, sun, camera, props up to the triangle budget, confetti and the quad layer; returns the prop count.</summary>
     static int BuildScene(int triangleBudget, bool moving)

@@ -59,13 +59,7 @@ public sealed class ShelvesBench : IBenchmark
         return saved ? 0 : 1;
     }
 
-    static void Frame(World world, RaylibPresenter presenter)
-    {
-        presenter.BeginFrame();
-        world.BeginFrame(1f / 60f);
-        presenter.Present(world);
-        world.EndFrame();
-    }
+    static void Frame(World world, RaylibPresenter presenter) => WindowFrames.Step(world, presenter);
 }
 
 /// <summary>
@@ -126,31 +120,17 @@ internal static class JobSceneBench
         game.GameObject.AddComponent(autoplayer);
 
         for (int i = 0; i < 60 && !ended; i++) Frame(world, presenter);
-        var times = new List<double>(frames);
-        int triangles = 0, shadowTriangles = 0, draws = 0;
-        long allocated = 0;
-        while (times.Count < frames && !ended)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            Frame(world, presenter);
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            RenderStats s = presenter.Renderer.Stats;
-            triangles = Math.Max(triangles, s.Triangles);
-            shadowTriangles = Math.Max(shadowTriangles, s.ShadowTriangles);
-            draws = Math.Max(draws, s.DrawCalls);
-        }
-        if (times.Count == 0)
+        var sampler = new FrameSampler(frames);
+        while (sampler.Count < frames && !ended) sampler.Frame(world, presenter);
+        if (sampler.Count == 0)
         {
             Console.Error.WriteLine($"{name}: the job ended before anything was measured");
             return 1;
         }
-        times.Sort();
-        double median = times[times.Count / 2], p90 = times[(int)(times.Count * 0.9)];
-        Console.WriteLine(FormattableString.Invariant($"{name}: level {level}, {width}x{height} window, {times.Count} frames measured while autoplayed{(ended ? " (the job was won first)" : "")}"));
-        Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {triangles} main + {shadowTriangles} shadow triangles, {draws} draws"));
-        Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {allocated / (double)times.Count:0} (the autoplayer's planning and scripted drags included)"));
+        double median = sampler.Median, p90 = sampler.P90;
+        Console.WriteLine(FormattableString.Invariant($"{name}: level {level}, {width}x{height} window, {sampler.Count} frames measured while autoplayed{(ended ? " (the job was won first)" : "")}"));
+        Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {sampler.Triangles} main + {sampler.ShadowTriangles} shadow triangles, {sampler.Draws} draws"));
+        Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {sampler.BytesPerFrame:0} (the autoplayer's planning and scripted drags included)"));
         return 0;
     }
 
@@ -188,11 +168,5 @@ internal static class JobSceneBench
         return 0;
     }
 
-    static void Frame(World world, RaylibPresenter presenter)
-    {
-        presenter.BeginFrame();
-        world.BeginFrame(Dt);
-        presenter.Present(world);
-        world.EndFrame();
-    }
+    static void Frame(World world, RaylibPresenter presenter) => WindowFrames.Step(world, presenter);
 }

@@ -113,11 +113,5 @@ public sealed class StoreBench : IBenchmark
         foreach (var kv in byPart.OrderByDescending(kv => kv.Value)) Console.WriteLine($"    {kv.Key}: {kv.Value}");
     }
 
-    static void Frame(World world, RaylibPresenter presenter)
-    {
-        presenter.BeginFrame();
-        world.BeginFrame(1f / 60f);
-        presenter.Present(world);
-        world.EndFrame();
-    }
+    static void Frame(World world, RaylibPresenter presenter) => WindowFrames.Step(world, presenter);
 }
