@@ -1,0 +1,44 @@
+using Jitter2.LinearMath;
+
+namespace StoreShift.Engine.Physics.Contacts;
+
+/// <summary>Small shared pieces of the sphere and capsule tests: box-local frames, input checks, tolerances.</summary>
+internal static class RoundContactMath
+{
+    /// <summary>
+    /// False when any number of the solid is NaN or infinite. One sum carries every value: a NaN
+    /// or infinity anywhere makes it non-finite, so this costs a few additions.
+    /// </summary>
+    public static bool IsFinite(in Primitive p)
+    {
+        float s = p.Center.X + p.Center.Y + p.Center.Z
+            + p.AxisX.X + p.AxisX.Y + p.AxisX.Z + p.AxisY.X + p.AxisY.Y + p.AxisY.Z + p.AxisZ.X + p.AxisZ.Y + p.AxisZ.Z
+            + p.HalfExtents.X + p.HalfExtents.Y + p.HalfExtents.Z + p.Radius + p.HalfLength;
+        return float.IsFinite(s);
+    }
+
+    /// <summary>A world point in the box's own frame (centre at the origin, axes along x, y, z).</summary>
+    public static JVector ToLocal(in Primitive box, in JVector world)
+    {
+        JVector d = world - box.Center;
+        return new JVector(JVector.Dot(d, box.AxisX), JVector.Dot(d, box.AxisY), JVector.Dot(d, box.AxisZ));
+    }
+
+    public static JVector ToWorld(in Primitive box, in JVector local) => box.Center + ToWorldDirection(box, local);
+
+    public static JVector ToWorldDirection(in Primitive box, in JVector local) =>
+        box.AxisX * local.X + box.AxisY * local.Y + box.AxisZ * local.Z;
+
+    public static float Component(in JVector v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    public static JVector Axis(in Primitive p, int axis) => axis == 0 ? p.AxisX : axis == 1 ? p.AxisY : p.AxisZ;
+
+    public static JVector UnitAxis(int axis) => axis == 0 ? JVector.UnitX : axis == 1 ? JVector.UnitY : JVector.UnitZ;
+
+    /// <summary>
+    /// How close to a box counts as touching its surface, scaled by the solids' size so huge and
+    /// tiny solids both land where float rounding is well below it.
+    /// </summary>
+    public static float Tolerance(in JVector halfExtents, float radius) =>
+        1e-5f * (MathF.Max(halfExtents.X, MathF.Max(halfExtents.Y, halfExtents.Z)) + radius);
+}
