@@ -200,3 +200,53 @@ internal static class RoundContactOracle
         return MathF.Min(MathF.Min(f1, f2), MathF.Min(At(0), At(1)));
     }
 }
+
+/// <summary>A hand-made pose and the contact it must give.</summary>
+internal sealed record ContactCase(string Name, Primitive A, Primitive B, int Pairs, JVector Normal, float Depth, JVector[] PointsB)
+{
+    /// <summary>The whole pose blown up or shrunk by k: the answer must scale with it.</summary>
+    public ContactCase Scaled(float k) => this with
+    {
+        Name = $"{Name} (size x{k})", A = Scale(A, k), B = Scale(B, k), Depth = Depth * k, PointsB = PointsB.Select(p => p * k).ToArray(), Size = k,
+    };
+
+    float Size { get; init; } = 1f;
+
+    static Primitive Scale(Primitive p, float k)
+    {
+        p.Center *= k;
+        p.HalfExtents *= k;
+        p.Radius *= k;
+        p.HalfLength *= k;
+        return p;
+    }
+
+    /// <summary>Runs the test and checks count, normal, depth and where the pairs touch B (in any order).</summary>
+    public void Check(RoundContactOracle.Test test)
+    {
+        var m = new ContactManifold();
+        m.Clear();
+        ContactResult result = test(A, B, ref m);
+        if (Pairs == 0)
+        {
+            Assert.True(result == ContactResult.Separated, $"{Name}: {result}");
+            return;
+        }
+        Assert.True(result == ContactResult.Touching, $"{Name}: {result}");
+        Assert.True(m.Count == Pairs, $"{Name}: {m.Count} pairs");
+        Assert.True((m.Normal - Normal).Length() < 1e-4f, $"{Name}: normal {m.Normal}");
+        float tolerance = 1e-4f * Size;
+        Assert.True(MathF.Abs(m.Penetration - Depth) < tolerance, $"{Name}: depth {m.Penetration}");
+        foreach (JVector expected in PointsB)
+        {
+            bool found = false;
+            for (int i = 0; i < m.Count; i++) found |= (m.PointB(i) - expected).Length() < tolerance;
+            Assert.True(found, $"{Name}: no pair touches B at {expected}");
+        }
+        for (int i = 0; i < m.Count; i++)
+        {
+            float depth = JVector.Dot(m.PointA(i) - m.PointB(i), m.Normal);
+            Assert.True(depth > 0f && depth <= m.Penetration + 0.1f * tolerance, $"{Name}: pair {i} depth {depth}");
+        }
+    }
+}
