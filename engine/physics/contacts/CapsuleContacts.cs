@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace StoreShift.Engine.Physics.Contacts;
@@ -16,6 +17,9 @@ internal static class CapsuleContacts
     /// </summary>
     const float LyingSine = 0.1f;
 
+    // Kept out of the caller: inlined into a dispatcher it would use up the JIT's inlining budget,
+    // and then the small vector helpers inside stay calls, which costs more than this one call.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static ContactResult CapsuleCapsule(in Primitive a, in Primitive b, ref ContactManifold m)
     {
         if (!RoundContactMath.IsFinite(a) || !RoundContactMath.IsFinite(b)) return ContactResult.Undecided;
@@ -81,6 +85,7 @@ internal static class CapsuleContacts
     /// the normal. Deep (the segment reaches into the box): the shortest way out among the box's
     /// face normals and the segment's direction crossed with each box axis.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)] // see CapsuleCapsule
     public static ContactResult CapsuleBox(in Primitive capsule, in Primitive box, ref ContactManifold m)
     {
         if (!RoundContactMath.IsFinite(capsule) || !RoundContactMath.IsFinite(box)) return ContactResult.Undecided;
@@ -118,6 +123,7 @@ internal static class CapsuleContacts
         return ContactResult.Touching;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static ContactResult DeepCapsuleBox(in Primitive box, in JVector p0, in JVector d, in JVector h, float r, ref ContactManifold m)
     {
         JVector p1 = p0 + d;
@@ -205,6 +211,7 @@ internal static class CapsuleContacts
     /// of the segment's stretch over the face, when the segment is nearly parallel to the face
     /// and both ends overlap it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static bool TryLyingPatch(in Primitive box, in JVector p0, in JVector d, in JVector h, float r, int k, float faceSign, ref ContactManifold m)
     {
         float lengthSq = d.LengthSquared();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace StoreShift.Engine.Physics.Contacts;
@@ -11,28 +12,36 @@ internal static class RoundContactMath
     /// </summary>
     public static bool IsFinite(in Primitive p)
     {
-        float s = p.Center.X + p.Center.Y + p.Center.Z
-            + p.AxisX.X + p.AxisX.Y + p.AxisX.Z + p.AxisY.X + p.AxisY.Y + p.AxisY.Z + p.AxisZ.X + p.AxisZ.Y + p.AxisZ.Z
-            + p.HalfExtents.X + p.HalfExtents.Y + p.HalfExtents.Z + p.Radius + p.HalfLength;
-        return float.IsFinite(s);
+        // Summed as a tree, not a chain: the additions run side by side.
+        float centre = p.Center.X + p.Center.Y + (p.Center.Z + p.Radius);
+        float x = p.AxisX.X + p.AxisX.Y + (p.AxisX.Z + p.HalfLength);
+        float y = p.AxisY.X + p.AxisY.Y + p.AxisY.Z;
+        float z = p.AxisZ.X + p.AxisZ.Y + p.AxisZ.Z;
+        float h = p.HalfExtents.X + p.HalfExtents.Y + p.HalfExtents.Z;
+        return float.IsFinite((centre + x) + (y + z) + h);
     }
 
-    /// <summary>A world point in the box's own frame (centre at the origin, axes along x, y, z).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector ToLocal(in Primitive box, in JVector world)
     {
         JVector d = world - box.Center;
         return new JVector(JVector.Dot(d, box.AxisX), JVector.Dot(d, box.AxisY), JVector.Dot(d, box.AxisZ));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector ToWorld(in Primitive box, in JVector local) => box.Center + ToWorldDirection(box, local);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector ToWorldDirection(in Primitive box, in JVector local) =>
         box.AxisX * local.X + box.AxisY * local.Y + box.AxisZ * local.Z;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Component(in JVector v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector Axis(in Primitive p, int axis) => axis == 0 ? p.AxisX : axis == 1 ? p.AxisY : p.AxisZ;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector UnitAxis(int axis) => axis == 0 ? JVector.UnitX : axis == 1 ? JVector.UnitY : JVector.UnitZ;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace StoreShift.Engine.Physics.Contacts;
@@ -61,68 +62,55 @@ internal static class SegmentMath
 
     /// <summary>
     /// The parameter in [0, 1] of the point of segment p0 + t * d nearest to the box |x_i| &lt;= h_i
-    /// (box-local coordinates). The squared distance to a box is convex and piecewise quadratic
-    /// along a line, with pieces split where a coordinate crosses a face plane, so walking the
-    /// pieces in order and stopping at the first whose own minimum lies inside it is exact.
+    /// (box-local coordinates). The squared distance to a box is convex along a line, and its
+    /// derivative is continuous, rising and linear between the cuts where a coordinate crosses a
+    /// face plane. So bracketing the derivative's zero between cuts and interpolating inside the
+    /// last bracket is exact, with no sorting.
     /// </summary>
     public static float ClosestSegmentBox(in JVector p0, in JVector d, in JVector h)
     {
-        Span<float> cuts = stackalloc float[8];
-        int n = 0;
-        cuts[n++] = 0f;
-        AddCuts(p0.X, d.X, h.X, cuts, ref n);
-        AddCuts(p0.Y, d.Y, h.Y, cuts, ref n);
-        AddCuts(p0.Z, d.Z, h.Z, cuts, ref n);
-        cuts[n++] = 1f;
-        // Insertion sort: at most eight values.
-        for (int i = 2; i < n - 1; i++)
-        {
-            float v = cuts[i];
-            int j = i - 1;
-            while (j > 0 && cuts[j] > v) { cuts[j + 1] = cuts[j]; j--; }
-            cuts[j + 1] = v;
-        }
-
-        for (int i = 0; i < n - 1; i++)
-        {
-            float ta = cuts[i], tb = cuts[i + 1];
-            if (tb <= ta && i < n - 2) continue;
-            float mid = 0.5f * (ta + tb);
-            float slope = 0f, offset = 0f;
-            Piece(p0.X, d.X, h.X, mid, ref slope, ref offset);
-            Piece(p0.Y, d.Y, h.Y, mid, ref slope, ref offset);
-            Piece(p0.Z, d.Z, h.Z, mid, ref slope, ref offset);
-            // On this piece f'(t) = 2 (offset + t * slope); slope >= 0.
-            float t = slope > 0f ? Math.Clamp(-offset / slope, ta, tb) : ta;
-            if (t < tb) return t;
-        }
-        return 1f;
+        float g0 = Slope(p0, d, h, 0f);
+        if (g0 >= 0f) return 0f;
+        float g1 = Slope(p0, d, h, 1f);
+        if (g1 <= 0f) return 1f;
+        float lo = 0f, hi = 1f;
+        Narrow(p0, d, h, p0.X, d.X, h.X, ref lo, ref g0, ref hi, ref g1);
+        Narrow(p0, d, h, p0.Y, d.Y, h.Y, ref lo, ref g0, ref hi, ref g1);
+        Narrow(p0, d, h, p0.Z, d.Z, h.Z, ref lo, ref g0, ref hi, ref g1);
+        return lo + (hi - lo) * (-g0 / (g1 - g0));
     }
 
-    static void AddCuts(float p, float d, float h, Span<float> cuts, ref int n)
+    /// <summary>Tightens the bracket [lo, hi] (derivative below zero at lo, not below at hi) with one axis's two cuts.</summary>
+    static void Narrow(in JVector p0, in JVector d, in JVector h, float p, float di, float hi_, ref float lo, ref float glo, ref float hi, ref float ghi)
     {
-        if (d == 0f) return;
-        float inv = 1f / d;
-        float t1 = (-h - p) * inv, t2 = (h - p) * inv;
-        if (t1 > 0f && t1 < 1f) cuts[n++] = t1;
-        if (t2 > 0f && t2 < 1f) cuts[n++] = t2;
+        if (di == 0f) return;
+        float inv = 1f / di;
+        Cut((-hi_ - p) * inv, p0, d, h, ref lo, ref glo, ref hi, ref ghi);
+        Cut((hi_ - p) * inv, p0, d, h, ref lo, ref glo, ref hi, ref ghi);
     }
 
-    /// <summary>Adds one coordinate's share of the piece's derivative: only coordinates outside the box's slab count.</summary>
-    static void Piece(float p, float d, float h, float t, ref float slope, ref float offset)
+    static void Cut(float t, in JVector p0, in JVector d, in JVector h, ref float lo, ref float glo, ref float hi, ref float ghi)
     {
-        float x = p + t * d;
-        float bound;
-        if (x > h) bound = h;
-        else if (x < -h) bound = -h;
-        else return;
-        slope += d * d;
-        offset += d * (p - bound);
+        if (!(t > lo && t < hi)) return;
+        float g = Slope(p0, d, h, t);
+        if (g < 0f) { lo = t; glo = g; }
+        else { hi = t; ghi = g; }
+    }
+
+    /// <summary>Half the derivative of the squared distance to the box at t: each coordinate's overshoot times its rate.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Slope(in JVector p0, in JVector d, in JVector h, float t)
+    {
+        float x = p0.X + t * d.X, y = p0.Y + t * d.Y, z = p0.Z + t * d.Z;
+        return d.X * (x - MathF.Min(MathF.Max(x, -h.X), h.X))
+            + d.Y * (y - MathF.Min(MathF.Max(y, -h.Y), h.Y))
+            + d.Z * (z - MathF.Min(MathF.Max(z, -h.Z), h.Z));
     }
 
     /// <summary>The box-local point nearest to x: x clamped to the box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector ClampToBox(in JVector x, in JVector h) => new(
-        Math.Clamp(x.X, -h.X, h.X), Math.Clamp(x.Y, -h.Y, h.Y), Math.Clamp(x.Z, -h.Z, h.Z));
+        MathF.Min(MathF.Max(x.X, -h.X), h.X), MathF.Min(MathF.Max(x.Y, -h.Y), h.Y), MathF.Min(MathF.Max(x.Z, -h.Z), h.Z));
 
     /// <summary>
     /// Clips segment p0 + t * d, t in [lo, hi], to the slab |x_axis| &lt;= h along one box axis.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace StoreShift.Engine.Physics.Contacts;
@@ -29,6 +30,7 @@ internal static class SphereContacts
     /// Outside the box the normal runs from the centre to its nearest box point; a centre inside
     /// the box leaves through the nearest face.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)] // as CapsuleContacts.CapsuleCapsule
     public static ContactResult SphereBox(in Primitive sphere, in Primitive box, ref ContactManifold m)
     {
         if (!RoundContactMath.IsFinite(sphere) || !RoundContactMath.IsFinite(box)) return ContactResult.Undecided;
