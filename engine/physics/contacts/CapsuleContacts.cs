@@ -34,18 +34,28 @@ internal static class CapsuleContacts
         float dist = MathF.Sqrt(distSq);
 
         JVector n;
-        if (dist > 1e-6f * reach) n = gap * (1f / dist);
+        JVector across = JVector.Cross(a.AxisY, b.AxisY);
+        float acrossSq = across.LengthSquared();
+        if (s > 0f && s < 1f && t > 0f && t < 1f && acrossSq > 1e-6f)
+        {
+            // Nearest points inside both segments: the way out is square to both axes, and the
+            // distance is the centres' offset along it, exact even when the segments cross.
+            n = across * (1f / MathF.Sqrt(acrossSq));
+            float offset = JVector.Dot(b.Center - a.Center, n);
+            if (offset < 0f) { n = -n; offset = -offset; }
+            if (offset >= reach) return ContactResult.Separated;
+            dist = offset;
+        }
+        else if (dist > 1e-6f * reach) n = gap * (1f / dist);
         else
         {
             // The segments meet: leave across both of them, or across A alone when they are parallel.
-            JVector across = JVector.Cross(a.AxisY, b.AxisY);
-            float acrossSq = across.LengthSquared();
             n = acrossSq > 1e-8f ? across * (1f / MathF.Sqrt(acrossSq)) : a.AxisX;
             if (JVector.Dot(n, b.Center - a.Center) < 0f) n = -n;
         }
 
         if (a.HalfLength > 0f && b.HalfLength > 0f
-            && JVector.Cross(a.AxisY, b.AxisY).LengthSquared() < LyingSine * LyingSine
+            && acrossSq < LyingSine * LyingSine
             && TryParallelPair(a, b, b0, b1, n, ref m))
             return ContactResult.Touching;
 
@@ -108,13 +118,9 @@ internal static class CapsuleContacts
         JVector n = gap * (1f / dist);
         int k = DominantAxis(n);
         float nk = RoundContactMath.Component(n, k);
-        // The nearest box point is on a face: try the lying capsule's two-point patch on it, as long
-        // as that face's normal is about as short a way out as the nearest-point direction (a
-        // capsule hanging over the face's edge and dipping past it is not lying on the face).
-        float faceSign = nk > 0f ? -1f : 1f;
-        float faceOverlap = MathF.Max(Depth(p0, h, r, k, faceSign), Depth(p0 + d, h, r, k, faceSign));
-        if (MathF.Abs(nk) > 0.999f && faceOverlap <= 1.01f * (r - dist) + tolerance
-            && TryLyingPatch(box, p0, d, h, r, k, faceSign, ref m))
+        // The nearest box point is on a face: try the lying capsule's two-point patch on it, with
+        // the nearest-point normal (a capsule over the face's edge leans a little off the face's).
+        if (MathF.Abs(nk) > 0.999f && TryLyingPatch(box, p0, d, h, r, k, nk > 0f ? -1f : 1f, n, r - dist, ref m))
             return ContactResult.Touching;
 
         m.Normal = RoundContactMath.ToWorldDirection(box, n);
@@ -188,11 +194,8 @@ internal static class CapsuleContacts
         }
 
         float faceSign = RoundContactMath.Component(bestN, bestFace) > 0f ? -1f : 1f;
-        if (TryLyingPatch(box, p0, d, h, r, bestFace, faceSign, ref m))
-        {
-            m.Penetration = MathF.Max(m.Penetration, best);
+        if (TryLyingPatch(box, p0, d, h, r, bestFace, faceSign, bestN, best, ref m))
             return ContactResult.Touching;
-        }
 
         // One pair at the segment's deepest end inside the face's rectangle.
         float lo = 0f, hi = 1f;
@@ -209,10 +212,11 @@ internal static class CapsuleContacts
     /// <summary>
     /// A capsule lying along box face k (outward normal faceSign along axis k): a pair at each end
     /// of the segment's stretch over the face, when the segment is nearly parallel to the face
-    /// and both ends overlap it.
+    /// and both ends overlap it along normal n. penetration: the solids' overlap along n.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static bool TryLyingPatch(in Primitive box, in JVector p0, in JVector d, in JVector h, float r, int k, float faceSign, ref ContactManifold m)
+    static bool TryLyingPatch(in Primitive box, in JVector p0, in JVector d, in JVector h, float r, int k, float faceSign,
+        in JVector n, float penetration, ref ContactManifold m)
     {
         float lengthSq = d.LengthSquared();
         float dk = RoundContactMath.Component(d, k);
@@ -222,14 +226,15 @@ internal static class CapsuleContacts
         if ((hi - lo) * (hi - lo) * lengthSq <= 1e-6f * (lengthSq + RoundContactMath.Component(h, k) * RoundContactMath.Component(h, k))) return false;
 
         JVector e0 = p0 + d * lo, e1 = p0 + d * hi;
-        float depth0 = Depth(e0, h, r, k, faceSign), depth1 = Depth(e1, h, r, k, faceSign);
+        JVector a0 = e0 + n * r, a1 = e1 + n * r;
+        JVector b0 = OnFace(e0, h, k, faceSign), b1 = OnFace(e1, h, k, faceSign);
+        float depth0 = JVector.Dot(a0 - b0, n), depth1 = JVector.Dot(a1 - b1, n);
         if (depth0 <= 0f || depth1 <= 0f) return false;
 
-        JVector n = RoundContactMath.UnitAxis(k) * -faceSign;
         m.Normal = RoundContactMath.ToWorldDirection(box, n);
-        m.Penetration = MathF.Max(depth0, depth1);
-        m.Add(RoundContactMath.ToWorld(box, e0 + n * r), RoundContactMath.ToWorld(box, OnFace(e0, h, k, faceSign)));
-        m.Add(RoundContactMath.ToWorld(box, e1 + n * r), RoundContactMath.ToWorld(box, OnFace(e1, h, k, faceSign)));
+        m.Penetration = MathF.Max(penetration, MathF.Max(depth0, depth1));
+        m.Add(RoundContactMath.ToWorld(box, a0), RoundContactMath.ToWorld(box, b0));
+        m.Add(RoundContactMath.ToWorld(box, a1), RoundContactMath.ToWorld(box, b1));
         return true;
     }
 

@@ -7,25 +7,33 @@ namespace StoreShift.Engine.Tests.Physics.Contacts;
 
 public sealed class CapsuleContactsTests
 {
-    [Fact]
-    public void CapsuleCapsule_AgreesWithJitter2AndExactDistance() =>
-        Compare(Pairs(21, 3000, PrimitiveKind.Capsule, PrimitiveKind.Capsule), CapsuleContacts.CapsuleCapsule,
-            (a, b) =>
-            {
-                a.Segment(out JVector from, out JVector to);
-                return a.Radius - SegmentDistance(from, to, x => SignedDistance(b, x));
-            }, 0f);
+    static float? CapsuleCapsuleDepth(Primitive a, Primitive b)
+    {
+        a.Segment(out JVector from, out JVector to);
+        return a.Radius - SegmentDistance(from, to, x => SignedDistance(b, x));
+    }
+
+    static float? CapsuleBoxDepth(Primitive c, Primitive b)
+    {
+        c.Segment(out JVector from, out JVector to);
+        float gap = SegmentDistance(from, to, x => SignedDistance(b, x));
+        // Once the segment reaches into the box the way out is no longer a distance.
+        return gap > 1e-3f ? c.Radius - gap : null;
+    }
 
     [Fact]
-    public void CapsuleBox_AgreesWithJitter2AndExactDistance() =>
-        Compare(Pairs(22, 3000, PrimitiveKind.Capsule, PrimitiveKind.Box), CapsuleContacts.CapsuleBox,
-            (c, b) =>
-            {
-                c.Segment(out JVector from, out JVector to);
-                float gap = SegmentDistance(from, to, x => SignedDistance(b, x));
-                // Once the segment reaches into the box the way out is no longer a distance.
-                return gap > 1e-3f ? c.Radius - gap : null;
-            }, 0f);
+    public void CapsuleCapsule_AgreesWithJitter2AndExactDistance()
+    {
+        Compare(Pairs(21, 3000, PrimitiveKind.Capsule, PrimitiveKind.Capsule), CapsuleContacts.CapsuleCapsule, CapsuleCapsuleDepth);
+        Compare(LyingPairs(24, 3000, PrimitiveKind.Capsule), CapsuleContacts.CapsuleCapsule, CapsuleCapsuleDepth);
+    }
+
+    [Fact]
+    public void CapsuleBox_AgreesWithJitter2AndExactDistance()
+    {
+        Compare(Pairs(22, 3000, PrimitiveKind.Capsule, PrimitiveKind.Box), CapsuleContacts.CapsuleBox, CapsuleBoxDepth);
+        Compare(LyingPairs(25, 3000, PrimitiveKind.Box), CapsuleContacts.CapsuleBox, CapsuleBoxDepth);
+    }
 
     static readonly JQuaternion AlongX = JQuaternion.CreateRotationZ(MathF.PI / 2f);
     static readonly JQuaternion AlongZ = JQuaternion.CreateRotationX(MathF.PI / 2f);

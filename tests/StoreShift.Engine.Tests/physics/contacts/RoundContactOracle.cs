@@ -77,22 +77,64 @@ internal static class RoundContactOracle
     }
 
     /// <summary>
+    /// Capsules resting on something, the case a bin full of them is made of: lying along a box
+    /// face or beside another capsule, tilted by up to about 9 degrees, from just apart to a
+    /// few centimetres deep, sometimes hanging over the face's edges.
+    /// </summary>
+    public static IEnumerable<RandomPair> LyingPairs(int seed, int count, PrimitiveKind kindB)
+    {
+        var rng = new Random(seed);
+        for (int i = 0; i < count; i++)
+        {
+            var (b, shapeB, qb) = RandomSolid(rng, kindB, JVector.Zero);
+            float r = Between(rng, 0.05f, 0.5f), half = Between(rng, 0.1f, 1.2f);
+            float tilt = Between(rng, -0.15f, 0.15f), depth = Between(rng, -0.01f, 0.05f);
+            JVector axis, centre;
+            if (kindB == PrimitiveKind.Box)
+            {
+                int k = rng.Next(3);
+                JVector outward = Axis(b, k) * (rng.Next(2) == 0 ? -1f : 1f);
+                JVector u = Axis(b, (k + 1) % 3), v = Axis(b, (k + 2) % 3);
+                float hu = Component(b.HalfExtents, (k + 1) % 3), hv = Component(b.HalfExtents, (k + 2) % 3);
+                float angle = Between(rng, 0f, MathF.Tau);
+                axis = JVector.Normalize((u * MathF.Cos(angle) + v * MathF.Sin(angle)) * MathF.Cos(tilt) + outward * MathF.Sin(tilt));
+                float height = Component(b.HalfExtents, k) + r + half * MathF.Abs(MathF.Sin(tilt)) - depth;
+                centre = outward * height + u * (hu * Between(rng, -1.2f, 1.2f)) + v * (hv * Between(rng, -1.2f, 1.2f));
+            }
+            else
+            {
+                JVector side = JVector.Normalize(JVector.Cross(b.AxisY, RandomDirection(rng)));
+                JVector turn = JVector.Normalize(JVector.Cross(b.AxisY, side));
+                axis = JVector.Normalize(b.AxisY * MathF.Cos(tilt) + turn * MathF.Sin(tilt));
+                centre = side * (r + b.Radius - depth) + b.AxisY * ((half + b.HalfLength) * Between(rng, -1f, 1f));
+            }
+            JQuaternion qa = JQuaternion.CreateFromToRotation(JVector.UnitY, axis);
+            var a = Primitive.Capsule(centre, qa, r, half);
+            yield return new RandomPair(a, b, new CapsuleShape(r, 2f * half), shapeB, qa, qb, i);
+        }
+    }
+
+    static JVector Axis(in Primitive p, int k) => k == 0 ? p.AxisX : k == 1 ? p.AxisY : p.AxisZ;
+
+    static float Component(in JVector v, int k) => k == 0 ? v.X : k == 1 ? v.Y : v.Z;
+
+    /// <summary>
     /// Runs the test on each pair and compares with Jitter2 and with the pair's own geometry.
     /// exact: an independent overlap of the pair (sum of radii minus distance and the like), or
     /// null where none is at hand. Fails with the first few disagreements listed.
     /// </summary>
-    public static void Compare(IEnumerable<RandomPair> pairs, Test test, Func<Primitive, Primitive, float?>? exact, float oracleTolerance)
+    public static void Compare(IEnumerable<RandomPair> pairs, Test test, Func<Primitive, Primitive, float?>? exact)
     {
         var faults = new List<string>();
         foreach (RandomPair p in pairs)
         {
-            string? fault = CheckOne(p, test, exact, oracleTolerance);
+            string? fault = CheckOne(p, test, exact);
             if (fault != null) faults.Add($"#{p.Index}: {fault}");
         }
         Assert.True(faults.Count == 0, $"{faults.Count} disagreements, first:\n" + string.Join("\n", faults.Take(8)));
     }
 
-    static string? CheckOne(in RandomPair p, Test test, Func<Primitive, Primitive, float?>? exact, float oracleTolerance)
+    static string? CheckOne(in RandomPair p, Test test, Func<Primitive, Primitive, float?>? exact)
     {
         var m = new ContactManifold();
         m.Clear();
@@ -106,7 +148,7 @@ internal static class RoundContactOracle
 
         if (result == ContactResult.Separated)
         {
-            if (oraclePen > 1e-3f + oracleTolerance) return $"separated, Jitter2 finds depth {oraclePen}";
+            if (oraclePen > 1e-3f) return $"separated, Jitter2 finds depth {oraclePen}";
             if (truth is > 1e-3f) return $"separated, exact depth {truth}";
             return null;
         }
@@ -115,10 +157,11 @@ internal static class RoundContactOracle
         JVector n = m.Normal;
         if (!float.IsFinite(n.X + n.Y + n.Z + m.Penetration) || MathF.Abs(n.Length() - 1f) > 1e-4f) return $"bad normal {n} or depth {m.Penetration}";
 
-        float tolerance = MathF.Max(2e-3f, 0.03f * MathF.Max(oraclePen, m.Penetration)) + oracleTolerance;
+        float tolerance = MathF.Max(2e-3f, 0.03f * MathF.Max(oraclePen, m.Penetration));
         if (truth is float t && MathF.Abs(t - m.Penetration) > MathF.Max(1e-4f, 1e-3f * t))
             return $"depth {m.Penetration}, exact {t}";
-        if (!oracleHit && m.Penetration > 1e-3f + oracleTolerance) return $"depth {m.Penetration}, Jitter2 finds them apart";
+        // Jitter2 misses some shallow overlaps at box edges; the exact depth settles those.
+        if (!oracleHit && m.Penetration > 1e-3f && truth == null) return $"depth {m.Penetration}, Jitter2 finds them apart";
         // Deeper than Jitter2 is wrong. Shallower is right when the overlap along our own normal
         // (checked next) confirms it: EPA only approximates round solids, and overshoots when deep.
         if (oracleHit && m.Penetration > oraclePen + tolerance) return $"depth {m.Penetration}, Jitter2 {oraclePen}";

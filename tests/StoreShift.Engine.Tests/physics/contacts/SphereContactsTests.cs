@@ -10,17 +10,17 @@ public sealed class SphereContactsTests
     [Fact]
     public void SphereSphere_AgreesWithJitter2AndExactDistance() =>
         Compare(Pairs(11, 3000, PrimitiveKind.Sphere, PrimitiveKind.Sphere), SphereContacts.SphereSphere,
-            (a, b) => a.Radius + b.Radius - (b.Center - a.Center).Length(), 0f);
+            (a, b) => a.Radius + b.Radius - (b.Center - a.Center).Length());
 
     [Fact]
     public void SphereCapsule_AgreesWithJitter2AndExactDistance() =>
         Compare(Pairs(12, 3000, PrimitiveKind.Sphere, PrimitiveKind.Capsule), SphereContacts.SphereCapsule,
-            (s, c) => s.Radius - SignedDistance(c, s.Center), 0f);
+            (s, c) => s.Radius - SignedDistance(c, s.Center));
 
     [Fact]
     public void SphereBox_AgreesWithJitter2AndExactDistance() =>
         Compare(Pairs(13, 3000, PrimitiveKind.Sphere, PrimitiveKind.Box), SphereContacts.SphereBox,
-            (s, b) => s.Radius - SignedDistance(b, s.Center), 0f);
+            (s, b) => s.Radius - SignedDistance(b, s.Center));
 
     static JVector V(float x, float y, float z) => new(x, y, z);
 
