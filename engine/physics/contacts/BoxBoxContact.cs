@@ -20,120 +20,112 @@ internal static class BoxBoxContact
     /// <summary>Edge crosses shorter than this (squared) come from nearly parallel edges; the face axes already cover them.</summary>
     const float MinEdgeAxisSq = 1e-6f;
 
+    [SkipLocalsInit]
     public static ContactResult Collide(in Primitive a, in Primitive b, ref ContactManifold m)
     {
-        if (!IsFinite(a) || !IsFinite(b)) return ContactResult.Undecided;
+        if (!IsFinite(a, b)) return ContactResult.Undecided;
 
-        // Everything below is in A's frame: t is B's centre, c0..c2 are B's axes.
+        // B seen from A: t is B's centre in A's frame, r_ij = A's axis i . B's axis j.
         JVector d = b.Center - a.Center;
-        JVector t = ToLocal(a, d);
-        JVector c0 = ToLocal(a, b.AxisX), c1 = ToLocal(a, b.AxisY), c2 = ToLocal(a, b.AxisZ);
-        JVector ac0 = JVector.Abs(c0), ac1 = JVector.Abs(c1), ac2 = JVector.Abs(c2);
-        JVector ea = a.HalfExtents, eb = b.HalfExtents;
+        float t0 = JVector.Dot(d, a.AxisX), t1 = JVector.Dot(d, a.AxisY), t2 = JVector.Dot(d, a.AxisZ);
+        float r00 = JVector.Dot(a.AxisX, b.AxisX), r01 = JVector.Dot(a.AxisX, b.AxisY), r02 = JVector.Dot(a.AxisX, b.AxisZ);
+        float r10 = JVector.Dot(a.AxisY, b.AxisX), r11 = JVector.Dot(a.AxisY, b.AxisY), r12 = JVector.Dot(a.AxisY, b.AxisZ);
+        float r20 = JVector.Dot(a.AxisZ, b.AxisX), r21 = JVector.Dot(a.AxisZ, b.AxisY), r22 = JVector.Dot(a.AxisZ, b.AxisZ);
+        float q00 = MathF.Abs(r00), q01 = MathF.Abs(r01), q02 = MathF.Abs(r02);
+        float q10 = MathF.Abs(r10), q11 = MathF.Abs(r11), q12 = MathF.Abs(r12);
+        float q20 = MathF.Abs(r20), q21 = MathF.Abs(r21), q22 = MathF.Abs(r22);
+        float a0 = a.HalfExtents.X, a1 = a.HalfExtents.Y, a2 = a.HalfExtents.Z;
+        float b0 = b.HalfExtents.X, b1 = b.HalfExtents.Y, b2 = b.HalfExtents.Z;
 
-        // A's face axes: component i is the overlap of both boxes along A's axis i.
-        JVector penA = ea + ac0 * eb.X + ac1 * eb.Y + ac2 * eb.Z - JVector.Abs(t);
-        if (penA.X <= 0f || penA.Y <= 0f || penA.Z <= 0f) return ContactResult.Separated;
+        // Overlap along A's face normals...
+        float fa0 = a0 + b0 * q00 + b1 * q01 + b2 * q02 - MathF.Abs(t0);
+        float fa1 = a1 + b0 * q10 + b1 * q11 + b2 * q12 - MathF.Abs(t1);
+        float fa2 = a2 + b0 * q20 + b1 * q21 + b2 * q22 - MathF.Abs(t2);
+        if (fa0 <= 0f || fa1 <= 0f || fa2 <= 0f) return ContactResult.Separated;
 
-        // B's face axes, the same along B's axis j.
-        JVector tb = new(JVector.Dot(t, c0), JVector.Dot(t, c1), JVector.Dot(t, c2));
-        JVector reachA = new(JVector.Dot(ea, ac0), JVector.Dot(ea, ac1), JVector.Dot(ea, ac2));
-        JVector penB = eb + reachA - JVector.Abs(tb);
-        if (penB.X <= 0f || penB.Y <= 0f || penB.Z <= 0f) return ContactResult.Separated;
+        // ...along B's (u is B's centre in B's frame, from A's)...
+        float u0 = t0 * r00 + t1 * r10 + t2 * r20;
+        float u1 = t0 * r01 + t1 * r11 + t2 * r21;
+        float u2 = t0 * r02 + t1 * r12 + t2 * r22;
+        float fb0 = b0 + a0 * q00 + a1 * q10 + a2 * q20 - MathF.Abs(u0);
+        float fb1 = b1 + a0 * q01 + a1 * q11 + a2 * q21 - MathF.Abs(u1);
+        float fb2 = b2 + a0 * q02 + a1 * q12 + a2 * q22 - MathF.Abs(u2);
+        if (fb0 <= 0f || fb1 <= 0f || fb2 <= 0f) return ContactResult.Separated;
 
-        var edge = new EdgeSearch { Penetration = float.MaxValue, I = -1 };
-        for (int i = 0; i < 3; i++)
-        {
-            if (!edge.Test(i, 0, c0, t, ea, eb, c0, c1, c2)) return ContactResult.Separated;
-            if (!edge.Test(i, 1, c1, t, ea, eb, c0, c1, c2)) return ContactResult.Separated;
-            if (!edge.Test(i, 2, c2, t, ea, eb, c0, c1, c2)) return ContactResult.Separated;
-        }
+        // ...and along A's edge i crossed with B's edge j (id 3i + j), all in A's frame.
+        float edgeDepthSq = float.MaxValue;
+        int edge = -1;
+        if (!Edge(t2 * r10 - t1 * r20, a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01, r10 * r10 + r20 * r20, 0, ref edgeDepthSq, ref edge)
+            || !Edge(t2 * r11 - t1 * r21, a1 * q21 + a2 * q11 + b0 * q02 + b2 * q00, r11 * r11 + r21 * r21, 1, ref edgeDepthSq, ref edge)
+            || !Edge(t2 * r12 - t1 * r22, a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00, r12 * r12 + r22 * r22, 2, ref edgeDepthSq, ref edge)
+            || !Edge(t0 * r20 - t2 * r00, a0 * q20 + a2 * q00 + b1 * q12 + b2 * q11, r20 * r20 + r00 * r00, 3, ref edgeDepthSq, ref edge)
+            || !Edge(t0 * r21 - t2 * r01, a0 * q21 + a2 * q01 + b0 * q12 + b2 * q10, r21 * r21 + r01 * r01, 4, ref edgeDepthSq, ref edge)
+            || !Edge(t0 * r22 - t2 * r02, a0 * q22 + a2 * q02 + b0 * q11 + b1 * q10, r22 * r22 + r02 * r02, 5, ref edgeDepthSq, ref edge)
+            || !Edge(t1 * r00 - t0 * r10, a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21, r00 * r00 + r10 * r10, 6, ref edgeDepthSq, ref edge)
+            || !Edge(t1 * r01 - t0 * r11, a0 * q11 + a1 * q01 + b0 * q22 + b2 * q20, r01 * r01 + r11 * r11, 7, ref edgeDepthSq, ref edge)
+            || !Edge(t1 * r02 - t0 * r12, a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20, r02 * r02 + r12 * r12, 8, ref edgeDepthSq, ref edge))
+            return ContactResult.Separated;
 
-        int faceA = MinIndex(penA), faceB = MinIndex(penB);
-        float depthA = Component(penA, faceA), depthB = Component(penB, faceB);
+        int faceA = MinIndex(fa0, fa1, fa2), faceB = MinIndex(fb0, fb1, fb2);
+        float depthA = Pick(faceA, fa0, fa1, fa2), depthB = Pick(faceB, fb0, fb1, fb2);
         bool referenceIsA = !(depthB < depthA * PreferenceBias);
         float faceDepth = referenceIsA ? depthA : depthB;
 
-        if (edge.I >= 0 && edge.Penetration < faceDepth * PreferenceBias)
+        if (edge >= 0)
         {
-            EdgeContact(a, b, edge, t, ref m);
-            return ContactResult.Touching;
+            float edgeDepth = MathF.Sqrt(edgeDepthSq);
+            if (edgeDepth < faceDepth * PreferenceBias)
+            {
+                EdgeContact(a, b, edge / 3, edge % 3, edgeDepth, d, ref m);
+                return ContactResult.Touching;
+            }
         }
 
         if (referenceIsA)
-        {
             // A's face towards B; the normal is that face's outward normal.
-            JVector refNormal = Axis(a, faceA) * Sign(Component(t, faceA));
-            BoxBoxFaceClipping.Build(a, faceA, refNormal, b, referenceIsA: true, faceDepth, ref m);
-        }
+            BoxBoxFaceClipping.Build(a, faceA, Sign(Pick(faceA, t0, t1, t2)), b, referenceIsA: true, faceDepth, ref m);
         else
-        {
             // B's face towards A; the normal from A to B is the reverse of that face's outward normal.
-            JVector refNormal = Axis(b, faceB) * -Sign(Component(tb, faceB));
-            BoxBoxFaceClipping.Build(b, faceB, refNormal, a, referenceIsA: false, faceDepth, ref m);
-        }
+            BoxBoxFaceClipping.Build(b, faceB, -Sign(Pick(faceB, u0, u1, u2)), a, referenceIsA: false, faceDepth, ref m);
         return ContactResult.Touching;
     }
 
-    /// <summary>The shallowest of the nine edge-cross axes seen so far, in A's frame.</summary>
-    struct EdgeSearch
+    /// <summary>
+    /// One edge-cross axis: dist is the centres' offset along it and reach the two boxes' reach, both
+    /// scaled by the axis length (sqrt lengthSq). False when the axis separates the boxes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Edge(float dist, float reach, float lengthSq, int id, ref float bestDepthSq, ref int best)
     {
-        public float Penetration;
-        public int I, J;
-        /// <summary>The cross of A's edge I and B's edge J, unit length, pointing from A towards B.</summary>
-        public JVector Axis;
-
-        /// <summary>Tests the axis e_i x cj; false when it separates the boxes.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Test(int i, int j, in JVector cj, in JVector t, in JVector ea, in JVector eb,
-                         in JVector c0, in JVector c1, in JVector c2)
+        if (lengthSq < MinEdgeAxisSq) return true;
+        float overlap = reach - MathF.Abs(dist);
+        if (overlap <= 0f) return false;
+        // depth = overlap / sqrt(lengthSq); compare squares to keep the root out of the loop.
+        float overlapSq = overlap * overlap;
+        if (overlapSq < bestDepthSq * lengthSq)
         {
-            JVector l = i switch
-            {
-                0 => new JVector(0f, -cj.Z, cj.Y),
-                1 => new JVector(cj.Z, 0f, -cj.X),
-                _ => new JVector(-cj.Y, cj.X, 0f),
-            };
-            float lengthSq = l.LengthSquared();
-            if (lengthSq < MinEdgeAxisSq) return true;
-
-            float dist = JVector.Dot(t, l);
-            float reachA = JVector.Dot(ea, JVector.Abs(l));
-            float reachB = eb.X * MathF.Abs(JVector.Dot(c0, l)) + eb.Y * MathF.Abs(JVector.Dot(c1, l))
-                         + eb.Z * MathF.Abs(JVector.Dot(c2, l));
-            float overlap = reachA + reachB - MathF.Abs(dist);
-            if (overlap <= 0f) return false;
-
-            float inverseLength = 1f / MathF.Sqrt(lengthSq);
-            float depth = overlap * inverseLength;
-            if (depth < Penetration)
-            {
-                Penetration = depth;
-                I = i;
-                J = j;
-                Axis = l * (dist < 0f ? -inverseLength : inverseLength);
-            }
-            return true;
+            bestDepthSq = overlapSq / lengthSq;
+            best = id;
         }
+        return true;
     }
 
-    /// <summary>One pair at the closest points of A's and B's deepest edges along the cross axis.</summary>
-    static void EdgeContact(in Primitive a, in Primitive b, in EdgeSearch edge, in JVector t, ref ContactManifold m)
+    /// <summary>One pair at the closest points of A's edge i and B's edge j, the edges of each box reaching furthest into the other.</summary>
+    static void EdgeContact(in Primitive a, in Primitive b, int i, int j, float depth, in JVector d, ref ContactManifold m)
     {
-        JVector local = edge.Axis;
-        JVector normal = a.AxisX * local.X + a.AxisY * local.Y + a.AxisZ * local.Z;
+        JVector u = Axis(a, i), v = Axis(b, j);
+        JVector normal = JVector.Cross(u, v);
         JVector.NormalizeInPlace(ref normal);
+        if (JVector.Dot(normal, d) < 0f) normal = -normal;
 
-        // A's edge along axis I that reaches furthest towards B, B's edge along J that reaches furthest towards A.
         JVector fromA = a.Center;
         for (int k = 0; k < 3; k++)
-            if (k != edge.I) fromA += Axis(a, k) * (Component(a.HalfExtents, k) * Sign(Component(local, k)));
+            if (k != i) fromA += Axis(a, k) * (Component(a.HalfExtents, k) * Sign(JVector.Dot(Axis(a, k), normal)));
         JVector fromB = b.Center;
         for (int k = 0; k < 3; k++)
-            if (k != edge.J) fromB -= Axis(b, k) * (Component(b.HalfExtents, k) * Sign(JVector.Dot(Axis(b, k), normal)));
+            if (k != j) fromB -= Axis(b, k) * (Component(b.HalfExtents, k) * Sign(JVector.Dot(Axis(b, k), normal)));
 
-        JVector u = Axis(a, edge.I), v = Axis(b, edge.J);
-        float halfA = Component(a.HalfExtents, edge.I), halfB = Component(b.HalfExtents, edge.J);
+        float halfA = Component(a.HalfExtents, i), halfB = Component(b.HalfExtents, j);
         JVector r = fromA - fromB;
         float c = JVector.Dot(u, v), ru = JVector.Dot(r, u), rv = JVector.Dot(r, v);
         float denominator = MathF.Max(1f - c * c, MinEdgeAxisSq);
@@ -144,13 +136,15 @@ internal static class BoxBoxContact
         sa = Math.Clamp(sb * c - ru, -halfA, halfA);
 
         m.Normal = normal;
-        m.Penetration = edge.Penetration;
+        m.Penetration = depth;
         m.Add(fromA + u * sa, fromB + v * sb);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static JVector ToLocal(in Primitive p, in JVector v) =>
-        new(JVector.Dot(v, p.AxisX), JVector.Dot(v, p.AxisY), JVector.Dot(v, p.AxisZ));
+    static float Pick(int i, float x, float y, float z) => i == 0 ? x : i == 1 ? y : z;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int MinIndex(float x, float y, float z) => x <= y ? (x <= z ? 0 : 2) : (y <= z ? 1 : 2);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static JVector Axis(in Primitive p, int i) => i == 0 ? p.AxisX : i == 1 ? p.AxisY : p.AxisZ;
@@ -162,11 +156,11 @@ internal static class BoxBoxContact
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Sign(float x) => x < 0f ? -1f : 1f;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static int MinIndex(in JVector v) => v.X <= v.Y ? (v.X <= v.Z ? 0 : 2) : (v.Y <= v.Z ? 1 : 2);
-
-    static bool IsFinite(in Primitive p) => float.IsFinite(
-        p.Center.X + p.Center.Y + p.Center.Z + p.HalfExtents.X + p.HalfExtents.Y + p.HalfExtents.Z
-        + p.AxisX.X + p.AxisX.Y + p.AxisX.Z + p.AxisY.X + p.AxisY.Y + p.AxisY.Z
-        + p.AxisZ.X + p.AxisZ.Y + p.AxisZ.Z);
+    /// <summary>One sum carries any NaN or infinity of either box.</summary>
+    static bool IsFinite(in Primitive a, in Primitive b)
+    {
+        JVector sum = (a.Center + a.HalfExtents) + (a.AxisX + a.AxisY) + a.AxisZ
+                    + (b.Center + b.HalfExtents) + (b.AxisX + b.AxisY) + b.AxisZ;
+        return float.IsFinite(sum.X + sum.Y + sum.Z);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace StoreShift.Engine.Physics.Contacts;
@@ -10,18 +11,24 @@ namespace StoreShift.Engine.Physics.Contacts;
 /// </summary>
 internal static class BoxBoxFaceClipping
 {
-    /// <summary>A quad clipped by four lines has at most eight corners.</summary>
-    const int MaxPolygon = 8;
+    /// <summary>
+    /// A quad clipped by four lines has at most eight corners; two more slots leave room for rounding
+    /// on nearly straight corners.
+    /// </summary>
+    const int MaxPolygon = 10;
+
 
     /// <param name="reference">The box whose face defines the patch plane.</param>
     /// <param name="axis">The reference face's axis index.</param>
-    /// <param name="faceNormal">The reference face's outward normal (towards the incident box).</param>
+    /// <param name="side">+1 for the face on the axis's positive side, -1 for the other.</param>
     /// <param name="incident">The other box.</param>
     /// <param name="referenceIsA">Whether the reference box is the pair's A (decides which side each point is written to).</param>
     /// <param name="penetration">The overlap along the face axis, from the separating-axis test.</param>
-    public static void Build(in Primitive reference, int axis, in JVector faceNormal, in Primitive incident,
+    [SkipLocalsInit]
+    public static void Build(in Primitive reference, int axis, float side, in Primitive incident,
                              bool referenceIsA, float penetration, ref ContactManifold m)
     {
+        JVector faceNormal = BoxBoxContact.Axis(reference, axis) * side;
         int iu = axis == 0 ? 1 : 0, iv = axis == 2 ? 1 : 2;
         JVector ru = BoxBoxContact.Axis(reference, iu), rv = BoxBoxContact.Axis(reference, iv);
         float hu = BoxBoxContact.Component(reference.HalfExtents, iu);
@@ -55,15 +62,23 @@ internal static class BoxBoxFaceClipping
         polygon[2] = c - l1 - l2;
         polygon[3] = c + l1 - l2;
         int n = 4;
-        n = Clip(polygon, n, scratch, 0, 1f, hu);
-        n = Clip(scratch, n, polygon, 0, -1f, hu);
-        n = Clip(polygon, n, scratch, 1, 1f, hv);
-        n = Clip(scratch, n, polygon, 1, -1f, hv);
+        // A box resting inside a bigger face (the usual case on floors and shelves) needs no clipping.
+        float reachU = MathF.Abs(c.X) + MathF.Abs(l1.X) + MathF.Abs(l2.X) - hu;
+        float reachV = MathF.Abs(c.Y) + MathF.Abs(l1.Y) + MathF.Abs(l2.Y) - hv;
+        if (reachU > 0f || reachV > 0f)
+        {
+            n = Clip(polygon, n, scratch, alongV: false, 1f, hu);
+            n = Clip(scratch, n, polygon, alongV: false, -1f, hu);
+            n = Clip(polygon, n, scratch, alongV: true, 1f, hv);
+            n = Clip(scratch, n, polygon, alongV: true, -1f, hv);
+        }
 
         // Keep what lies below the reference face.
         int kept = 0;
         for (int i = 0; i < n; i++)
+        {
             if (polygon[i].Z < 0f) polygon[kept++] = polygon[i];
+        }
 
         if (kept == 0)
         {
@@ -98,23 +113,23 @@ internal static class BoxBoxFaceClipping
         new(JVector.Dot(v, ru), JVector.Dot(v, rv), JVector.Dot(v, n));
 
     /// <summary>
-    /// Clips a convex polygon to side * p[coordinate] &lt;= limit, writing into output. Heights are
+    /// Clips a convex polygon to side * (v or u) &lt;= limit, writing into output. Heights are
     /// carried along linearly, which is exact because the polygon is flat.
     /// </summary>
-    static int Clip(ReadOnlySpan<JVector> input, int count, Span<JVector> output, int coordinate, float side, float limit)
+    static int Clip(ReadOnlySpan<JVector> input, int count, Span<JVector> output, bool alongV, float side, float limit)
     {
         if (count == 0) return 0;
         int written = 0;
         JVector previous = input[count - 1];
-        float previousDistance = side * BoxBoxContact.Component(previous, coordinate) - limit;
-        for (int i = 0; i < count; i++)
+        float previousDistance = side * (alongV ? previous.Y : previous.X) - limit;
+        for (int i = 0; i < count && written <= MaxPolygon - 2; i++)
         {
             JVector current = input[i];
-            float distance = side * BoxBoxContact.Component(current, coordinate) - limit;
+            float distance = side * (alongV ? current.Y : current.X) - limit;
             // Strictly opposite signs only: a corner lying on the line is kept once, not doubled.
-            if (previousDistance * distance < 0f && written < MaxPolygon)
+            if (previousDistance * distance < 0f)
                 output[written++] = previous + (current - previous) * (previousDistance / (previousDistance - distance));
-            if (distance <= 0f && written < MaxPolygon) output[written++] = current;
+            if (distance <= 0f) output[written++] = current;
             previous = current;
             previousDistance = distance;
         }

@@ -52,14 +52,18 @@ public sealed class BoxBoxContactTests
             touching++;
 
             float tolerance = MathF.Max(2e-3f, 0.03f * oraclePenetration);
-            if (MathF.Abs(m.Penetration - oraclePenetration) > tolerance)
-                failures.Add($"{pose}: penetration {m.Penetration} vs oracle {oraclePenetration}");
             if (MathF.Abs(m.Normal.Length() - 1f) > 1e-4f) failures.Add($"{pose}: normal {m.Normal} not unit");
             // The reported depth must be the real overlap along the reported normal...
             if (MathF.Abs(Overlap(a, b, m.Normal) - m.Penetration) > tolerance)
                 failures.Add($"{pose}: overlap along normal {Overlap(a, b, m.Normal)} vs {m.Penetration}");
-            // ...and point the oracle's way unless the two directions are a near tie.
-            if (JVector.Dot(m.Normal, oracleNormal) < 0.98f && MathF.Abs(Overlap(a, b, oracleNormal) - m.Penetration) > tolerance)
+            // ...no deeper than the oracle's way out. A shallower one (checked just above) is a better
+            // answer: the oracle's EPA loses its way now and then when the centres nearly coincide.
+            bool oracleMissedShallower = m.Penetration < oraclePenetration - tolerance;
+            if (m.Penetration > oraclePenetration + tolerance)
+                failures.Add($"{pose}: penetration {m.Penetration} vs oracle {oraclePenetration}");
+            // The normal points the oracle's way unless the two directions are a near tie.
+            if (!oracleMissedShallower && JVector.Dot(m.Normal, oracleNormal) < 0.98f
+                && MathF.Abs(Overlap(a, b, oracleNormal) - m.Penetration) > tolerance)
                 failures.Add($"{pose}: normal {m.Normal} vs oracle {oracleNormal}");
             CheckPairs(a, b, m, pose, failures);
         }
@@ -280,8 +284,10 @@ public sealed class BoxBoxContactTests
         return p;
     }
 
-    static JVector RandomSize(Random random) => new(
-        0.05f + 1.45f * (float)random.NextDouble(), 0.05f + 1.45f * (float)random.NextDouble(), 0.05f + 1.45f * (float)random.NextDouble());
+    /// <summary>Half extents from thin card (2 cm) to crate (2.7 m), spread evenly over the scales.</summary>
+    static JVector RandomSize(Random random) => new(RandomHalfExtent(random), RandomHalfExtent(random), RandomHalfExtent(random));
+
+    static float RandomHalfExtent(Random random) => MathF.Exp(-4f + 5f * (float)random.NextDouble());
 
     static JVector RandomUnit(Random random)
     {
