@@ -19,6 +19,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     readonly List<Collider> triggers = new();
     readonly Dictionary<ulong, Collider> collidersByShapeId = new();
     readonly LayerFilter layerFilter = new();
+    PairFilter pairFilter = null!;
     int nextColliderId;
     float dampingForDelta = -1f;
     int stepIndex;
@@ -39,10 +40,33 @@ public sealed partial class PhysicsSystem : WorldSystem
     }
 
     /// <summary>
-    /// Lets Jitter2 spread a step over its worker threads (off by default: steps are then exactly
-    /// repeatable and tests stay single-threaded). Callbacks are still delivered on the main thread.
+    /// Whether Jitter2 spreads a step over its worker threads. Callbacks are delivered on the main
+    /// thread either way; only single-threaded steps are exactly repeatable.
     /// </summary>
-    public bool MultiThreaded { get; set; }
+    public PhysicsThreading Threading { get; set; } = PhysicsThreading.Auto;
+
+    /// <summary>How many moving (awake, non-static) bodies make <see cref="PhysicsThreading.Auto"/> use the workers.</summary>
+    public const int AutoThreadingBodies = 48;
+
+    /// <summary>Whether the last step ran on the worker threads.</summary>
+    public bool LastStepThreaded { get; private set; }
+
+    bool ThreadThisStep() => Threading switch
+    {
+        PhysicsThreading.SingleThread => false,
+        PhysicsThreading.MultiThread => true,
+        _ => JitterWorld.RawData.ActiveRigidBodies.Length >= AutoThreadingBodies,
+    };
+
+    /// <summary>
+    /// Whether pairs of plain boxes, spheres and capsules use the closed-form contact tests (on by
+    /// default) or Jitter2's general test like every other pair.
+    /// </summary>
+    public bool ClosedFormContacts
+    {
+        get => pairFilter.ClosedFormContacts;
+        set => pairFilter.ClosedFormContacts = value;
+    }
 
     /// <summary>How many bodies (rigid bodies and static colliders) are in the simulation.</summary>
     public int BodyCount => bodies.Count;
@@ -54,9 +78,10 @@ public sealed partial class PhysicsSystem : WorldSystem
         JitterWorld = new JWorld
         {
             Gravity = new JVector(0f, -9.81f, 0f),
-            BroadPhaseFilter = layerFilter,
             NarrowPhaseFilter = layerFilter,
         };
+        pairFilter = new PairFilter(layerFilter, JitterWorld);
+        JitterWorld.BroadPhaseFilter = pairFilter;
         CreateQueryFilters();
     }
 
@@ -252,7 +277,8 @@ public sealed partial class PhysicsSystem : WorldSystem
         SyncTransforms();
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        JitterWorld.Step(dt, MultiThreaded);
+        LastStepThreaded = ThreadThisStep();
+        JitterWorld.Step(dt, LastStepThreaded);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         stepIndex++;
         WriteBackPoses();
@@ -261,14 +287,20 @@ public sealed partial class PhysicsSystem : WorldSystem
         EndStalePairs();
         DeliverEvents();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ReadOnlySpan<double> stages = JitterWorld.DebugTimings;
         LastStepTimes = new StepTimes(
             System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
             System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+            System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds,
+            stages[(int)JWorld.Timings.NarrowPhase],
+            stages[(int)JWorld.Timings.Solve]);
     }
 
-    /// <summary>Where the last fixed step's time went: syncing in, Jitter2's simulation, syncing out with contacts and callbacks.</summary>
-    public readonly record struct StepTimes(double SyncMs, double SimulateMs, double ContactsMs);
+    /// <summary>
+    /// Where the last fixed step's time went: syncing in, Jitter2's simulation (of which finding
+    /// contacts and solving them), syncing out with contacts and callbacks.
+    /// </summary>
+    public readonly record struct StepTimes(double SyncMs, double SimulateMs, double ContactsMs, double NarrowPhaseMs, double SolveMs);
 
     public StepTimes LastStepTimes { get; private set; }
 
