@@ -17,7 +17,6 @@ internal static class BoxBoxFaceClipping
     /// </summary>
     const int MaxPolygon = 10;
 
-
     /// <param name="reference">The box whose face defines the patch plane.</param>
     /// <param name="axis">The reference face's axis index.</param>
     /// <param name="side">+1 for the face on the axis's positive side, -1 for the other.</param>
