@@ -19,23 +19,19 @@ public sealed class PhysicsBench : IBenchmark
 
     public int Run(string[] args)
     {
-        PhysicsThreading threading = args.Contains("--threads") ? PhysicsThreading.MultiThread
-            : args.Contains("--single") ? PhysicsThreading.SingleThread : PhysicsThreading.Auto;
+        bool threaded = args.Contains("--threads");
         bool general = args.Contains("--general");
         int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n >= 400 ? n : 1500;
 
-        // A short throwaway run first, so the measured steps don't include compiling the step code.
-        RunPile(threading, general, 60);
-        Result r = RunPile(threading, general, steps);
+        // The first pile in a process runs partly on code the runtime hasn't optimised yet (it compiles
+        // quickly first and recompiles hot code later), so it is reported on its own; the budget is
+        // judged on a second pile, once the step code runs fully compiled.
+        Result cold = RunPile(threaded, general, 400);
+        Result r = RunPile(threaded, general, steps);
 
-        string mode = threading switch
-        {
-            PhysicsThreading.MultiThread => "Jitter2 worker threads",
-            PhysicsThreading.SingleThread => "single thread",
-            _ => $"auto (workers while {PhysicsSystem.AutoThreadingBodies}+ bodies move; threaded steps: {r.ThreadedSteps})",
-        };
-        Console.WriteLine($"physics: {Bodies} dynamic bodies, {r.BodyCount} bodies in all, {steps} steps of {Step * 1000f:0} ms, {mode}, {(general ? "Jitter2's general contact test for every pair" : "closed-form contacts for boxes and capsules")}");
+        Console.WriteLine($"physics: {Bodies} dynamic bodies, {r.BodyCount} bodies in all, {steps} steps of {Step * 1000f:0} ms, {(threaded ? "Jitter2 worker threads" : "single thread")}, {(general ? "Jitter2's general contact test for every pair" : "closed-form contacts for boxes and capsules")}");
         int falling = Math.Min(200, steps);
+        Report("first pile, falling", cold.Times.AsSpan(0, falling));
         Report("falling (steps 1-200)", r.Times.AsSpan(0, falling));
         Report($"settled (steps {r.SteadyFrom + 1}-{steps})", r.Times.AsSpan(r.SteadyFrom));
         Report("all steps", r.Times);
@@ -56,16 +52,16 @@ public sealed class PhysicsBench : IBenchmark
     sealed class Result
     {
         public double[] Times = [], Sync = [], Simulate = [], NarrowPhase = [], Solve = [], Contacts = [];
-        public int SteadyFrom, Sleeping, BodyCount, ThreadedSteps;
+        public int SteadyFrom, Sleeping, BodyCount;
         public double AllocatedPerSteadyStep;
         public float LowestY;
     }
 
-    static Result RunPile(PhysicsThreading threading, bool general, int steps)
+    static Result RunPile(bool threaded, bool general, int steps)
     {
         using var world = new World();
         PhysicsSystem physics = world.GetSystem<PhysicsSystem>();
-        physics.Threading = threading;
+        physics.MultiThreaded = threaded;
         physics.ClosedFormContacts = !general;
         BuildBin();
         var rng = new Random(7);
@@ -92,7 +88,6 @@ public sealed class PhysicsBench : IBenchmark
             r.NarrowPhase[i] = t.NarrowPhaseMs;
             r.Solve[i] = t.SolveMs;
             r.Contacts[i] = t.ContactsMs;
-            if (physics.LastStepThreaded) r.ThreadedSteps++;
         }
         r.AllocatedPerSteadyStep = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(steps - r.SteadyFrom);
         r.LowestY = float.MaxValue;

@@ -40,23 +40,11 @@ public sealed partial class PhysicsSystem : WorldSystem
     }
 
     /// <summary>
-    /// Whether Jitter2 spreads a step over its worker threads. Callbacks are delivered on the main
-    /// thread either way; only single-threaded steps are exactly repeatable.
+    /// Lets Jitter2 spread a step over its worker threads. Off by default: measured on a pile of 300
+    /// bodies, waking the workers costs more than it saves. Callbacks are delivered on the main
+    /// thread either way.
     /// </summary>
-    public PhysicsThreading Threading { get; set; } = PhysicsThreading.Auto;
-
-    /// <summary>How many moving (awake, non-static) bodies make <see cref="PhysicsThreading.Auto"/> use the workers.</summary>
-    public const int AutoThreadingBodies = 48;
-
-    /// <summary>Whether the last step ran on the worker threads.</summary>
-    public bool LastStepThreaded { get; private set; }
-
-    bool ThreadThisStep() => Threading switch
-    {
-        PhysicsThreading.SingleThread => false,
-        PhysicsThreading.MultiThread => true,
-        _ => JitterWorld.RawData.ActiveRigidBodies.Length >= AutoThreadingBodies,
-    };
+    public bool MultiThreaded { get; set; }
 
     /// <summary>
     /// Whether pairs of plain boxes, spheres and capsules use the closed-form contact tests (on by
@@ -277,8 +265,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         SyncTransforms();
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastStepThreaded = ThreadThisStep();
-        JitterWorld.Step(dt, LastStepThreaded);
+        JitterWorld.Step(dt, MultiThreaded);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         stepIndex++;
         WriteBackPoses();

@@ -11,33 +11,41 @@ public sealed class ThreadingTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    void DropCrates(int count)
-    {
-        Floor();
-        for (int i = 0; i < count; i++)
-            Box("Crate" + i, new Vector3(i % 8 * 1.2f - 4f, 0.6f + i / 8 * 1.2f, 0f), new Vector3(0.5f), dynamic: true);
-    }
-
     [Theory]
-    [InlineData(PhysicsThreading.Auto, PhysicsSystem.AutoThreadingBodies, true)]
-    [InlineData(PhysicsThreading.Auto, 8, false)]
-    [InlineData(PhysicsThreading.SingleThread, PhysicsSystem.AutoThreadingBodies, false)]
-    [InlineData(PhysicsThreading.MultiThread, 8, true)]
-    public void Threading_UsesTheWorkersForCrowdsOnly_AndEveryModeSettlesThePile(PhysicsThreading mode, int crates, bool threadedWhileFalling)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APileOfCratesAndCapsules_SettlesOnTheFloor_OnOneThreadOrOnTheWorkers(bool multiThreaded)
     {
-        PhysicsSystem physics = world.GetSystem<PhysicsSystem>();
-        physics.Threading = mode;
-        DropCrates(crates);
+        world.GetSystem<PhysicsSystem>().MultiThreaded = multiThreaded;
+        Floor();
+        // A walled bin, so rolling cans stay on the floor.
+        Box("WallN", new Vector3(0f, 1f, 5.5f), new Vector3(12f, 2f, 1f));
+        Box("WallS", new Vector3(0f, 1f, -5.5f), new Vector3(12f, 2f, 1f));
+        Box("WallE", new Vector3(5.5f, 1f, 0f), new Vector3(1f, 2f, 10f));
+        Box("WallW", new Vector3(-5.5f, 1f, 0f), new Vector3(1f, 2f, 10f));
+        for (int i = 0; i < 64; i++)
+        {
+            var position = new Vector3(i % 8 * 0.9f - 3.5f, 0.6f + i / 8 * 0.9f, i % 3 * 0.2f);
+            if (i % 2 == 0) Box("Crate" + i, position, new Vector3(0.5f, 0.4f, 0.6f), dynamic: true);
+            else
+            {
+                var go = new GameObject("Can" + i);
+                go.Transform.Position = position;
+                go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.7f, 1.2f, 0f);
+                var can = go.AddComponent<CapsuleCollider>();
+                can.Radius = 0.2f;
+                can.Height = 0.7f;
+                go.AddComponent<Rigidbody>();
+            }
+        }
 
-        Run(world, 5);
-        Assert.Equal(threadedWhileFalling, physics.LastStepThreaded);
-
-        Run(world, 400);
+        Run(world, 1000);
         Assert.All(GameObject.FindObjectsOfType<Rigidbody>(), rb =>
         {
-            Assert.True(rb.IsSleeping, rb.Name + " still moving");
-            Assert.InRange(rb.Transform.Position.Y, 0.2f, 10f);
+            // Crates come to rest (a crate touching a can that still rolls can't fall asleep, so speed is what
+            // counts); nothing sinks through the floor.
+            if (rb.Name.StartsWith("Crate")) Assert.True(rb.Velocity.Length() < 0.05f, $"{rb.Name} still moving at {rb.Velocity}");
+            Assert.True(rb.Transform.Position.Y is > 0.18f and < 3f, $"{rb.Name} at {rb.Transform.Position}");
         });
-        if (mode == PhysicsThreading.Auto) Assert.False(physics.LastStepThreaded); // a settled scene steps on one thread
     }
 }
