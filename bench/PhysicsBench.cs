@@ -20,52 +20,84 @@ public sealed class PhysicsBench : IBenchmark
     public int Run(string[] args)
     {
         bool threaded = args.Contains("--threads");
+        bool general = args.Contains("--general");
         int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n >= 400 ? n : 1500;
+
+        // The first pile in a process runs partly on code the runtime hasn't optimised yet (it compiles
+        // quickly first and recompiles hot code later), so it is reported on its own; the budget is
+        // judged on a second pile, once the step code runs fully compiled.
+        Result cold = RunPile(threaded, general, 400);
+        Result r = RunPile(threaded, general, steps);
+
+        Console.WriteLine($"physics: {Bodies} dynamic bodies, {r.BodyCount} bodies in all, {steps} steps of {Step * 1000f:0} ms, {(threaded ? "Jitter2 worker threads" : "single thread")}, {(general ? "Jitter2's general contact test for every pair" : "closed-form contacts for boxes and capsules")}");
+        int falling = Math.Min(200, steps);
+        Report("first pile, falling", cold.Times.AsSpan(0, falling));
+        Report("falling (steps 1-200)", r.Times.AsSpan(0, falling));
+        Report($"settled (steps {r.SteadyFrom + 1}-{steps})", r.Times.AsSpan(r.SteadyFrom));
+        Report("all steps", r.Times);
+        Console.WriteLine("  of which, while falling:");
+        Report("  sync in + forces", r.Sync.AsSpan(0, falling));
+        Report("  Jitter2 simulation", r.Simulate.AsSpan(0, falling));
+        Report("    finding contacts", r.NarrowPhase.AsSpan(0, falling));
+        Report("    solving contacts", r.Solve.AsSpan(0, falling));
+        Report("  write-back + contacts", r.Contacts.AsSpan(0, falling));
+        Console.WriteLine($"  sleeping at the end: {r.Sleeping} of {Bodies}; lowest body at y = {r.LowestY:0.00} m (the floor's top is 0)");
+        Console.WriteLine($"  allocated per settled step: {r.AllocatedPerSteadyStep:0.0} bytes");
+        double worst = Math.Max(Mean(r.Times.AsSpan(0, falling)), Mean(r.Times.AsSpan(r.SteadyFrom)));
+        bool ok = worst < 2.0 && r.AllocatedPerSteadyStep < 1.0;
+        Console.WriteLine(ok ? "  budget (under 2 ms a step, no allocation at rest): met" : "  budget (under 2 ms a step, no allocation at rest): MISSED");
+        return ok ? 0 : 1;
+    }
+
+    sealed class Result
+    {
+        public double[] Times = [], Sync = [], Simulate = [], NarrowPhase = [], Solve = [], Contacts = [];
+        public int SteadyFrom, Sleeping, BodyCount;
+        public double AllocatedPerSteadyStep;
+        public float LowestY;
+    }
+
+    static Result RunPile(bool threaded, bool general, int steps)
+    {
         using var world = new World();
-        world.GetSystem<PhysicsSystem>().MultiThreaded = threaded;
+        PhysicsSystem physics = world.GetSystem<PhysicsSystem>();
+        physics.MultiThreaded = threaded;
+        physics.ClosedFormContacts = !general;
         BuildBin();
         var rng = new Random(7);
         for (int i = 0; i < Bodies; i++) Drop(i, rng);
 
-        var times = new double[steps];
-        var sim = new double[steps];
-        var contacts = new double[steps];
-        var sync = new double[steps];
-        PhysicsSystem physics = world.GetSystem<PhysicsSystem>();
+        var r = new Result
+        {
+            Times = new double[steps], Sync = new double[steps], Simulate = new double[steps],
+            NarrowPhase = new double[steps], Solve = new double[steps], Contacts = new double[steps],
+            SteadyFrom = steps * 2 / 3,
+        };
         long allocStart = 0;
-        int steadyFrom = steps * 2 / 3;
         var sw = new Stopwatch();
         for (int i = 0; i < steps; i++)
         {
-            if (i == steadyFrom) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (i == r.SteadyFrom) allocStart = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             world.Step(Step);
             sw.Stop();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-            sync[i] = physics.LastStepTimes.SyncMs;
-            sim[i] = physics.LastStepTimes.SimulateMs;
-            contacts[i] = physics.LastStepTimes.ContactsMs;
+            r.Times[i] = sw.Elapsed.TotalMilliseconds;
+            PhysicsSystem.StepTimes t = physics.LastStepTimes;
+            r.Sync[i] = t.SyncMs;
+            r.Simulate[i] = t.SimulateMs;
+            r.NarrowPhase[i] = t.NarrowPhaseMs;
+            r.Solve[i] = t.SolveMs;
+            r.Contacts[i] = t.ContactsMs;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        int steadySteps = steps - steadyFrom;
-
-        int sleeping = 0;
-        foreach (Rigidbody rb in GameObject.FindObjectsOfType<Rigidbody>()) if (rb.IsSleeping) sleeping++;
-
-        Console.WriteLine($"physics: {Bodies} dynamic bodies, {physics.BodyCount} bodies in all, {steps} steps of {Step * 1000f:0} ms, {(threaded ? "Jitter2 worker threads" : "single thread")}");
-        Report("falling (steps 1-200)", times.AsSpan(0, Math.Min(200, steps)));
-        Report($"settled (steps {steadyFrom + 1}-{steps})", times.AsSpan(steadyFrom));
-        Report("all steps", times);
-        Console.WriteLine("  of which, while falling:");
-        Report("  sync in + forces", sync.AsSpan(0, Math.Min(200, steps)));
-        Report("  Jitter2 simulation", sim.AsSpan(0, Math.Min(200, steps)));
-        Report("  write-back + contacts", contacts.AsSpan(0, Math.Min(200, steps)));
-        Console.WriteLine($"  sleeping at the end: {sleeping} of {Bodies}");
-        Console.WriteLine($"  allocated per settled step: {allocated / (double)steadySteps:0.0} bytes");
-        double worst = Math.Max(Mean(times.AsSpan(0, Math.Min(200, steps))), Mean(times.AsSpan(steadyFrom)));
-        bool ok = worst < 2.0 && allocated / (double)steadySteps < 1.0;
-        Console.WriteLine(ok ? "  budget (under 2 ms a step, no allocation at rest): met" : "  budget (under 2 ms a step, no allocation at rest): MISSED");
-        return ok ? 0 : 1;
+        r.AllocatedPerSteadyStep = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(steps - r.SteadyFrom);
+        r.LowestY = float.MaxValue;
+        foreach (Rigidbody rb in GameObject.FindObjectsOfType<Rigidbody>())
+        {
+            if (rb.IsSleeping) r.Sleeping++;
+            r.LowestY = MathF.Min(r.LowestY, rb.Transform.Position.Y);
+        }
+        r.BodyCount = physics.BodyCount;
+        return r;
     }
 
     static void BuildBin()

@@ -85,10 +85,17 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
         c.Attach(this);
         components.Add(c);
+        ComponentsVersion++;
         if (c is Behaviour b) World.Current.OnBehaviourAdded(b);
     }
 
-    internal void RemoveComponentInstance(Component c) => components.Remove(c);
+    internal void RemoveComponentInstance(Component c)
+    {
+        if (components.Remove(c)) ComponentsVersion++;
+    }
+
+    /// <summary>Changes whenever a component is added or removed, so systems can cache what an object carries.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {
@@ -242,7 +249,7 @@ public sealed class GameObject
         if (c.IsDestroyed) return;
         if (c is Behaviour b) World.Current.DestroyBehaviourNow(b, callDisable: true);
         else c.DestroyNow();
-        components.Remove(c);
+        if (components.Remove(c)) ComponentsVersion++;
     }
 
     // ----- hierarchy plumbing -----

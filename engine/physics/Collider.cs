@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using StoreShift.Engine.Physics.Contacts;
 
 namespace StoreShift.Engine.Physics;
 
@@ -22,7 +23,9 @@ public abstract class Collider : Behaviour
     [NonCloned] internal int PairCount;
     [NonCloned] internal int Id;
     [NonCloned] internal int TriggerSlot = -1;
-    [NonCloned] internal int HandlerStamp = -1;
+    [NonCloned] internal int HandlerVersion = -1;
+    [NonCloned] internal int HandlerBodyVersion = -1;
+    [NonCloned] internal GameObject? HandlerBody;
     [NonCloned] internal byte HandlerBits;
     [NonCloned] Matrix4x4 lastShapeToBody;
     [NonCloned] bool hasLastShapeToBody;
@@ -140,6 +143,7 @@ public abstract class Collider : Behaviour
         }
         if (Shape == null) Shape = new ColliderShape(this, inner);
         else Shape.Inner = inner;
+        Shape.Local = Collapsed ? default : LocalPrimitive.FromShape(primitive, shapeToBody);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using StoreShift.Engine.Physics.Contacts;
 
 namespace StoreShift.Engine.Physics;
 
@@ -12,6 +13,9 @@ internal sealed class ColliderShape : RigidBodyShape
 {
     public readonly Collider Owner;
     RigidBodyShape inner;
+
+    /// <summary>The solid in body space when it is a plain box, sphere or capsule (for the closed-form contact tests).</summary>
+    public Primitive Local;
 
     public ColliderShape(Collider owner, RigidBodyShape inner)
     {

@@ -47,14 +47,23 @@ public sealed partial class PhysicsSystem
         Collision = CollisionEnter | CollisionStay | CollisionExit,
     }
 
-    /// <summary>Which callbacks the behaviours around a collider implement, found once per step per collider.</summary>
-    Handlers HandlersOf(Collider c)
+    /// <summary>
+    /// Which callbacks the behaviours around a collider implement: found again only when a component
+    /// was added to or removed from its object or its rigid body's object.
+    /// </summary>
+    static Handlers HandlersOf(Collider c)
     {
-        if (c.HandlerStamp == stepIndex) return (Handlers)c.HandlerBits;
-        Handlers h = HandlersOn(c.GameObject);
+        GameObject g = c.GameObject;
         Rigidbody? rb = c.AttachedRigidbody;
-        if (rb != null && rb.GameObject != c.GameObject) h |= HandlersOn(rb.GameObject);
-        c.HandlerStamp = stepIndex;
+        GameObject? bodyObject = rb != null && rb.GameObject != g ? rb.GameObject : null;
+        int version = g.ComponentsVersion, bodyVersion = bodyObject?.ComponentsVersion ?? -1;
+        if (c.HandlerVersion == version && c.HandlerBodyVersion == bodyVersion && c.HandlerBody == bodyObject)
+            return (Handlers)c.HandlerBits;
+        Handlers h = HandlersOn(g);
+        if (bodyObject != null) h |= HandlersOn(bodyObject);
+        c.HandlerVersion = version;
+        c.HandlerBodyVersion = bodyVersion;
+        c.HandlerBody = bodyObject;
         c.HandlerBits = (byte)h;
         return h;
     }
@@ -206,12 +215,9 @@ public sealed partial class PhysicsSystem
             Collider? a = ColliderOfShape(cd.Key.Key1);
             Collider? b = ColliderOfShape(cd.Key.Key2);
             if (a == null || b == null || a.Host == null || b.Host == null) continue;
+            // A pair nobody listens to needs no enter, stay or exit: most of a pile is like that.
+            if (((HandlersOf(a) | HandlersOf(b)) & Handlers.Collision) == 0) continue;
             int first = eventContacts.Count;
-            if (((HandlersOf(a) | HandlersOf(b)) & Handlers.Collision) == 0)
-            {
-                Touch(a, b, trigger: false, Vector3.Zero, first, 0);
-                continue;
-            }
             Vector3 originA = a.Host.Body.Position.ToV(), originB = b.Host.Body.Position.ToV();
             if ((live & 1u) != 0) AddContact(originA, originB, cd.Contact0);
             if ((live & 2u) != 0) AddContact(originA, originB, cd.Contact1);

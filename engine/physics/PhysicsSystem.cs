@@ -19,6 +19,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     readonly List<Collider> triggers = new();
     readonly Dictionary<ulong, Collider> collidersByShapeId = new();
     readonly LayerFilter layerFilter = new();
+    PairFilter pairFilter = null!;
     int nextColliderId;
     float dampingForDelta = -1f;
     int stepIndex;
@@ -39,10 +40,21 @@ public sealed partial class PhysicsSystem : WorldSystem
     }
 
     /// <summary>
-    /// Lets Jitter2 spread a step over its worker threads (off by default: steps are then exactly
-    /// repeatable and tests stay single-threaded). Callbacks are still delivered on the main thread.
+    /// Lets Jitter2 spread a step over its worker threads. Off by default: measured on a pile of 300
+    /// bodies, waking the workers costs more than it saves. Callbacks are delivered on the main
+    /// thread either way.
     /// </summary>
     public bool MultiThreaded { get; set; }
+
+    /// <summary>
+    /// Whether pairs of plain boxes, spheres and capsules use the closed-form contact tests (on by
+    /// default) or Jitter2's general test like every other pair.
+    /// </summary>
+    public bool ClosedFormContacts
+    {
+        get => pairFilter.ClosedFormContacts;
+        set => pairFilter.ClosedFormContacts = value;
+    }
 
     /// <summary>How many bodies (rigid bodies and static colliders) are in the simulation.</summary>
     public int BodyCount => bodies.Count;
@@ -54,9 +66,10 @@ public sealed partial class PhysicsSystem : WorldSystem
         JitterWorld = new JWorld
         {
             Gravity = new JVector(0f, -9.81f, 0f),
-            BroadPhaseFilter = layerFilter,
             NarrowPhaseFilter = layerFilter,
         };
+        pairFilter = new PairFilter(layerFilter, JitterWorld);
+        JitterWorld.BroadPhaseFilter = pairFilter;
         CreateQueryFilters();
     }
 
@@ -261,14 +274,20 @@ public sealed partial class PhysicsSystem : WorldSystem
         EndStalePairs();
         DeliverEvents();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ReadOnlySpan<double> stages = JitterWorld.DebugTimings;
         LastStepTimes = new StepTimes(
             System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
             System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-            System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+            System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds,
+            stages[(int)JWorld.Timings.NarrowPhase],
+            stages[(int)JWorld.Timings.Solve]);
     }
 
-    /// <summary>Where the last fixed step's time went: syncing in, Jitter2's simulation, syncing out with contacts and callbacks.</summary>
-    public readonly record struct StepTimes(double SyncMs, double SimulateMs, double ContactsMs);
+    /// <summary>
+    /// Where the last fixed step's time went: syncing in, Jitter2's simulation (of which finding
+    /// contacts and solving them), syncing out with contacts and callbacks.
+    /// </summary>
+    public readonly record struct StepTimes(double SyncMs, double SimulateMs, double ContactsMs, double NarrowPhaseMs, double SolveMs);
 
     public StepTimes LastStepTimes { get; private set; }
 

@@ -105,6 +105,13 @@ internal struct ContactManifold
         Normal = JVector.Zero;
     }
 
+    /// <summary>The same contact seen from the other solid: B becomes A, the normal turns round.</summary>
+    public void Flip()
+    {
+        Normal = -Normal;
+        for (int i = 0; i < Count; i++) (a[i], b[i]) = (b[i], a[i]);
+    }
+
     /// <summary>Adds a pair; past capacity the call is ignored (tests reduce their points first).</summary>
     public void Add(in JVector pointA, in JVector pointB)
     {

@@ -94,6 +94,27 @@ public sealed class ContactEventTests : IDisposable
     }
 
     [Fact]
+    public void ListenerAddedToATouchingPair_HearsOneEnterThenStays()
+    {
+        Floor();
+        GameObject crate = Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One, dynamic: true);
+        Run(world, 30); // resting, with nobody listening
+
+        var ears = crate.AddComponent<Listener>();
+        Run(world, 3);
+        Assert.Equal(1, ears.Count("CollisionEnter:Floor"));
+        Assert.True(ears.Count("CollisionStay:Floor") >= 1);
+
+        // Gone and back: the pair was forgotten while nobody listened, so the new listener hears an enter.
+        GameObject.Destroy(ears);
+        Run(world, 3);
+        var again = crate.AddComponent<Listener>();
+        Run(world, 2);
+        Assert.Equal(1, again.Count("CollisionEnter:Floor"));
+        Assert.Equal(0, again.Count("CollisionExit:Floor"));
+    }
+
+    [Fact]
     public void CollisionEvents_ReachTheRigidbodyObject_ForChildColliders()
     {
         Floor();
