@@ -107,14 +107,17 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>
-    /// Builds or updates the Jitter shape for the current transform relative to the host body.
-    /// Returns true when the geometry changed (the host then recomputes its mass).
+    /// Builds or updates the Jitter shape for the current transform relative to the host body: placed
+    /// from the host's transform (its pivot) and then around the host's centre of mass, which is the
+    /// Jitter body's origin. Returns true when the geometry changed (the host then recomputes its mass).
     /// </summary>
     internal bool RefreshShape(bool force)
     {
         PhysicsBody host = Host!;
-        Matrix4x4 bodyPose = Matrix4x4.CreateFromQuaternion(host.PoseRotation) * Matrix4x4.CreateTranslation(host.PosePosition);
-        Matrix4x4.Invert(bodyPose, out Matrix4x4 worldToBody);
+        Transform pivot = host.Transform;
+        Matrix4x4 worldToBody = Matrix4x4.CreateTranslation(-pivot.Position) *
+                                Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(pivot.Rotation)) *
+                                Matrix4x4.CreateTranslation(-host.Centre);
         bool rebuild = force || ShapeDirty || Shape == null;
         RigidBodyShape? primitive = null;
         Matrix4x4 shapeToLocal = Matrix4x4.Identity;

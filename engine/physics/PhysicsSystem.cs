@@ -150,6 +150,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             if (v != Vector3.Zero) host.Body.Velocity = v.ToJ();
             if (w != Vector3.Zero) host.Body.AngularVelocity = w.ToJ();
         }
+        // Once for all the colliders taken over: the centre of mass, then the inertia about it.
         host.UpdateMass();
     }
 
@@ -177,9 +178,12 @@ public sealed partial class PhysicsSystem : WorldSystem
             }
             Rigidbody? up = FindHostRigidbody(c.Transform);
             PhysicsBody to = up != null ? up.Host! : AddBody(new PhysicsBody(this, c.Transform, null));
-            to.Attach(c);
+            to.Attach(c, updateMass: false);
             collidersByShapeId[c.Shape!.ShapeId] = c;
         }
+        // Each body that took colliders over moves its centre of mass once.
+        foreach (Collider c in orphans)
+            if (c.Host is { MassDirty: true } taker) taker.UpdateMass();
     }
 
     void MoveCollider(Collider c, PhysicsBody to)
@@ -188,7 +192,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         collidersByShapeId.Remove(c.Shape!.ShapeId);
         from.Detach(c);
         if (from.IsStatic) RemoveBody(from);
-        to.Attach(c);
+        to.Attach(c, updateMass: false);
         collidersByShapeId[c.Shape!.ShapeId] = c;
     }
 
@@ -319,6 +323,7 @@ public sealed partial class PhysicsSystem : WorldSystem
                 }
                 if (c.RefreshShape(force: c.ShapeDirty)) b.ReplaceShape(c);
             }
+            if (b.MassDirty) b.UpdateMass();
         }
         if (rehost.Count > 0)
         {
@@ -362,10 +367,17 @@ public sealed partial class PhysicsSystem : WorldSystem
         else
         {
             rb.ClearPending();
-            if (rb.MoveTargetPosition is Vector3 target)
-                body.Velocity = ((target - body.Position.ToV()) / dt).ToJ();
+            // Targets are pivot poses; Jitter2 moves and turns the centre of mass, so aim that at
+            // where the target pose puts it (a turn alone keeps the pivot still).
+            Quaternion rotation = body.Orientation.ToQ();
+            if (rb.MoveTargetPosition != null || (rb.MoveTargetRotation != null && b.Centre != Vector3.Zero))
+            {
+                Vector3 pivot = rb.MoveTargetPosition ?? b.PivotOf(body.Position.ToV(), rotation);
+                Vector3 centre = b.CentreOf(pivot, rb.MoveTargetRotation ?? rotation);
+                body.Velocity = ((centre - body.Position.ToV()) / dt).ToJ();
+            }
             if (rb.MoveTargetRotation is Quaternion targetRotation)
-                body.AngularVelocity = AngularVelocityTowards(body.Orientation.ToQ(), targetRotation, dt).ToJ();
+                body.AngularVelocity = AngularVelocityTowards(rotation, targetRotation, dt).ToJ();
         }
         b.VelocityBeforeStep = body.Velocity.ToV();
     }
@@ -396,7 +408,7 @@ public sealed partial class PhysicsSystem : WorldSystem
                 PhysicsBody b = bodies[i];
                 // Only dynamic bodies: a kinematic one under a moving parent rightly goes along with it.
                 if (!b.IsDynamic || b.Transform.Version == b.WrittenVersion) continue;
-                b.Transform.SetPositionAndRotation(b.Body.Position.ToV(), b.Body.Orientation.ToQ());
+                b.Transform.SetPositionAndRotation(b.PivotPosition, b.Body.Orientation.ToQ());
                 b.WrittenVersion = b.Transform.Version;
                 again = true;
             }
@@ -430,7 +442,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             b.PreviousRotation = b.CurrentRotation;
             b.CurrentPosition = body.Position.ToV();
             b.CurrentRotation = body.Orientation.ToQ();
-            b.Transform.SetPositionAndRotation(b.CurrentPosition, b.CurrentRotation);
+            b.Transform.SetPositionAndRotation(b.PivotOf(b.CurrentPosition, b.CurrentRotation), b.CurrentRotation);
             b.WrittenVersion = b.Transform.Version;
             b.MovedByStep = true;
         }
@@ -463,9 +475,10 @@ public sealed partial class PhysicsSystem : WorldSystem
             if (b.Rigidbody == null || b.Rigidbody.Interpolation != RigidbodyInterpolation.Interpolate) continue;
             if (b.Transform.Version != b.SyncedVersion) continue; // game code moved it: leave it where it was put
             if (b.PreviousPosition == b.CurrentPosition && b.PreviousRotation == b.CurrentRotation) continue;
-            Vector3 p = Vector3.Lerp(b.PreviousPosition, b.CurrentPosition, alpha);
+            // The centre of mass travels in a line while the body turns about it; the pivot hangs off it.
+            Vector3 centre = Vector3.Lerp(b.PreviousPosition, b.CurrentPosition, alpha);
             Quaternion q = Quaternion.Slerp(b.PreviousRotation, b.CurrentRotation, alpha);
-            b.Transform.SetPositionAndRotation(p, q);
+            b.Transform.SetPositionAndRotation(b.PivotOf(centre, q), q);
             MarkSynced(b);
         }
     }

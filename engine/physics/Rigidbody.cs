@@ -10,7 +10,9 @@ namespace StoreShift.Engine.Physics;
 /// code (<see cref="MovePosition"/> / <see cref="MoveRotation"/> move by velocity, so they push
 /// dynamic bodies instead of teleporting through them) and are not affected by forces. Colliders on
 /// this object and on children without a rigid body of their own form its shape. Moving the
-/// transform from game code teleports the body.
+/// transform from game code teleports the body. The body turns about its centre of mass, which is
+/// where the solid colliders' volume balances (or <see cref="CenterOfMass"/> when set); positions
+/// and rotations given and read here are the transform's pivot.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
@@ -29,6 +31,7 @@ public sealed class Rigidbody : Behaviour
     [NonCloned] internal Vector3? MoveTargetPosition;
     [NonCloned] internal Quaternion? MoveTargetRotation;
     [NonCloned] Vector3 velocityBeforeAttach, angularVelocityBeforeAttach;
+    Vector3? centerOfMass;
 
     public bool IsKinematic
     {
@@ -116,10 +119,10 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>The body's world position (the transform's, between steps).</summary>
+    /// <summary>The body's world position (the transform's pivot, where the last step left it).</summary>
     public Vector3 Position
     {
-        get => Host == null ? Transform.Position : Host.Body.Position.ToV();
+        get => Host == null ? Transform.Position : Host.PivotPosition;
         set => Transform.Position = value;
     }
 
@@ -127,6 +130,59 @@ public sealed class Rigidbody : Behaviour
     {
         get => Host == null ? Transform.Rotation : Host.Body.Orientation.ToQ();
         set => Transform.Rotation = value;
+    }
+
+    /// <summary>
+    /// The centre of mass relative to the pivot, in the body's own axes (turned with it, unscaled).
+    /// Worked out from the solid colliders (volume-weighted, triggers weigh nothing) and kept up to
+    /// date as they change; setting it fixes it there, as ballast would, until
+    /// <see cref="ResetCenterOfMass"/>. The transform stays where it is when it moves.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get
+        {
+            if (Host == null) return centerOfMass ?? Vector3.Zero;
+            Host.System.SyncTransforms();
+            return Host.Centre;
+        }
+        set
+        {
+            if (!float.IsFinite(value.X + value.Y + value.Z))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Centre of mass must be a finite point");
+            centerOfMass = value;
+            Host?.UpdateMass();
+            Host?.Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Goes back to the centre of mass the colliders give.</summary>
+    public void ResetCenterOfMass()
+    {
+        if (centerOfMass == null) return;
+        centerOfMass = null;
+        Host?.UpdateMass();
+        Host?.Body.SetActivationState(true);
+    }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            if (Host == null) return Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
+            Host.System.SyncTransforms();
+            return Host.WorldCentre;
+        }
+    }
+
+    internal Vector3? CenterOfMassOverride => centerOfMass;
+
+    /// <summary>How fast a world point fixed to the body moves: the centre's velocity plus the turn about it.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        if (Host == null) return velocityBeforeAttach + Vector3.Cross(angularVelocityBeforeAttach, worldPoint - WorldCenterOfMass);
+        return Host.Body.Velocity.ToV() + Vector3.Cross(Host.Body.AngularVelocity.ToV(), worldPoint - Host.WorldCentre);
     }
 
     /// <summary>True while the simulation has put the body to rest; touching or moving it wakes it.</summary>
@@ -152,11 +208,12 @@ public sealed class Rigidbody : Behaviour
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(force, Rotation), mode);
 
-    /// <summary>A force applied at a world point: it pushes and, off the centre, also turns the body.</summary>
+    /// <summary>A force applied at a world point: it pushes and, off the centre of mass, also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         AddForce(force, mode);
-        AddTorque(Vector3.Cross(position - Position, force), mode);
+        Vector3 centre = Host?.WorldCentre ?? Transform.Position + Vector3.Transform(centerOfMass ?? Vector3.Zero, Transform.Rotation);
+        AddTorque(Vector3.Cross(position - centre, force), mode);
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
@@ -171,7 +228,10 @@ public sealed class Rigidbody : Behaviour
         HasPending = true;
     }
 
-    /// <summary>Kinematic: moves to the position during the next step, pushing what is in the way. Dynamic: teleports.</summary>
+    /// <summary>
+    /// Kinematic: moves the pivot to the position during the next step, pushing what is in the way.
+    /// Dynamic: teleports.
+    /// </summary>
     public void MovePosition(Vector3 position)
     {
         if (!isKinematic || Host == null)
@@ -182,7 +242,7 @@ public sealed class Rigidbody : Behaviour
         MoveTargetPosition = position;
     }
 
-    /// <summary>Kinematic: turns to the rotation during the next step. Dynamic: sets it.</summary>
+    /// <summary>Kinematic: turns to the rotation about the pivot during the next step. Dynamic: sets it.</summary>
     public void MoveRotation(Quaternion rotation)
     {
         if (!isKinematic || Host == null)
