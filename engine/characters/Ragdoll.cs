@@ -143,6 +143,9 @@ public sealed class Ragdoll : Behaviour, IPostAnimationPass
             rb.Velocity = velocity;
             bodies.Add(rb);
         }
+        // The colliders' sizes were set after they joined their bodies: settle each body on its
+        // centre of mass now, so the joints are anchored where the bones hinge.
+        physics.SyncTransforms();
         for (int i = 1; i < Specs.Length; i++) Join(physics, i);
         IsActive = true;
         blendElapsed = -1f;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using StoreShift.Engine.Animation;
+using StoreShift.Engine.Characters;
 using StoreShift.Engine.Physics;
 using Xunit;
 using static StoreShift.Engine.Tests.Physics.PhysicsScene;
@@ -183,6 +185,28 @@ public sealed class CentreOfMassTests : IDisposable
         world.Step(Step * 0.5f);
         AssertNear(new Vector3(0.05f, 0f, 0f), crate.Transform.Position, 1e-3f);
         AssertNear(new Vector3(0.06f, 0f, 0f), rb.Position, 1e-3f);
+    }
+
+    [Fact]
+    public void RagdollParts_StillHingeWhereTheirBonesJoin()
+    {
+        Floor();
+        Person p = PersonBuilder.Build(new CharacterLook());
+        Run(world, 10);
+        p.Ragdoll!.EnableRagdoll(new Vector3(0f, 0f, -1.5f));
+        Run(world, 200);
+
+        // Each part's limb hangs off its joint, so its centre of mass is off its pivot; the bones are
+        // placed by the hierarchy from the parts' turns, so a joint anchored in the wrong place shows
+        // up as a part lying away from its bone.
+        HumanoidRig rig = p.Rig;
+        Transform?[] bones = { rig.Hips, rig.Chest, rig.Head, rig.LeftUpperArm, rig.RightUpperArm, rig.LeftUpperLeg, rig.RightUpperLeg, rig.LeftLowerLeg, rig.RightLowerLeg };
+        for (int i = 0; i < bones.Length; i++)
+        {
+            Rigidbody part = p.Ragdoll.Bodies[i];
+            Assert.True(part.CenterOfMass.Length() > 0f || i == 0, $"{part.Name} weighs at its pivot");
+            AssertNear(bones[i]!.Position, part.Transform.Position, 0.01f);
+        }
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
