@@ -11,7 +11,8 @@ namespace StoreShift.Engine.Physics;
 /// before Jitter2's own contact test. It drops pairs the layer switches or triggers rule out, and
 /// takes over pairs of plain boxes, spheres and capsules: their contacts come from closed-form tests,
 /// many times cheaper than Jitter2's general one, and are registered the way Jitter2 registers its
-/// own. Other pairs (hulls, odd placements, cases a closed form can't settle) go on to Jitter2.
+/// own. Other pairs (hulls, odd placements, bodies with continuous detection, cases a closed form
+/// can't settle) go on to Jitter2.
 /// Runs on Jitter2's worker threads when stepping is threaded: it keeps no state of its own.
 /// </summary>
 internal sealed class PairFilter : IBroadPhaseFilter
@@ -33,6 +34,8 @@ internal sealed class PairFilter : IBroadPhaseFilter
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (!layers.Filter(proxyA, proxyB)) return false;
         if (!ClosedFormContacts || a.Local.Kind == PrimitiveKind.None || b.Local.Kind == PrimitiveKind.None) return true;
+        // Continuous detection predicts contacts before the solids meet; only Jitter2's own test does that.
+        if (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd) return true;
 
         // Jitter2 keys a pair by its lower shape id first; both paths must agree so the pair keeps one arbiter.
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);

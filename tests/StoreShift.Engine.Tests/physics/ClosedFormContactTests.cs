@@ -66,4 +66,62 @@ public sealed class ClosedFormContactTests
         Assert.Equal(0.25f, closedForm["Ball"].Y, 0.02f);
         Assert.Equal(0.15f, closedForm["Turned"].Y, 0.02f);
     }
+
+    /// <summary>A bouncy ball or crate dropped from 2 m: the highest it gets after its first bounce.</summary>
+    static float Rebound(bool closedForm, bool crate)
+    {
+        using var world = new World();
+        world.GetSystem<PhysicsSystem>().ClosedFormContacts = closedForm;
+        Floor();
+        var go = new GameObject("Drop");
+        go.Transform.Position = new Vector3(0f, 2f, 0f);
+        Collider c = crate ? go.AddComponent<BoxCollider>() : go.AddComponent<SphereCollider>();
+        if (c is BoxCollider box) box.Size = new Vector3(0.4f, 0.4f, 0.4f);
+        if (c is SphereCollider ball) ball.Radius = 0.2f;
+        c.Material = new PhysicMaterial(0.6f, 0.8f);
+        go.AddComponent<Rigidbody>().Drag = 0f;
+        float lowest = float.MaxValue, best = 0f;
+        bool rising = false;
+        for (int i = 0; i < 150; i++)
+        {
+            world.Step(Step);
+            float y = go.Transform.Position.Y;
+            if (!rising && y > lowest + 0.01f) rising = true;
+            lowest = MathF.Min(lowest, y);
+            if (rising) best = MathF.Max(best, y);
+        }
+        return best;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bounciness_ReboundsAsHigh_WithEitherContactTest(bool crate)
+    {
+        float closedForm = Rebound(true, crate), general = Rebound(false, crate);
+        Assert.True(general > 0.6f, $"the fixture should bounce: {general}");
+        Assert.Equal(general, closedForm, 0.1f);
+    }
+
+    static float Slide(bool closedForm)
+    {
+        using var world = new World();
+        world.GetSystem<PhysicsSystem>().ClosedFormContacts = closedForm;
+        Floor();
+        GameObject crate = Box("Crate", new Vector3(0f, 0.2f, 0f), new Vector3(0.4f, 0.4f, 0.4f), dynamic: true);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.Drag = 0f;
+        Run(world, 10);
+        rb.Velocity = new Vector3(3f, 0f, 0f);
+        Run(world, 100);
+        return crate.Transform.Position.X;
+    }
+
+    [Fact]
+    public void Friction_StopsASlidingCrateAsSoon_WithEitherContactTest()
+    {
+        float closedForm = Slide(true), general = Slide(false);
+        Assert.InRange(general, 0.3f, 3f); // it slid, and friction stopped it
+        Assert.Equal(general, closedForm, 0.1f);
+    }
 }
