@@ -119,11 +119,14 @@ internal sealed class PhysicsBody
     /// </summary>
     public void UpdateMass()
     {
+        if (Rigidbody != null)
+        {
+            Vector3 centre = Rigidbody.CenterOfMassOverride ?? SolidCentroid();
+            if (Vector3.DistanceSquared(centre, Centre) > 1e-10f) MoveCentre(centre); // the shapes' own tolerance
+            SetInertia(Rigidbody.Mass);
+        }
+        // Last: re-placing the shapes around a new centre marks them changed again.
         MassDirty = false;
-        if (Rigidbody == null) return;
-        Vector3 centre = Rigidbody.CenterOfMassOverride ?? SolidCentroid();
-        if (Vector3.DistanceSquared(centre, Centre) > 1e-12f) MoveCentre(centre);
-        SetInertia(Rigidbody.Mass);
     }
 
     /// <summary>The centroid of the solid colliders relative to the pivot (triggers weigh nothing).</summary>

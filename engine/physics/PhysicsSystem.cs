@@ -249,7 +249,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         EndPairsOf(c);
         if (c.IsTrigger) AddTrigger(c);
         else RemoveTrigger(c);
-        c.Host?.Body.SetActivationState(true);
+        if (c.Host == null) return;
+        c.Host.MassDirty = true; // triggers weigh nothing: the centre of mass moves at the next sync
+        c.Host.Body.SetActivationState(true);
     }
 
     internal Collider? ColliderOfShape(ulong shapeId) => collidersByShapeId.TryGetValue(shapeId, out Collider? c) ? c : null;
