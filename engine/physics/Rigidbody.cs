@@ -95,7 +95,7 @@ public sealed class Rigidbody : Behaviour
         set { detection = value; if (Host != null) Host.Body.EnableCcd = value == CollisionDetectionMode.Continuous; }
     }
 
-    /// <summary>Linear velocity in world units per second.</summary>
+    /// <summary>Linear velocity of the centre of mass in world units per second.</summary>
     public Vector3 Velocity
     {
         get => Host == null ? velocityBeforeAttach : Host.Body.Velocity.ToV();

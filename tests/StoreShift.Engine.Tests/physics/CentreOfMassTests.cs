@@ -30,9 +30,12 @@ public sealed class CentreOfMassTests : IDisposable
 
     static float TiltDegrees(Transform t) => MathF.Acos(Math.Clamp(Vector3.Dot(t.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
 
-    [Fact]
-    public void OffCentreCrate_LandsFlatAndRests_WithItsBoxOnTheFloor()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OffCentreCrate_LandsFlatAndRests_WithItsBoxOnTheFloor(bool closedFormContacts)
     {
+        world.GetSystem<PhysicsSystem>().ClosedFormContacts = closedFormContacts;
         Floor();
         (GameObject crate, Rigidbody rb) = OffCentreCrate(new Vector3(0f, 0.5f, 2f));
         Assert.Equal(new Vector3(0.3f, 0f, 0f), rb.CenterOfMass);
@@ -63,7 +66,8 @@ public sealed class CentreOfMassTests : IDisposable
         big.AddComponent<BoxCollider>();
         var small = new GameObject("Small", root.Transform);
         small.Transform.LocalPosition = new Vector3(2.75f, -0.25f, 0f);
-        small.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        small.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f); // a unit box scaled down weighs as its volume
+        small.AddComponent<BoxCollider>();
         // A trigger sticking out far to the side weighs nothing.
         var sensor = new GameObject("Sensor", root.Transform);
         sensor.Transform.LocalPosition = new Vector3(-5f, 0f, 0f);
