@@ -178,6 +178,27 @@ public sealed class CentreOfMassTests : IDisposable
     }
 
     [Fact]
+    public void Queries_FindTheOffCentreBox_WhereItIs()
+    {
+        (GameObject crate, Rigidbody rb) = OffCentreCrate(new Vector3(0f, 1f, 0f));
+        rb.UseGravity = false;
+        crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // the box now 0.3 m to -x
+        Box("Wall", new Vector3(-2f, 1f, 0f), new Vector3(0.2f, 2f, 2f));
+        Run(world, 1);
+
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(-0.3f, 3f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal("Crate", hit.Collider.Name);
+        Assert.Equal(1.2f, hit.Point.Y, 3);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0.15f, 3f, 0f), -Vector3.UnitY, 10f));
+        AssertNear(new Vector3(-0.3f, 1f, 0f), crate.GetComponent<BoxCollider>()!.Bounds.Center, 1e-3f);
+        Assert.Single(Engine.Physics.Physics.OverlapSphere(new Vector3(-0.3f, 1f, 0f), 0.05f));
+
+        // The box's face at x = -0.5 meets the wall's at x = -1.9.
+        Assert.True(rb.SweepTest(-Vector3.UnitX, out RaycastHit sweep, 5f));
+        Assert.Equal(1.4f, sweep.Distance, 2);
+    }
+
+    [Fact]
     public void InterpolatedOffCentreBody_IsDrawnBetweenItsLastTwoSteps()
     {
         (GameObject crate, Rigidbody rb) = OffCentreCrate(Vector3.Zero);
