@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
+using static StoreShift.Engine.Physics.Contacts.ContactMath;
 
 namespace StoreShift.Engine.Physics.Contacts;
 
@@ -23,7 +24,7 @@ internal static class BoxBoxContact
     [SkipLocalsInit]
     public static ContactResult Collide(in Primitive a, in Primitive b, ref ContactManifold m)
     {
-        if (!IsFinite(a, b)) return ContactResult.Undecided;
+        if (!ContactMath.IsFinite(a) || !ContactMath.IsFinite(b)) return ContactResult.Undecided;
 
         // B seen from A: t is B's centre in A's frame, r_ij = A's axis i . B's axis j.
         JVector d = b.Center - a.Center;
@@ -145,22 +146,4 @@ internal static class BoxBoxContact
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int MinIndex(float x, float y, float z) => x <= y ? (x <= z ? 0 : 2) : (y <= z ? 1 : 2);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static JVector Axis(in Primitive p, int i) => i == 0 ? p.AxisX : i == 1 ? p.AxisY : p.AxisZ;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Component(in JVector v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
-
-    /// <summary>+1 for zero too: either side of a centred box is as good.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Sign(float x) => x < 0f ? -1f : 1f;
-
-    /// <summary>One sum carries any NaN or infinity of either box.</summary>
-    static bool IsFinite(in Primitive a, in Primitive b)
-    {
-        JVector sum = (a.Center + a.HalfExtents) + (a.AxisX + a.AxisY) + a.AxisZ
-                    + (b.Center + b.HalfExtents) + (b.AxisX + b.AxisY) + b.AxisZ;
-        return float.IsFinite(sum.X + sum.Y + sum.Z);
-    }
 }

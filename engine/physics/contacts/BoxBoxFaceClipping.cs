@@ -27,12 +27,12 @@ internal static class BoxBoxFaceClipping
     public static void Build(in Primitive reference, int axis, float side, in Primitive incident,
                              bool referenceIsA, float penetration, ref ContactManifold m)
     {
-        JVector faceNormal = BoxBoxContact.Axis(reference, axis) * side;
+        JVector faceNormal = ContactMath.Axis(reference, axis) * side;
         int iu = axis == 0 ? 1 : 0, iv = axis == 2 ? 1 : 2;
-        JVector ru = BoxBoxContact.Axis(reference, iu), rv = BoxBoxContact.Axis(reference, iv);
-        float hu = BoxBoxContact.Component(reference.HalfExtents, iu);
-        float hv = BoxBoxContact.Component(reference.HalfExtents, iv);
-        JVector faceCenter = reference.Center + faceNormal * BoxBoxContact.Component(reference.HalfExtents, axis);
+        JVector ru = ContactMath.Axis(reference, iu), rv = ContactMath.Axis(reference, iv);
+        float hu = ContactMath.Component(reference.HalfExtents, iu);
+        float hv = ContactMath.Component(reference.HalfExtents, iv);
+        JVector faceCenter = reference.Center + faceNormal * ContactMath.Component(reference.HalfExtents, axis);
 
         m.Normal = referenceIsA ? faceNormal : -faceNormal;
         m.Penetration = penetration;
@@ -46,9 +46,9 @@ internal static class BoxBoxFaceClipping
         int k1 = k == 0 ? 1 : 0, k2 = k == 2 ? 1 : 2;
         float sk = k == 0 ? s0 : k == 1 ? s1 : s2;
         JVector incidentCenter = incident.Center
-            - BoxBoxContact.Axis(incident, k) * (BoxBoxContact.Sign(sk) * BoxBoxContact.Component(incident.HalfExtents, k));
-        JVector e1 = BoxBoxContact.Axis(incident, k1) * BoxBoxContact.Component(incident.HalfExtents, k1);
-        JVector e2 = BoxBoxContact.Axis(incident, k2) * BoxBoxContact.Component(incident.HalfExtents, k2);
+            - ContactMath.Axis(incident, k) * (ContactMath.Sign(sk) * ContactMath.Component(incident.HalfExtents, k));
+        JVector e1 = ContactMath.Axis(incident, k1) * ContactMath.Component(incident.HalfExtents, k1);
+        JVector e2 = ContactMath.Axis(incident, k2) * ContactMath.Component(incident.HalfExtents, k2);
 
         // Work in the reference face's own coordinates: (u, v) across the face, z = height above it.
         JVector c = ToFace(incidentCenter - faceCenter, ru, rv, faceNormal);
@@ -84,9 +84,9 @@ internal static class BoxBoxFaceClipping
             // The clipped face misses the overlap (a corner of another face digs in): fall back to the
             // incident box's deepest corner over the nearest point of the reference face.
             JVector corner = incident.Center
-                - incident.AxisX * (BoxBoxContact.Sign(s0) * incident.HalfExtents.X)
-                - incident.AxisY * (BoxBoxContact.Sign(s1) * incident.HalfExtents.Y)
-                - incident.AxisZ * (BoxBoxContact.Sign(s2) * incident.HalfExtents.Z);
+                - incident.AxisX * (ContactMath.Sign(s0) * incident.HalfExtents.X)
+                - incident.AxisY * (ContactMath.Sign(s1) * incident.HalfExtents.Y)
+                - incident.AxisZ * (ContactMath.Sign(s2) * incident.HalfExtents.Z);
             JVector p = ToFace(corner - faceCenter, ru, rv, faceNormal);
             JVector onFace = faceCenter + ru * Math.Clamp(p.X, -hu, hu) + rv * Math.Clamp(p.Y, -hv, hv);
             AddPair(onFace, corner, referenceIsA, ref m);

@@ -22,7 +22,7 @@ internal static class CapsuleContacts
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static ContactResult CapsuleCapsule(in Primitive a, in Primitive b, ref ContactManifold m)
     {
-        if (!RoundContactMath.IsFinite(a) || !RoundContactMath.IsFinite(b)) return ContactResult.Undecided;
+        if (!ContactMath.IsFinite(a) || !ContactMath.IsFinite(b)) return ContactResult.Undecided;
         a.Segment(out JVector a0, out JVector a1);
         b.Segment(out JVector b0, out JVector b1);
         SegmentMath.ClosestSegmentSegment(a0, a1, b0, b1, out float s, out float t);
@@ -98,34 +98,34 @@ internal static class CapsuleContacts
     [MethodImpl(MethodImplOptions.NoInlining)] // see CapsuleCapsule
     public static ContactResult CapsuleBox(in Primitive capsule, in Primitive box, ref ContactManifold m)
     {
-        if (!RoundContactMath.IsFinite(capsule) || !RoundContactMath.IsFinite(box)) return ContactResult.Undecided;
+        if (!ContactMath.IsFinite(capsule) || !ContactMath.IsFinite(box)) return ContactResult.Undecided;
         JVector h = box.HalfExtents;
         float r = capsule.Radius;
         capsule.Segment(out JVector from, out JVector to);
-        JVector p0 = RoundContactMath.ToLocal(box, from);
-        JVector d = RoundContactMath.ToLocal(box, to) - p0;
+        JVector p0 = ContactMath.ToLocal(box, from);
+        JVector d = ContactMath.ToLocal(box, to) - p0;
 
         float t = SegmentMath.ClosestSegmentBox(p0, d, h);
         JVector s = p0 + d * t;
         JVector q = SegmentMath.ClampToBox(s, h);
         JVector gap = q - s;
         float distSq = gap.LengthSquared();
-        float tolerance = RoundContactMath.Tolerance(h, r + capsule.HalfLength);
+        float tolerance = ContactMath.Tolerance(h, r + capsule.HalfLength);
         if (distSq <= tolerance * tolerance) return DeepCapsuleBox(box, p0, d, h, r, ref m);
         if (distSq >= r * r) return ContactResult.Separated;
 
         float dist = MathF.Sqrt(distSq);
         JVector n = gap * (1f / dist);
         int k = DominantAxis(n);
-        float nk = RoundContactMath.Component(n, k);
+        float nk = ContactMath.Component(n, k);
         // The nearest box point is on a face: try the lying capsule's two-point patch on it, with
         // the nearest-point normal (a capsule over the face's edge leans a little off the face's).
         if (MathF.Abs(nk) > 0.999f && TryLyingPatch(box, p0, d, h, r, k, nk > 0f ? -1f : 1f, n, r - dist, ref m))
             return ContactResult.Touching;
 
-        m.Normal = RoundContactMath.ToWorldDirection(box, n);
+        m.Normal = ContactMath.ToWorldDirection(box, n);
         m.Penetration = r - dist;
-        m.Add(RoundContactMath.ToWorld(box, s + n * r), RoundContactMath.ToWorld(box, q));
+        m.Add(ContactMath.ToWorld(box, s + n * r), ContactMath.ToWorld(box, q));
         return ContactResult.Touching;
     }
 
@@ -140,12 +140,12 @@ internal static class CapsuleContacts
         // Face normals: the overlap of the capsule's and the box's extents along each box axis.
         for (int k = 0; k < 3; k++)
         {
-            float c0 = RoundContactMath.Component(p0, k), c1 = RoundContactMath.Component(p1, k);
-            float hk = RoundContactMath.Component(h, k);
+            float c0 = ContactMath.Component(p0, k), c1 = ContactMath.Component(p1, k);
+            float hk = ContactMath.Component(h, k);
             float towardsPlus = MathF.Max(c0, c1) + r + hk;   // box on the capsule's +axis side
             float towardsMinus = hk - MathF.Min(c0, c1) + r;  // box on its -axis side
-            if (towardsPlus < best) { best = towardsPlus; bestN = RoundContactMath.UnitAxis(k); bestFace = k; }
-            if (towardsMinus < best) { best = towardsMinus; bestN = -RoundContactMath.UnitAxis(k); bestFace = k; }
+            if (towardsPlus < best) { best = towardsPlus; bestN = ContactMath.UnitAxis(k); bestFace = k; }
+            if (towardsMinus < best) { best = towardsMinus; bestN = -ContactMath.UnitAxis(k); bestFace = k; }
         }
 
         // Segment direction crossed with the box axes: edge-on contacts. Faces win near-ties so a
@@ -158,7 +158,7 @@ internal static class CapsuleContacts
             float faceBest = best;
             for (int i = 0; i < 3; i++)
             {
-                JVector l = JVector.Cross(u, RoundContactMath.UnitAxis(i));
+                JVector l = JVector.Cross(u, ContactMath.UnitAxis(i));
                 float lSq = l.LengthSquared();
                 if (lSq < 1e-6f) continue;
                 l *= 1f / MathF.Sqrt(lSq);
@@ -183,17 +183,17 @@ internal static class CapsuleContacts
                 bestEdge == 0 ? 0f : (bestN.X > 0f ? -h.X : h.X),
                 bestEdge == 1 ? 0f : (bestN.Y > 0f ? -h.Y : h.Y),
                 bestEdge == 2 ? 0f : (bestN.Z > 0f ? -h.Z : h.Z));
-            JVector half = RoundContactMath.UnitAxis(bestEdge) * RoundContactMath.Component(h, bestEdge);
+            JVector half = ContactMath.UnitAxis(bestEdge) * ContactMath.Component(h, bestEdge);
             SegmentMath.ClosestSegmentSegment(p0, p1, edgeCentre - half, edgeCentre + half, out float s, out float t);
             JVector onSegment = p0 + d * s;
             JVector onEdge = edgeCentre - half + half * (2f * t);
-            m.Normal = RoundContactMath.ToWorldDirection(box, bestN);
+            m.Normal = ContactMath.ToWorldDirection(box, bestN);
             m.Penetration = best;
-            m.Add(RoundContactMath.ToWorld(box, onSegment + bestN * r), RoundContactMath.ToWorld(box, onEdge));
+            m.Add(ContactMath.ToWorld(box, onSegment + bestN * r), ContactMath.ToWorld(box, onEdge));
             return ContactResult.Touching;
         }
 
-        float faceSign = RoundContactMath.Component(bestN, bestFace) > 0f ? -1f : 1f;
+        float faceSign = ContactMath.Component(bestN, bestFace) > 0f ? -1f : 1f;
         if (TryLyingPatch(box, p0, d, h, r, bestFace, faceSign, bestN, best, ref m))
             return ContactResult.Touching;
 
@@ -203,9 +203,9 @@ internal static class CapsuleContacts
         float depthLo = Depth(p0 + d * lo, h, r, bestFace, faceSign);
         float depthHi = Depth(p0 + d * hi, h, r, bestFace, faceSign);
         JVector end = p0 + d * (depthHi > depthLo ? hi : lo);
-        m.Normal = RoundContactMath.ToWorldDirection(box, bestN);
+        m.Normal = ContactMath.ToWorldDirection(box, bestN);
         m.Penetration = best;
-        m.Add(RoundContactMath.ToWorld(box, end + bestN * r), RoundContactMath.ToWorld(box, OnFace(end, h, bestFace, faceSign)));
+        m.Add(ContactMath.ToWorld(box, end + bestN * r), ContactMath.ToWorld(box, OnFace(end, h, bestFace, faceSign)));
         return ContactResult.Touching;
     }
 
@@ -219,11 +219,11 @@ internal static class CapsuleContacts
         in JVector n, float penetration, ref ContactManifold m)
     {
         float lengthSq = d.LengthSquared();
-        float dk = RoundContactMath.Component(d, k);
+        float dk = ContactMath.Component(d, k);
         if (lengthSq <= 1e-18f || dk * dk >= LyingSine * LyingSine * lengthSq) return false;
         float lo = 0f, hi = 1f;
         if (!ClipToFace(p0, d, h, k, ref lo, ref hi)) return false;
-        if ((hi - lo) * (hi - lo) * lengthSq <= 1e-6f * (lengthSq + RoundContactMath.Component(h, k) * RoundContactMath.Component(h, k))) return false;
+        if ((hi - lo) * (hi - lo) * lengthSq <= 1e-6f * (lengthSq + ContactMath.Component(h, k) * ContactMath.Component(h, k))) return false;
 
         JVector e0 = p0 + d * lo, e1 = p0 + d * hi;
         JVector a0 = e0 + n * r, a1 = e1 + n * r;
@@ -231,10 +231,10 @@ internal static class CapsuleContacts
         float depth0 = JVector.Dot(a0 - b0, n), depth1 = JVector.Dot(a1 - b1, n);
         if (depth0 <= 0f || depth1 <= 0f) return false;
 
-        m.Normal = RoundContactMath.ToWorldDirection(box, n);
+        m.Normal = ContactMath.ToWorldDirection(box, n);
         m.Penetration = MathF.Max(penetration, MathF.Max(depth0, depth1));
-        m.Add(RoundContactMath.ToWorld(box, a0), RoundContactMath.ToWorld(box, b0));
-        m.Add(RoundContactMath.ToWorld(box, a1), RoundContactMath.ToWorld(box, b1));
+        m.Add(ContactMath.ToWorld(box, a0), ContactMath.ToWorld(box, b0));
+        m.Add(ContactMath.ToWorld(box, a1), ContactMath.ToWorld(box, b1));
         return true;
     }
 
@@ -251,13 +251,13 @@ internal static class CapsuleContacts
 
     /// <summary>How far the capsule around segment point e reaches past face k (outward along faceSign).</summary>
     static float Depth(in JVector e, in JVector h, float r, int k, float faceSign) =>
-        r + RoundContactMath.Component(h, k) - faceSign * RoundContactMath.Component(e, k);
+        r + ContactMath.Component(h, k) - faceSign * ContactMath.Component(e, k);
 
     /// <summary>Segment point e moved along axis k onto face k, and kept within the face.</summary>
     static JVector OnFace(in JVector e, in JVector h, int k, float faceSign)
     {
         JVector p = SegmentMath.ClampToBox(e, h);
-        float face = faceSign * RoundContactMath.Component(h, k);
+        float face = faceSign * ContactMath.Component(h, k);
         return new JVector(k == 0 ? face : p.X, k == 1 ? face : p.Y, k == 2 ? face : p.Z);
     }
 

@@ -11,14 +11,14 @@ internal static class SphereContacts
 {
     public static ContactResult SphereSphere(in Primitive a, in Primitive b, ref ContactManifold m)
     {
-        if (!RoundContactMath.IsFinite(a) || !RoundContactMath.IsFinite(b)) return ContactResult.Undecided;
+        if (!ContactMath.IsFinite(a) || !ContactMath.IsFinite(b)) return ContactResult.Undecided;
         return Balls(a.Center, a.Radius, b.Center, b.Radius, JVector.UnitY, ref m);
     }
 
     /// <summary>The capsule counts as the ball around its segment point nearest to the sphere's centre.</summary>
     public static ContactResult SphereCapsule(in Primitive sphere, in Primitive capsule, ref ContactManifold m)
     {
-        if (!RoundContactMath.IsFinite(sphere) || !RoundContactMath.IsFinite(capsule)) return ContactResult.Undecided;
+        if (!ContactMath.IsFinite(sphere) || !ContactMath.IsFinite(capsule)) return ContactResult.Undecided;
         capsule.Segment(out JVector from, out JVector to);
         float t = SegmentMath.ClosestOnSegment(sphere.Center, from, to);
         JVector core = from + (to - from) * t;
@@ -33,21 +33,21 @@ internal static class SphereContacts
     [MethodImpl(MethodImplOptions.NoInlining)] // as CapsuleContacts.CapsuleCapsule
     public static ContactResult SphereBox(in Primitive sphere, in Primitive box, ref ContactManifold m)
     {
-        if (!RoundContactMath.IsFinite(sphere) || !RoundContactMath.IsFinite(box)) return ContactResult.Undecided;
+        if (!ContactMath.IsFinite(sphere) || !ContactMath.IsFinite(box)) return ContactResult.Undecided;
         JVector h = box.HalfExtents;
         float r = sphere.Radius;
-        JVector local = RoundContactMath.ToLocal(box, sphere.Center);
+        JVector local = ContactMath.ToLocal(box, sphere.Center);
         JVector nearest = SegmentMath.ClampToBox(local, h);
         JVector gap = nearest - local;
         float distSq = gap.LengthSquared();
-        float tolerance = RoundContactMath.Tolerance(h, r);
+        float tolerance = ContactMath.Tolerance(h, r);
 
         if (distSq > tolerance * tolerance)
         {
             if (distSq >= r * r) return ContactResult.Separated;
             float dist = MathF.Sqrt(distSq);
-            JVector n = RoundContactMath.ToWorldDirection(box, gap * (1f / dist));
-            JVector pointB = RoundContactMath.ToWorld(box, nearest);
+            JVector n = ContactMath.ToWorldDirection(box, gap * (1f / dist));
+            JVector pointB = ContactMath.ToWorld(box, nearest);
             m.Normal = n;
             m.Penetration = r - dist;
             m.Add(sphere.Center + n * r, pointB);
@@ -60,8 +60,8 @@ internal static class SphereContacts
         float dy = h.Y - MathF.Abs(local.Y), dz = h.Z - MathF.Abs(local.Z);
         if (dy < best) { best = dy; axis = 1; }
         if (dz < best) { best = dz; axis = 2; }
-        float sign = RoundContactMath.Component(local, axis) >= 0f ? 1f : -1f;
-        JVector outward = RoundContactMath.Axis(box, axis) * sign;
+        float sign = ContactMath.Component(local, axis) >= 0f ? 1f : -1f;
+        JVector outward = ContactMath.Axis(box, axis) * sign;
         best = MathF.Max(best, 0f);
         JVector normal = -outward;
         m.Normal = normal;

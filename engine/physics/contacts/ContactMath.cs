@@ -3,8 +3,8 @@ using Jitter2.LinearMath;
 
 namespace StoreShift.Engine.Physics.Contacts;
 
-/// <summary>Small shared pieces of the sphere and capsule tests: box-local frames, input checks, tolerances.</summary>
-internal static class RoundContactMath
+/// <summary>Small pieces the contact tests share: axes by index, box-local frames, input checks, tolerances.</summary>
+internal static class ContactMath
 {
     /// <summary>
     /// False when any number of the solid is NaN or infinite. One sum carries every value: a NaN
@@ -40,6 +40,10 @@ internal static class RoundContactMath
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector Axis(in Primitive p, int axis) => axis == 0 ? p.AxisX : axis == 1 ? p.AxisY : p.AxisZ;
+
+    /// <summary>+1 for zero too: either side of a centred box is as good.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Sign(float x) => x < 0f ? -1f : 1f;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector UnitAxis(int axis) => axis == 0 ? JVector.UnitX : axis == 1 ? JVector.UnitY : JVector.UnitZ;
