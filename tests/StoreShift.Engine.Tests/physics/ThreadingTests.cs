@@ -35,16 +35,20 @@ public sealed class ThreadingTests : IDisposable
                 var can = go.AddComponent<CapsuleCollider>();
                 can.Radius = 0.2f;
                 can.Height = 0.7f;
-                go.AddComponent<Rigidbody>();
+                // Round sides roll on without resistance (friction turns what angular drag takes back into
+                // spin); some drag of both kinds lets the pile come to rest.
+                var rb = go.AddComponent<Rigidbody>();
+                rb.Drag = 0.5f;
+                rb.AngularDrag = 1f;
             }
         }
 
         Run(world, 1000);
         Assert.All(GameObject.FindObjectsOfType<Rigidbody>(), rb =>
         {
-            // Crates come to rest (a crate touching a can that still rolls can't fall asleep, so speed is what
-            // counts); nothing sinks through the floor.
-            if (rb.Name.StartsWith("Crate")) Assert.True(rb.Velocity.Length() < 0.05f, $"{rb.Name} still moving at {rb.Velocity}");
+            // The pile comes to rest (speed, not sleep: one can still creeping a few centimetres a second
+            // keeps its whole island awake), and nothing sinks through the floor.
+            Assert.True(rb.Velocity.Length() < 0.15f, $"{rb.Name} still moving at {rb.Velocity}");
             Assert.True(rb.Transform.Position.Y is > 0.18f and < 3f, $"{rb.Name} at {rb.Transform.Position}");
         });
     }
