@@ -5,11 +5,11 @@ using Jitter2.LinearMath;
 namespace StoreShift.Engine.Physics;
 
 /// <summary>
-/// The 32 x 32 layer-pair switches, and the rule that triggers never touch anything solidly. Used as
-/// Jitter2's broad-phase filter (new pairs) and narrow-phase filter (pairs that already touch when a
-/// switch or a layer changes).
+/// The 32 x 32 layer-pair switches, and the rule that triggers never touch anything solidly. Asked by
+/// the <see cref="PairFilter"/> before every pair test, and Jitter2's narrow-phase filter for the
+/// pairs Jitter2 tests itself.
 /// </summary>
-internal sealed class LayerFilter : IBroadPhaseFilter, INarrowPhaseFilter
+internal sealed class LayerFilter : INarrowPhaseFilter
 {
     readonly uint[] ignored = new uint[LayerMask.Count];
 
@@ -36,17 +36,12 @@ internal sealed class LayerFilter : IBroadPhaseFilter, INarrowPhaseFilter
         return (ignored[la] & (1u << lb)) != 0;
     }
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        return Solid(a.Owner, b.Owner);
-    }
-
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
         return Solid(a.Owner, b.Owner);
     }
 
-    bool Solid(Collider a, Collider b) => !a.IsTrigger && !b.IsTrigger && !Ignores(a, b);
+    /// <summary>Whether two colliders may touch solidly: neither is a trigger and their layers collide.</summary>
+    public bool Solid(Collider a, Collider b) => !a.IsTrigger && !b.IsTrigger && !Ignores(a, b);
 }

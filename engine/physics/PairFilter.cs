@@ -32,7 +32,7 @@ internal sealed class PairFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        if (!layers.Filter(proxyA, proxyB)) return false;
+        if (!layers.Solid(a.Owner, b.Owner)) return false;
         if (!ClosedFormContacts || a.Local.Kind == PrimitiveKind.None || b.Local.Kind == PrimitiveKind.None) return true;
         // Continuous detection predicts contacts before the solids meet; only Jitter2's own test does that.
         if (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd) return true;
