@@ -52,7 +52,13 @@ public sealed class ScreenManager : Behaviour
 
     void MiniGameEnded(EventParam obj)
     {
-        if (obj.MiniGameResultParam1.Success) ShowScreen<SuccessScreenController>();
+        if (obj.MiniGameResultParam1.Success)
+        {
+            // A skipped level after a loss: the fail screen gives way to the success screen.
+            if (GameObject.GetComponentInChildren<FailScreenController>(includeInactive: true) is { GameObject.ActiveSelf: true, IsHiding: false } fail)
+                fail.HideScreen();
+            ShowScreen<SuccessScreenController>();
+        }
         else ShowScreen<FailScreenController>();
     }
 
