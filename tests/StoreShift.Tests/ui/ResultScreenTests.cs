@@ -94,6 +94,58 @@ public sealed class ResultScreenTests
         }
     }
 
+    [Fact]
+    public void FiveFoldAd_TapsAndKeysWaitForItsAnswer_SoTheBiggerRewardIsPaid()
+    {
+        using var f = new ShellUiFixture().Boot();
+        var keys = new Engine.Input.ScriptedInputSource();
+        Engine.Input.Input.Source = keys;
+        try
+        {
+            f.PlayJob(win: true);
+            SuccessScreenController s = f.Screen<SuccessScreenController>();
+            f.Seconds(2.1f);
+            s.OnWatchAdButtonClicked();
+            f.StepUntil(() => ShellUiFixture.Ad != null);
+            keys.KeyPress(Engine.Input.Key.Space);
+            f.Step(3);
+            s.OnScreenClicked();
+            Assert.Equal((false, 0, true), (s.continueClicked, Coins, s.AdPending));
+
+            f.StepUntil(() => ShellUiFixture.Ad == null);
+            f.Seconds(1f);
+            s.OnScreenClicked();
+            Assert.Equal((true, 300), (s.claimed, Coins));
+        }
+        finally
+        {
+            Engine.Input.Input.Source = null!;
+        }
+    }
+
+    [Theory]
+    // The job's own end under the skip advertisement: a loss is still skipped, a win is not won twice.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SkipAd_JobEndingMeanwhile_SkipsOnlyALoss(bool wonMeanwhile)
+    {
+        using var f = new ShellUiFixture().Boot();
+        TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
+        f.DayLoop.LoadNextMiniGame();
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
+        RewardedSkipButton skip = GameObject.FindObjectOfType<RewardedSkipButton>(includeInactive: true)!;
+        skip.Clicked();
+        f.StepUntil(() => ShellUiFixture.Ad != null);
+        TestJobLog.Current.Command = wonMeanwhile;
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Ended);
+        f.StepUntil(() => ShellUiFixture.Ad == null);
+        f.Seconds(0.7f);
+
+        Assert.Equal(2, PersistenceManager.GetCurrentLevel());
+        Assert.True(ShellUiFixture.Shown(f.Screen<SuccessScreenController>()));
+        Assert.False(f.Screen<FailScreenController>().GameObject.ActiveSelf);
+    }
+
     [Theory]
     // Stored level before the win -> slot, day completed, upgrade progress at start and end.
     [InlineData(1, 0, false, 0, "33%")]
