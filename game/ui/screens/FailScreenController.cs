@@ -27,7 +27,7 @@ public sealed class FailScreenController : BaseScreenController
     // On a keyboard, Space or Enter is the tap once the hint shows.
     protected override void Update()
     {
-        if (continueText is { ActiveSelf: true } && !IsHiding && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) OnScreenClicked();
+        if (continueText is { ActiveSelf: true } && !IsHiding && !AdManager.IsShowing && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) OnScreenClicked();
     }
 
     IEnumerator ContinueHintRoutine()
