@@ -62,7 +62,12 @@ public sealed class ScreenManager : Behaviour
                 fail.HideScreen();
             ShowScreen<SuccessScreenController>();
         }
-        else ShowScreen<FailScreenController>();
+        else
+        {
+            if (GameObject.GetComponentInChildren<FailScreenController>(includeInactive: true) is { } fail)
+                fail.reason = obj.MiniGameResultParam1.Reason;
+            ShowScreen<FailScreenController>();
+        }
     }
 
     void HideScreenComplete(EventParam obj) { }

@@ -222,6 +222,22 @@ public sealed class ResultScreenTests
         Assert.Equal(1, PersistenceManager.GetCurrentLevel());
     }
 
+    [Theory]
+    [InlineData("Missed the band", "Missed the band")]
+    [InlineData(null, FailScreenController.DefaultMessage)]
+    public void FailScreen_SaysWhyTheJobWasLost_InTheJobsWords(string? reason, string shown)
+    {
+        using var f = new ShellUiFixture().Boot();
+        TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
+        f.DayLoop.LoadNextMiniGame();
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
+        f.DayLoop.Handler.GameEnded(new MiniGameResult(false, 0, reason));
+        f.Step(2);
+        FailScreenController fail = f.Screen<FailScreenController>();
+        Assert.True(ShellUiFixture.Shown(fail));
+        Assert.Equal(shown, fail.messageText!.Value);
+    }
+
     static string WaitForAdSource(ShellUiFixture f)
     {
         f.StepUntil(() => ShellUiFixture.Ad != null);
