@@ -156,8 +156,8 @@ internal sealed class EffectsDrawer : IDisposable
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         float run = 0f;
-        Vector3 p0 = line.WorldPoint(0);
-        Vector3 side0 = Side(line, 0, n, loop, camPos) * (line.StartWidth * 0.5f);
+        Vector3 p0 = line.RibbonPoint(0);
+        Vector3 side0 = line.SideAt(0, camPos) * (line.StartWidth * 0.5f);
         Color32 c0 = line.StartColor.ToColor32();
         for (int s = 0; s < segments; s++)
         {
@@ -169,11 +169,11 @@ internal sealed class EffectsDrawer : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
             }
             int j = (s + 1) % n;
-            Vector3 p1 = line.WorldPoint(j);
+            Vector3 p1 = line.RibbonPoint(j);
             run += Vector3.Distance(p0, p1);
             float t = run / total;
             float width = line.StartWidth + (line.EndWidth - line.StartWidth) * t;
-            Vector3 side1 = Side(line, j, n, loop, camPos) * (width * 0.5f);
+            Vector3 side1 = line.SideAt(j, camPos) * (width * 0.5f);
             Color32 c1 = Color.LerpUnclamped(line.StartColor, line.EndColor, t).ToColor32();
             Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
             Rlgl.TexCoord2f(0, 0);
@@ -188,17 +188,6 @@ internal sealed class EffectsDrawer : IDisposable
             c0 = c1;
         }
         Rlgl.End();
-    }
-
-    /// <summary>Unit vector across the ribbon at a point: perpendicular to the line and the view.</summary>
-    static Vector3 Side(LineRenderer line, int i, int n, bool loop, Vector3 camPos)
-    {
-        Vector3 p = line.WorldPoint(i);
-        Vector3 prev = i > 0 ? line.WorldPoint(i - 1) : loop ? line.WorldPoint(n - 1) : p;
-        Vector3 next = i < n - 1 ? line.WorldPoint(i + 1) : loop ? line.WorldPoint(0) : p;
-        Vector3 tangent = (next - prev).NormalizedOrZero();
-        Vector3 side = Vector3.Cross(tangent, camPos - p).NormalizedOrZero();
-        return side == Vector3.Zero ? Vector3.UnitY : side;
     }
 
     // ----- text -----
