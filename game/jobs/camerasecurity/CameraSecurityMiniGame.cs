@@ -65,6 +65,8 @@ public sealed partial class CameraSecurityMiniGame : MiniGame
     public Vector2 mouseDownPos;
     public Monitor? currentMonitor;
     public float swipeScreenThreshold = 0.15f;
+    /// <summary>The alarm and arrow buttons, put away when the ending plays.</summary>
+    public GameObject? gameControls;
 
     // The theft bar is redrawn when its value moved by this much (each redraw starts a short tween).
     const float BarStep = 0.004f;
@@ -160,22 +162,26 @@ public sealed partial class CameraSecurityMiniGame : MiniGame
             tutorial?.Show();
             tutorial?.ShowStage(1);
         }
-        else thiefEnvironment = NextThiefEnvironment(thiefEnvironment, environmentList.Count, GameRandom.Range(0, Math.Max(1, environmentList.Count - 1)));
+        else thiefEnvironment = NextThiefEnvironment(thiefEnvironment, environmentList.Count, GameRandom.Range(0, TheftChoices(thiefEnvironment, environmentList.Count)));
         environmentList[thiefEnvironment].SpawnThief(thiefObject);
         Events.ThiefSpawned?.Invoke(this);
         theftStarted = true;
         catchButtonDisabled?.SetActive(false);
     }
 
+    /// <summary>How many areas the next theft can pick from: all but the previous one (all for the first).</summary>
+    public static int TheftChoices(int previous, int count) =>
+        count <= 1 ? 1 : previous >= 0 && previous < count ? count - 1 : count;
+
     /// <summary>
-    /// The area for the next theft: <paramref name="pick"/> (0 .. count - 2) counts the areas other
+    /// The area for the next theft: <paramref name="pick"/> (0 .. choices - 1) counts the areas other
     /// than the previous one, so every other area is equally likely and the previous never comes again.
     /// </summary>
     public static int NextThiefEnvironment(int previous, int count, int pick)
     {
         if (count <= 1) return 0;
-        if (previous < 0 || previous >= count) return Math.Clamp(pick, 0, count - 1);
-        pick = Math.Clamp(pick, 0, count - 2);
+        pick = Math.Clamp(pick, 0, TheftChoices(previous, count) - 1);
+        if (previous < 0 || previous >= count) return pick;
         return pick >= previous ? pick + 1 : pick;
     }
 
@@ -231,7 +237,7 @@ public sealed partial class CameraSecurityMiniGame : MiniGame
         if (securityObject != null && thiefObject != null)
             environmentList[thiefEnvironment].SpawnSecurity(securityObject, thiefObject.Transform.Position);
         Events.SecuritySpawned?.Invoke(this);
-        if (TutorialRunning) tutorial?.HideHand();
+        if (TutorialRunning) tutorial?.Hide();
         TurnThiefToGuard();
     }
 
@@ -337,6 +343,7 @@ public sealed partial class CameraSecurityMiniGame : MiniGame
     void MoveCameraToEnd(float seconds)
     {
         ZoomInScreen?.SetActive(false);
+        gameControls?.SetActive(false);
         if (mainCamera == null || gameEndCamPos == null) return;
         Transform cam = mainCamera.Transform;
         Tweens.Kill(cam);

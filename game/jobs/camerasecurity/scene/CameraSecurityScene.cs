@@ -15,7 +15,7 @@ public static class CameraSecurityScene
 {
     public const string Name = "camerasecurity";
     /// <summary>Sizes of an area's picture: the zoomed monitor's and the small one the others show meanwhile.</summary>
-    public const int HighWidth = 640, HighHeight = 360, LowWidth = 256, LowHeight = 144;
+    public const int HighWidth = 512, HighHeight = 288, LowWidth = 224, LowHeight = 126;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -95,6 +95,7 @@ public static class CameraSecurityScene
         game.catchButtonDisabled = ui.CatchDisabled;
         game.fillingAlarmButton = ui.FillingAlarm;
         game.ZoomInScreen = ui.ZoomScreen;
+        game.gameControls = ui.Controls;
         game.tutorial = ui.Tutorial;
         ui.Tutorial.camera = camera;
         ui.Tutorial.firstMonitor = game.monitorList[0].Transform;

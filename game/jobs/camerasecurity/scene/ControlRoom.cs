@@ -85,7 +85,7 @@ public static class ControlRoom
             label.Transform.LocalPosition = new Vector3(-ScreenSize.X / 2 + 0.22f, ScreenSize.Y / 2 - 0.08f, -0.075f);
             TextMesh t = label.AddComponent<TextMesh>();
             t.Text = "CAM " + (i + 1);
-            t.CharacterSize = 0.09f;
+            t.CharacterSize = 0.06f;
             t.Color = Color.White;
             t.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
             var zoom = new GameObject("ZoomPoint", go.Transform);
@@ -135,7 +135,8 @@ public static class ControlRoom
     public static Animator BuildBeacon()
     {
         var alarm = new GameObject("Alarm");
-        alarm.Transform.Position = new Vector3(0f, WallCenterY + WallSize.Y / 2 + 0.38f, WallZ + 0.05f);
+        alarm.Transform.Position = new Vector3(0f, WallCenterY + WallSize.Y / 2 + 0.4f, WallZ + 0.1f);
+        alarm.Transform.LocalScale = new Vector3(0.7f);
         Transform beacon = new GameObject("Beacon", alarm.Transform).Transform;
         var body = new PropBuilder()
             .Add(MeshKit.Cylinder(0.2f, 0.08f, 10), new Vector3(0f, -0.1f, 0f), C("#2B2D42"))
@@ -145,7 +146,7 @@ public static class ControlRoom
         PropBuilder.Show("Reflector", MeshKit.Box(new Vector3(0.05f, 0.2f, 0.3f), C("#FFE3E3")), spin, Vector3.Zero, castShadows: false, material: Material.Unlit(Color.White, "Reflector"));
         var glowMaterial = new Material(Shader.TransparentUnlit, "Beacon Glow") { Color = new Color(1f, 0.25f, 0.25f, 0.45f) };
         var glow = new GameObject("Glow", beacon);
-        PropBuilder.Show("Halo", MeshKit.Sphere(0.36f, 10), glow.Transform, Vector3.Zero, castShadows: false, material: glowMaterial);
+        PropBuilder.Show("Halo", MeshKit.Sphere(0.28f, 10), glow.Transform, Vector3.Zero, castShadows: false, material: glowMaterial);
         glow.SetActive(false);
         Animator animator = alarm.AddComponent<Animator>();
         animator.Controller = SecurityAnimations.Alarm;

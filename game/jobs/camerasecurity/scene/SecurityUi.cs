@@ -21,7 +21,7 @@ internal static class SecurityUi
         public ProgressBar Bar = null!;
         public Text Count = null!;
         public Button Alarm = null!, Next = null!, Previous = null!;
-        public GameObject CatchDisabled = null!, FillingAlarm = null!, ZoomScreen = null!;
+        public GameObject CatchDisabled = null!, FillingAlarm = null!, ZoomScreen = null!, Controls = null!;
         public CameraSecurityTutorial Tutorial = null!;
         public Image[] FlashEdges = [];
     }
@@ -70,14 +70,17 @@ internal static class SecurityUi
         countPanel.RaycastTarget = false;
         Image head = Ui.Image(countPanel, "Thief Icon", SecuritySprites.ThiefHead);
         head.RaycastTarget = false;
-        head.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(76f, 76f));
+        head.RectTransform.Place(new Vector2(0.26f, 0.5f), Vector2.Zero, new Vector2(76f, 76f));
         Text count = Ui.Label(countPanel, "Count", "0/1", UiPalette.HeadingSize * 0.8f);
-        count.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(145f, 0f), new Vector2(130f, 90f));
+        count.RectTransform.Place(new Vector2(0.67f, 0.5f), Vector2.Zero, new Vector2(130f, 90f));
+        count.Wrap = false;
         parts.Count = count;
 
-        parts.Alarm = RoundButton(canvas, "Alarm Button", new Vector2(0f, ButtonsY), AlarmSize, C("#FF5A5F"), SecuritySprites.Siren, 0f, "ALARM");
-        parts.Previous = RoundButton(canvas, "Previous Button", new Vector2(-ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, 180f, null);
-        parts.Next = RoundButton(canvas, "Next Button", new Vector2(ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, 0f, null);
+        RectTransform controls = Ui.Create("Controls", canvas);
+        parts.Controls = controls.GameObject;
+        parts.Alarm = RoundButton(controls, "Alarm Button", new Vector2(0f, ButtonsY), AlarmSize, C("#FF5A5F"), SecuritySprites.Siren, 0f, "ALARM");
+        parts.Previous = RoundButton(controls, "Previous Button", new Vector2(-ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, 180f, null);
+        parts.Next = RoundButton(controls, "Next Button", new Vector2(ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, 0f, null);
 
         // While no theft runs the alarm is greyed out; after a false alarm a dial drains for 5 s.
         Image disabled = Ui.Image(parts.Alarm, "Catch Button Disabled", null, C("#8B97A3") with { A = 0.88f });
@@ -102,7 +105,7 @@ internal static class SecurityUi
         return parts;
     }
 
-    static Button RoundButton(Canvas canvas, string name, Vector2 at, float size, Color colour, Sprite icon, float iconTurn, string? label)
+    static Button RoundButton(Component canvas, string name, Vector2 at, float size, Color colour, Sprite icon, float iconTurn, string? label)
     {
         RectTransform rt = Ui.Create(name, canvas);
         rt.Place(new Vector2(0.5f, 0f), at, new Vector2(size, size));
@@ -146,7 +149,7 @@ internal static class SecurityUi
         overlay.label = label;
         overlay.recDot = dot;
         Text hint = Ui.Label(root, "Swipe Hint", "swipe or use the arrows to switch cameras", UiPalette.SmallSize * 0.8f, Color.White);
-        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(900f, 60f));
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 590f), new Vector2(900f, 60f));
         overlay.hint = hint;
         root.GameObject.SetActive(false);
         return root.GameObject;
