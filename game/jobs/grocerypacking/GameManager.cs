@@ -90,6 +90,7 @@ public sealed class GameManager : MiniGame
         if (tutorial != null && !tutorial.IsDestroyed && currentStage.PlacedObjectCount > 0) tutorial.Hide();
         if (!currentStage.AllPlaced) return;
         ended = true;
+        foreach (PlacableObject o in currentStage.objects) o.acceptsPointer = false;
         gameCamera?.Focus(false);
         Sfx.Play(SoundId.Success);
         winConfetti?.Play();

@@ -57,7 +57,6 @@ public static class GroceryPackingScene
         game.gameCamera = gameCamera;
         game.stageParent = stageParent.Transform;
         game.gameStages = GroceryStages.Paths();
-        root.AddComponent<GroceryPointer>().game = game;
 
         var confetti = new GameObject("Win Confetti");
         confetti.Transform.Position = GroceryStages.BagPosition + new Vector3(0f, 2f, -0.5f);
@@ -66,13 +65,11 @@ public static class GroceryPackingScene
         burst.ConeAngle = 40f;
         game.winConfetti = burst;
 
-        // The hand over the tutorial's finger point; it finds the point once the stage exists.
-        Image hand = Ui.Image(canvas, "Tutorial Hand", TutorialFinger.Sprite);
-        hand.RaycastTarget = false;
-        hand.RectTransform.Place(new Vector2(0.5f, -5f), Vector2.Zero, new Vector2(190f, 190f), TutorialFinger.Fingertip);
-        hand.Transform.ScaleTo(0.88f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        TutorialFinger follower = hand.GameObject.AddComponent<TutorialFinger>();
-        follower.image = hand;
+        // The hand over the tutorial's finger point; the job hands it the point once the stage exists.
+        TutorialHand hand = TutorialHand.Create(canvas);
+        hand.Hide();
+        TutorialFinger follower = root.AddComponent<TutorialFinger>();
+        follower.hand = hand;
         game.tutorialFinger = follower;
     }
 

@@ -12,7 +12,7 @@ namespace GroceryPacking;
 /// finger and glows green where it can drop into the bag, red where not; let go over a clear spot
 /// of the bag it sinks in, anywhere else it slides back to where it stood. It can be taken out again.
 /// </summary>
-public sealed class PlacableObject : Behaviour
+public sealed class PlacableObject : Behaviour, IColliderPointerHandler
 {
     /// <summary>Keeps the grocery ahead of the finger, so the finger does not hide it.</summary>
     public static readonly Vector3 _mouseDownOffset = new(0f, 0f, 1.5f);
@@ -39,6 +39,23 @@ public sealed class PlacableObject : Behaviour
     public Color startColor;
     public bool hasCollision;
     public GroceryKind kind;
+    /// <summary>Off once the job is won: the table takes no more presses.</summary>
+    public bool acceptsPointer = true;
+
+    void IColliderPointerHandler.OnPointerPress(ColliderPointerEvent e)
+    {
+        Press(e.Camera, e.ScreenPosition);
+    }
+
+    void IColliderPointerHandler.OnPointerHold(ColliderPointerEvent e)
+    {
+        if (onDragging) Hold(e.Camera, e.ScreenPosition);
+    }
+
+    void IColliderPointerHandler.OnPointerRelease(ColliderPointerEvent e)
+    {
+        if (onDragging) Release();
+    }
 
     /// <summary>Takes the grocery's parts and its place on the table.</summary>
     public void Enable()
@@ -62,6 +79,7 @@ public sealed class PlacableObject : Behaviour
     /// <summary>The finger went down on the grocery.</summary>
     public void Press(Camera camera, Vector2 screen)
     {
+        if (!hasInit || !acceptsPointer) return;
         onDragging = true;
         // A grocery lifted out of the bag is no longer packed: the bar drops at once.
         hasPlace = false;
