@@ -70,8 +70,6 @@ public sealed class GCOAutoplayer : Autoplayer
         if (Time.Elapsed >= nextPlan) BuildGrid(manager);
         // Come in along the cart's own line if there is room behind it, else at a slant it still accepts.
         Vector3? line = pushing ? pushLine : ChooseLine(target, contact);
-        if (Environment.GetEnvironmentVariable("GCO_DEBUG") != null && Time.FrameCount % 30 == 0)
-            Console.Error.WriteLine($"t={Time.Elapsed:0.0} w=({w.X:0.0},{w.Z:0.0}) v={speed:0.0} tgt={target.GameObject.Name} c=({c.X:0.0},{c.Z:0.0}) line={line} push={pushing} path={path.Count} state={target.cartState} n={worker.train.Count}");
         if (line == null)
         {
             // No room behind the cart: a hemmed-in cart turns its back to the worker on its own.

@@ -11,7 +11,7 @@ namespace grocerycartorganization;
 public sealed class GCOCameraFollow : Behaviour
 {
     public Transform? target;
-    public Vector3 offset = new(0f, 15f, -8.5f);
+    public Vector3 offset = new(0f, 13.5f, -7.8f);
     public Vector3 lookAhead = new(0f, 0f, 1.6f);
     public float followSharpness = 5f;
     Camera? cam;
@@ -50,5 +50,5 @@ public sealed class GCOCameraFollow : Behaviour
     }
 
     /// <summary>Tall windows get a wider view so the lot's width still shows; wide ones a narrower one.</summary>
-    public static float FieldOfViewFor(float aspect) => aspect < 1f ? 54f : 40f;
+    public static float FieldOfViewFor(float aspect) => aspect < 1f ? 52f : 40f;
 }

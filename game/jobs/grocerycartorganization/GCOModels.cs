@@ -50,11 +50,11 @@ public static class GCOModels
         b.Add(MeshKit.RoundedBox(new Vector3(CartWidth, 0.42f, CartLength - 0.1f), 0.04f, 1), new Vector3(0f, 0.62f, 0.04f), Metal);
         b.Add(MeshKit.Box(new Vector3(CartWidth - 0.08f, 0.04f, CartLength - 0.18f)), new Vector3(0f, 0.86f, 0.04f), MetalDark);
         // Side rails and a coloured bumper strip on the nose.
-        b.Bar(new Vector3(-CartWidth * 0.5f, 0.84f, back), new Vector3(-CartWidth * 0.5f, 0.84f, front - 0.02f), 0.022f, MetalDark);
-        b.Bar(new Vector3(CartWidth * 0.5f, 0.84f, back), new Vector3(CartWidth * 0.5f, 0.84f, front - 0.02f), 0.022f, MetalDark);
+        b.Bar(new Vector3(-CartWidth * 0.5f, 0.84f, back), new Vector3(-CartWidth * 0.5f, 0.84f, front - 0.02f), 0.022f, MetalDark, 4);
+        b.Bar(new Vector3(CartWidth * 0.5f, 0.84f, back), new Vector3(CartWidth * 0.5f, 0.84f, front - 0.02f), 0.022f, MetalDark, 4);
         b.Add(MeshKit.RoundedBox(new Vector3(CartWidth + 0.02f, 0.08f, 0.06f), 0.03f, 1), new Vector3(0f, 0.55f, front - 0.02f), Coral);
         // Handle at the back, raised, in the store's teal.
-        b.Bar(new Vector3(-0.3f, 1.02f, -CartLength * 0.5f - 0.06f), new Vector3(0.3f, 1.02f, -CartLength * 0.5f - 0.06f), 0.035f, Teal, 8);
+        b.Bar(new Vector3(-0.3f, 1.02f, -CartLength * 0.5f - 0.06f), new Vector3(0.3f, 1.02f, -CartLength * 0.5f - 0.06f), 0.035f, Teal, 6);
         b.Bar(new Vector3(-0.27f, 0.82f, back), new Vector3(-0.28f, 1.02f, -CartLength * 0.5f - 0.06f), 0.02f, MetalDark, 4);
         b.Bar(new Vector3(0.27f, 0.82f, back), new Vector3(0.28f, 1.02f, -CartLength * 0.5f - 0.06f), 0.02f, MetalDark, 4);
         // Frame, legs and wheels.
@@ -64,7 +64,7 @@ public static class GCOModels
             foreach (float z in new[] { back + 0.04f, front - 0.12f })
             {
                 b.Bar(new Vector3(x, 0.1f, z), new Vector3(x, 0.42f, z), 0.02f, MetalDark, 4);
-                b.Add(MeshKit.Cylinder(0.07f, 0.05f, 8), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.07f, z), Ink);
+                b.Add(MeshKit.Cylinder(0.07f, 0.05f, 6), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.07f, z), Ink);
             }
         return b.Build("Cart");
     }
@@ -90,26 +90,33 @@ public static class GCOModels
             _ => (3.1f, 1.6f, -0.1f, 0.56f),
         };
         const float width = 1.6f;
-        b.Add(MeshKit.RoundedBox(new Vector3(width, 0.62f, length), 0.2f, 2), new Vector3(0f, 0.52f, 0f), body);
-        b.Add(MeshKit.RoundedBox(new Vector3(width - 0.2f, cabinH, cabinLength), 0.18f, 2), new Vector3(0f, 0.83f + cabinH * 0.5f, cabinZ), shade);
-        b.Add(MeshKit.RoundedBox(new Vector3(width - 0.16f, cabinH * 0.62f, cabinLength - 0.14f), 0.1f, 1), new Vector3(0f, 0.86f + cabinH * 0.5f, cabinZ), glass);
+        b.Add(MeshKit.RoundedBox(new Vector3(width, 0.62f, length), 0.2f, 1), new Vector3(0f, 0.52f, 0f), body);
+        b.Add(MeshKit.RoundedBox(new Vector3(width - 0.2f, cabinH, cabinLength), 0.18f, 1), new Vector3(0f, 0.83f + cabinH * 0.5f, cabinZ), shade);
+        b.Add(MeshKit.Box(new Vector3(width - 0.16f, cabinH * 0.62f, cabinLength - 0.14f)), new Vector3(0f, 0.86f + cabinH * 0.5f, cabinZ), glass);
         // Lights: white at the front (+z), coral at the back.
         foreach (float x in new[] { -0.52f, 0.52f })
         {
-            b.Add(MeshKit.RoundedBox(new Vector3(0.32f, 0.14f, 0.06f), 0.04f, 1), new Vector3(x, 0.62f, length * 0.5f - 0.01f), white);
-            b.Add(MeshKit.RoundedBox(new Vector3(0.3f, 0.12f, 0.06f), 0.04f, 1), new Vector3(x, 0.64f, -length * 0.5f + 0.01f), Coral);
+            b.Add(MeshKit.Box(new Vector3(0.32f, 0.14f, 0.06f)), new Vector3(x, 0.62f, length * 0.5f - 0.01f), white);
+            b.Add(MeshKit.Box(new Vector3(0.3f, 0.12f, 0.06f)), new Vector3(x, 0.64f, -length * 0.5f + 0.01f), Coral);
         }
         foreach (float x in new[] { -width * 0.5f + 0.02f, width * 0.5f - 0.02f })
             foreach (float z in new[] { -length * 0.32f, length * 0.32f })
-                b.Add(MeshKit.Cylinder(0.3f, 0.24f, 10), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.3f, z), Ink);
+                b.Add(MeshKit.Cylinder(0.3f, 0.24f, 8), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.3f, z), Ink);
         return b.Build("Car");
     }
 
-    /// <summary>A fat arrow pointing down, hovering over loose carts.</summary>
-    public static Mesh Arrow => Meshes.arrow ??= new PropBuilder()
-        .Add(MeshKit.Cylinder(0.1f, 0.36f, 8), new Vector3(0f, 0.34f, 0f), Amber)
-        .Add(MeshKit.Cone(0.24f, 0.3f, 10), new Vector3(0f, 0.15f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), Amber)
-        .Build("Arrow");
+    /// <summary>A fat arrow pointing down, flat in the x-y plane with a white rim, hovering over loose carts.</summary>
+    public static Mesh Arrow => Meshes.arrow ??= BuildArrow();
+
+    static Mesh BuildArrow()
+    {
+        Vector2[] outline = [new(-0.16f, 0.7f), new(0.16f, 0.7f), new(0.16f, 0.3f), new(0.36f, 0.3f), new(0f, -0.08f), new(-0.36f, 0.3f), new(-0.16f, 0.3f)];
+        Vector2[] rim = outline.Select(p => new Vector2(p.X * 1.25f, (p.Y - 0.3f) * 1.2f + 0.3f)).ToArray();
+        return new PropBuilder()
+            .Add(MeshKit.Extrude(rim, 0.06f, 0.01f), new Vector3(0f, 0f, 0.02f), Color.White)
+            .Add(MeshKit.Extrude(outline, 0.1f, 0.02f), Vector3.Zero, Amber)
+            .Build("Arrow");
+    }
 
     /// <summary>A flat ring on the ground under the worker.</summary>
     public static Mesh Ring => Meshes.ring ??= MeshKit.Torus(0.62f, 0.05f, 20, 4, Teal);

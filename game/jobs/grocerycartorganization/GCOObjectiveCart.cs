@@ -44,6 +44,14 @@ public sealed class GCOObjectiveCart : Behaviour, ICollisionEnterHandler, IColli
         cartController ??= GameObject.FindObjectOfType<GCOCartController>()?.Transform;
     }
 
+    /// <summary>The arrow keeps leaning towards the camera whichever way the cart turns.</summary>
+    public static readonly Quaternion ArrowLean = VectorMath.Euler(58f, 0f, 0f);
+
+    protected override void LateUpdate()
+    {
+        if (arrow != null && arrow.ActiveSelf) arrow.Transform.Rotation = ArrowLean;
+    }
+
     protected override void FixedUpdate()
     {
         if (isPossed || cartState != ECartState.Stuck || isPlayerCollided || cartController == null) return;

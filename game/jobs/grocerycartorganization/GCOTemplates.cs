@@ -67,8 +67,9 @@ public static class GCOTemplates
 
         var look = new CharacterLook
         {
-            Skin = Color.Hex("#E0AC69"), Hair = HairStyle.Cap, HairColor = Color.Hex("#2EC4B6"),
-            Shirt = Color.Hex("#FFFFFF"), Trousers = Color.Hex("#3D4A6B"), Apron = Color.Hex("#2EC4B6"), Height = 1.12f,
+            Skin = Color.Hex("#E0AC69"), Hair = HairStyle.Cap, HairColor = Color.Hex("#6B4226"),
+            // Cap and shirt in the store's teal under a high-visibility vest.
+            Shirt = Color.Hex("#2EC4B6"), Trousers = Color.Hex("#3D4A6B"), Apron = Color.Hex("#FFB627"), Height = 1.12f,
         };
         Person person = PersonBuilder.Build(look, root.Transform, "Model",
             new PersonOptions { Controller = WorkerController.Value, Mover = false, HandIK = false, Ragdoll = false });
