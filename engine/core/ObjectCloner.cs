@@ -80,6 +80,10 @@ internal static class ObjectCloner
                 return map.TryGetValue(value, out object? mapped) ? mapped : value;
             case string:
                 return value;
+            case ICopiedOnClone own:
+                return own.CopyOnClone(v => Remap(v, map));
+            case Delegate d:
+                return RemapDelegate(d, map);
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
@@ -97,6 +101,24 @@ internal static class ObjectCloner
             default:
                 return value;
         }
+    }
+
+    /// <summary>
+    /// A method bound to an object of the original is bound to its copy (a button's click reaches the
+    /// copy's handler); closures and methods of outside objects are kept as they are.
+    /// </summary>
+    static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate[] calls = d.GetInvocationList();
+        if (calls.Length > 1)
+        {
+            Delegate? joined = null;
+            foreach (Delegate call in calls) joined = Delegate.Combine(joined, RemapDelegate(call, map));
+            return joined!;
+        }
+        if (d.Target is { } target && map.TryGetValue(target, out object? mapped))
+            return Delegate.CreateDelegate(d.GetType(), mapped, d.Method);
+        return d;
     }
 
     static FieldInfo[] FieldsOf(Type t)
@@ -119,6 +141,15 @@ internal static class ObjectCloner
             return arr;
         }
     }
+}
+
+/// <summary>
+/// A value a copy made by Instantiate gets its own copy of (not shared with the original), with the
+/// references inside remapped by <c>remap</c> (listener lists of buttons and the like).
+/// </summary>
+internal interface ICopiedOnClone
+{
+    object CopyOnClone(Func<object?, object?> remap);
 }
 
 /// <summary>Marks a field that a copy made by Instantiate leaves at its fresh default (caches, buffers).</summary>

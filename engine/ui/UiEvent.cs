@@ -1,9 +1,17 @@
 namespace StoreShift.Engine.UI;
 
 /// <summary>A list of listeners called in the order they were added (button clicks and the like).</summary>
-public sealed class UiEvent
+public sealed class UiEvent : ICopiedOnClone
 {
     readonly List<Action> listeners = new();
+
+    // A copied button gets its own list: listeners bound to the original's objects call the copy's.
+    object ICopiedOnClone.CopyOnClone(Func<object?, object?> remap)
+    {
+        var copy = new UiEvent();
+        foreach (Action a in listeners) copy.listeners.Add((Action)remap(a)!);
+        return copy;
+    }
 
     public int ListenerCount => listeners.Count;
     public void AddListener(Action listener) => listeners.Add(listener);
@@ -18,9 +26,16 @@ public sealed class UiEvent
 }
 
 /// <summary>A list of listeners taking one value (a drop-down's index, a toggle's state).</summary>
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : ICopiedOnClone
 {
     readonly List<Action<T>> listeners = new();
+
+    object ICopiedOnClone.CopyOnClone(Func<object?, object?> remap)
+    {
+        var copy = new UiEvent<T>();
+        foreach (Action<T> a in listeners) copy.listeners.Add((Action<T>)remap(a)!);
+        return copy;
+    }
 
     public int ListenerCount => listeners.Count;
     public void AddListener(Action<T> listener) => listeners.Add(listener);

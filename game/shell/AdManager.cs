@@ -14,6 +14,9 @@ public sealed class AdManager : Behaviour
 
     public static AdManager? Instance => World.Current.TryService<Holder>()?.Manager;
 
+    /// <summary>An advertisement is on screen or waiting to come up (keys must not act under it).</summary>
+    public static bool IsShowing => World.HasCurrent && World.Current.TryService<PlumwickAdManager>() is LocalAdService { IsBusy: true };
+
     protected override void Awake()
     {
         H.Manager = this;

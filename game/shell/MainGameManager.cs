@@ -108,6 +108,17 @@ public sealed class MainGameManager : Behaviour
         EventManager.TriggerEvent(EventName.LoadMiniGame, new EventParam { MiniGameTypeParam1 = next });
     }
 
+    /// <summary>
+    /// The developer panel's road to a job: the job in play (or on its result screen) is unloaded
+    /// first, then the chosen one loads, so two job scenes never stack.
+    /// </summary>
+    public void LoadJobInstead(MiniGameType type)
+    {
+        if (loading) return;
+        if (miniGameState != MiniGameState.None) UnloadCurrentMiniGame();
+        EventManager.TriggerEvent(EventName.LoadMiniGame, new EventParam { MiniGameTypeParam1 = type });
+    }
+
     /// <summary>Listener of "LoadMiniGame": loads that job through the load routine.</summary>
     public void LoadMiniGame(EventParam obj) => StartRoutine(LoadMiniGameRoutine(obj));
 
@@ -129,6 +140,8 @@ public sealed class MainGameManager : Behaviour
         }
         loading = true;
         activeMiniGameType = type;
+        // Class-wide events of the last play go before the new scene's objects subscribe.
+        JobEvents.Reset();
         SetMiniGameConfig(false);
         SetCanvasEnabled(false);
         supermarket?.SetActive(false);

@@ -19,6 +19,8 @@ public sealed class RootCameraController : Behaviour
     public float idleDuration = 5f;
     public float panSpeed = 2f;
     public float xMin = -10f, xMax = 10f, zMin = -20f, zMax = 10f;
+    /// <summary>The store model: while it is hidden (a job is loaded) the camera neither pans nor drifts.</summary>
+    public GameObject? store;
 
     Camera? rootCamera;
     Vector3 resetCamera, difference, screenPos, worldPos, lastPos, transformPos;
@@ -49,12 +51,21 @@ public sealed class RootCameraController : Behaviour
 
     protected override void LateUpdate()
     {
-        if (UpgradeManager.IsAnimating || rootCamera == null) return;
+        if (rootCamera == null) return;
+        // A flight or a job in play starts the idle time afresh: the camera rests where it was put.
+        if (UpgradeManager.IsAnimating || (store != null && !store.ActiveInHierarchy))
+        {
+            drag = false;
+            idleSince = 0f;
+            return;
+        }
         Vector2 pointer = Input.PointerPosition;
         screenPos = new Vector3(pointer.X, pointer.Y, 10f);
 
         if (Input.PointerDown)
         {
+            // Any press, on the store or on the interface, counts as the player being there.
+            idleSince = 0f;
             // A press on the interface (a button, the upgrade panel) is not a drag of the store.
             drag = !EventSystem.IsPointerOverUI();
             if (drag) Pan();

@@ -21,6 +21,11 @@ public sealed class DeveloperPanels : Behaviour
 
     public void Toggle() => panels?.SetActive(!IsOpen);
 
+    public void Close()
+    {
+        if (IsOpen) panels!.SetActive(false);
+    }
+
     /// <summary>Reports the playing job's end through the job's own line back to the shell.</summary>
     public void EndJob(bool success)
     {

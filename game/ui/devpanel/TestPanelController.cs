@@ -55,6 +55,9 @@ public sealed class TestMiniGameButton : Behaviour
             Log.Warning($"'{GameObject.Name}' is not a job type");
             return;
         }
-        EventManager.TriggerEvent(EventName.LoadMiniGame, new EventParam { MiniGameTypeParam1 = type });
+        GameObject.FindObjectOfType<DeveloperPanels>()?.Close();
+        MainGameManager? dayLoop = GameObject.FindObjectOfType<MainGameManager>();
+        if (dayLoop != null) dayLoop.LoadJobInstead(type);
+        else EventManager.TriggerEvent(EventName.LoadMiniGame, new EventParam { MiniGameTypeParam1 = type });
     }
 }

@@ -26,7 +26,9 @@ public sealed class PauseMenu : Behaviour
     {
         if (Input.GetKeyDown(Key.Escape))
         {
-            if (IsPaused) Resume();
+            // The developer panels sit above everything: Esc closes them first.
+            if (GameObject.FindObjectOfType<DeveloperPanels>() is { IsOpen: true } dev) dev.Toggle();
+            else if (IsPaused) Resume();
             else Pause();
         }
     }

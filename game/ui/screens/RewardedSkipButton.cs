@@ -9,24 +9,28 @@ namespace StoreShift;
 public sealed class RewardedSkipButton : Behaviour
 {
     bool waiting;
-    bool endedMeanwhile;
+    bool wonMeanwhile;
 
     protected override void Awake() => EventManager.AddListener(EventName.MiniGameEnded, MiniGameEnded);
 
     protected override void OnDestroy() => EventManager.RemoveListener(EventName.MiniGameEnded, MiniGameEnded);
 
-    void MiniGameEnded(EventParam obj) => endedMeanwhile = true;
+    // Only a win makes the skip pointless; a job lost under the advertisement is still skipped.
+    void MiniGameEnded(EventParam obj)
+    {
+        if (waiting && obj.MiniGameResultParam1.Success) wonMeanwhile = true;
+    }
 
     public void Clicked()
     {
         if (waiting) return; // one advertisement at a time
         waiting = true;
-        endedMeanwhile = false;
+        wonMeanwhile = false;
         PlumwickAdManager.Instance.ShowRewardedAd("RewardedSkipButton", _ =>
         {
             waiting = false;
-            // The job keeps running under the advertisement; one that ended by itself meanwhile is not won twice.
-            if (endedMeanwhile) return;
+            // The job keeps running under the advertisement; one won meanwhile is not won twice.
+            if (wonMeanwhile) return;
             EventManager.TriggerEvent(EventName.SkipLevel, new EventParam { MiniGameResultParam1 = new MiniGameResult(true, 0) });
         }, null);
     }

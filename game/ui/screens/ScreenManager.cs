@@ -15,6 +15,7 @@ public sealed class ScreenManager : Behaviour
         EventManager.AddListener(EventName.HideScreenComplete, HideScreenComplete);
         EventManager.AddListener(EventName.UnlockAnimComplete, UnlockAnimComplete);
         EventManager.AddListener(EventName.ShowDayCompletedScreen, ShowDayCompletedScreen);
+        EventManager.AddListener(EventName.LoadMiniGame, LoadMiniGame);
     }
 
     protected override void OnDestroy()
@@ -23,6 +24,7 @@ public sealed class ScreenManager : Behaviour
         EventManager.RemoveListener(EventName.HideScreenComplete, HideScreenComplete);
         EventManager.RemoveListener(EventName.UnlockAnimComplete, UnlockAnimComplete);
         EventManager.RemoveListener(EventName.ShowDayCompletedScreen, ShowDayCompletedScreen);
+        EventManager.RemoveListener(EventName.LoadMiniGame, LoadMiniGame);
     }
 
     /// <summary>Activates the first screen of that type among the children (which runs its enable step).</summary>
@@ -52,11 +54,45 @@ public sealed class ScreenManager : Behaviour
 
     void MiniGameEnded(EventParam obj)
     {
-        if (obj.MiniGameResultParam1.Success) ShowScreen<SuccessScreenController>();
-        else ShowScreen<FailScreenController>();
+        HideJobCanvases();
+        if (obj.MiniGameResultParam1.Success)
+        {
+            // A skipped level after a loss: the fail screen gives way to the success screen.
+            if (GameObject.GetComponentInChildren<FailScreenController>(includeInactive: true) is { GameObject.ActiveSelf: true, IsHiding: false } fail)
+                fail.HideScreen();
+            ShowScreen<SuccessScreenController>();
+        }
+        else
+        {
+            if (GameObject.GetComponentInChildren<FailScreenController>(includeInactive: true) is { } fail)
+                fail.reason = obj.MiniGameResultParam1.Reason;
+            ShowScreen<FailScreenController>();
+        }
     }
 
     void HideScreenComplete(EventParam obj) { }
+
+    /// <summary>
+    /// The ended job's own interface (hints, order windows, bars) goes away under the result screen,
+    /// so the two never overlap; the job's scene is unloaded before anything plays again.
+    /// </summary>
+    void HideJobCanvases()
+    {
+        Scene? own = GameObject.Scene;
+        IReadOnlyList<Engine.UI.Canvas> canvases = Engine.UI.EventSystem.Current.Canvases;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            Engine.UI.Canvas c = canvases[i];
+            if (c.GameObject.Scene is { } scene && scene != own && c.Enabled) c.Enabled = false;
+        }
+    }
+
+    // A job loading (the next one, or one chosen on the developer panel) takes the result screens away.
+    void LoadMiniGame(EventParam obj)
+    {
+        foreach (BaseScreenController s in GameObject.GetComponentsInChildren<BaseScreenController>(includeInactive: false))
+            if (s is SuccessScreenController or FailScreenController && !s.IsHiding) s.HideScreen();
+    }
 
     void UnlockAnimComplete(EventParam obj) =>
         ShowScreen<NewGameUnlockedPopupController>()?.UpdateWithData(obj.MiniGameListParam1 ?? []);

@@ -36,6 +36,9 @@ public sealed class SuccessScreenController : BaseScreenController
     /// <summary>The coins currently drawn in the reward label while it counts up.</summary>
     int shownReward;
 
+    /// <summary>The five-fold advertisement is on its way or on screen: taps and keys wait for its answer.</summary>
+    public bool AdPending { get; private set; }
+
     protected override void Awake() => EventManager.AddListener(EventName.RewardCalculated, RewardCalculated);
 
     protected override void OnDestroy() => EventManager.RemoveListener(EventName.RewardCalculated, RewardCalculated);
@@ -49,6 +52,7 @@ public sealed class SuccessScreenController : BaseScreenController
         continueText?.SetActive(false);
         claimed = false;
         continueClicked = false;
+        AdPending = false;
 
         int day = PersistenceManager.GetCurrentDay();
         int level = PersistenceManager.GetCurrentLevel();
@@ -121,7 +125,7 @@ public sealed class SuccessScreenController : BaseScreenController
     // On a keyboard, Space or Enter is the tap once the hint shows.
     protected override void Update()
     {
-        if (continueText is { ActiveSelf: true } && !IsHiding && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) OnScreenClicked();
+        if (continueText is { ActiveSelf: true } && !IsHiding && !AdManager.IsShowing && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) OnScreenClicked();
     }
 
     IEnumerator ContinueHintRoutine()
@@ -133,10 +137,12 @@ public sealed class SuccessScreenController : BaseScreenController
     /// <summary>The watch-ad button: five times the reward for a rewarded advertisement.</summary>
     public void OnWatchAdButtonClicked()
     {
-        if (claimed) return;
+        if (claimed || continueClicked || AdPending || AdManager.Instance == null) return;
         watchAdButton?.SetActive(false);
-        AdManager.Instance?.ShowRewardedAd("SuccessScreen", success =>
+        AdPending = true;
+        AdManager.Instance.ShowRewardedAd("SuccessScreen", success =>
         {
+            AdPending = false;
             if (!success) return;
             claimed = true;
             reward *= AdMultiplier;
@@ -148,7 +154,8 @@ public sealed class SuccessScreenController : BaseScreenController
     /// <summary>The tap on the screen: pays the reward and moves the day on (first tap only).</summary>
     public void OnScreenClicked()
     {
-        if (continueClicked) return;
+        // While the five-fold advertisement runs, a tap or key would pay the plain reward and lose the bigger one.
+        if (continueClicked || AdPending) return;
         continueClicked = true;
         EventManager.TriggerEvent(EventName.AddMiniGameReward, new EventParam { IntParam1 = reward });
         Sfx.Play(SoundId.Coin);

@@ -131,6 +131,7 @@ public static class StoreBuilder
         controller.xMax = 13f;
         controller.zMin = -28f;
         controller.zMax = 1f;
+        controller.store = dayLoop.supermarket;
     }
 }
 

@@ -115,4 +115,37 @@ public sealed class InstantiateTests : IDisposable
 
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    sealed class Counter : Behaviour
+    {
+        public int Clicks;
+        public void Click() => Clicks++;
+    }
+
+    [Fact]
+    public void A_copied_button_has_its_own_listeners_bound_to_the_copy()
+    {
+        var root = new GameObject("button");
+        var label = new GameObject("label", root.Transform);
+        Engine.UI.Button button = null!;
+        Counter own = null!, outside = new GameObject("outside").AddComponent<Counter>();
+        int closureCalls = 0;
+        world.Batch(() =>
+        {
+            button = root.AddComponent<Engine.UI.Button>();
+            own = label.AddComponent<Counter>();
+        });
+        button.OnClick.AddListener(own.Click);
+        button.OnClick.AddListener(outside.Click);
+        button.OnClick.AddListener(() => closureCalls++);
+
+        GameObject copy = GameObject.Instantiate(root);
+        copy.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        Counter copied = copy.Transform.GetChild(0).GameObject.GetComponent<Counter>()!;
+
+        Assert.Equal((0, 1, 1, 1), (own.Clicks, copied.Clicks, outside.Clicks, closureCalls));
+        // Changing the copy's listeners leaves the original's alone.
+        copy.GetComponent<Engine.UI.Button>()!.OnClick.RemoveAllListeners();
+        Assert.Equal(3, button.OnClick.ListenerCount);
+    }
 }

@@ -3,6 +3,7 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
 using StoreShift.Engine.Rendering;
+using Canvas = StoreShift.Engine.UI.Canvas;
 using Xunit;
 
 namespace StoreShift.Tests.Upgrades;
@@ -94,5 +95,35 @@ public sealed class StoreCameraTests : IDisposable
         Vector3 held = Position;
         Step(60);
         Assert.Equal(held, Position);
+    }
+
+    [Fact]
+    public void APressOnTheInterface_RestartsTheIdleTime()
+    {
+        Canvas canvas = Engine.UI.Ui.CreateCanvas("Screens", 100);
+        Engine.UI.Ui.Panel(canvas, "Card").RectTransform.Stretch(0f, 0f, 0f, 0f);
+        Step((int)(4.5f / Delta));
+        pointer.Press(new Vector2(270f, 480f)).Release();
+        Step((int)(4.5f / Delta));
+        // Nine seconds in, but only four and a half since the tap: still resting at home.
+        Assert.Equal(Home, Position);
+        Assert.InRange(controller.IdleSince, 4f, 4.6f);
+    }
+
+    [Fact]
+    public void WhileAJobIsLoaded_TheCameraNeitherPansNorDrifts_AndRestsAfresh()
+    {
+        var store = new GameObject("Store");
+        controller.store = store;
+        store.SetActive(false);
+        Step((int)(8f / Delta));
+        pointer.Press(new Vector2(100f, 480f)).MoveTo(new Vector2(500f, 300f), 10).Release();
+        Step(20);
+        Assert.Equal(Home, Position);
+
+        // Back in the store the idle time starts from zero.
+        store.SetActive(true);
+        Step((int)(4.8f / Delta));
+        Assert.Equal(Home, Position);
     }
 }
