@@ -212,7 +212,7 @@ public sealed class GCOAutoplayer : Autoplayer
             pressed = true;
             return;
         }
-        float radiusPx = (stick?.joystickBGTransform?.Size.X ?? 300f) * 0.5f * (stick?.canvas?.ScaleFactor ?? 0.5f);
+        float radiusPx = GCOJoystick.Range * (stick?.canvas?.ScaleFactor ?? 0.5f);
         finger.Set(pressAt + steer * radiusPx * Lean, true);
     }
 

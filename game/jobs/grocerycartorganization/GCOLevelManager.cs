@@ -144,7 +144,7 @@ public sealed class GCOLevelManager : Behaviour
 
     protected override void Update()
     {
-        if (!isPlayerClicked && (Input.PointerDown || GCOJoystick.KeyboardDirection() != Vector2.Zero))
+        if (!isPlayerClicked && (Input.PointerDown || (joystickController?.direction ?? Vector2.Zero) != Vector2.Zero))
         {
             isPlayerClicked = true;
             tutorialRotate?.SetActive(false);

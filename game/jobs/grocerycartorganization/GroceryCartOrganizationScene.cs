@@ -47,33 +47,8 @@ public static class GroceryCartOrganizationScene
         root.AddComponent<GCOMiniGame>().levelManager = manager;
     }
 
-    static GCOJoystick BuildJoystick(Canvas canvas)
-    {
-        // The whole screen below the bar takes presses; the ring appears under the finger.
-        Image area = Ui.Image(canvas, "Joystick Area", null, Color.Clear);
-        area.RectTransform.Stretch(0f, 0f, 0f, 330f);
-        Image ring = Ui.Panel(area, "Joystick Ring", Color.White.WithAlpha(0.35f), 150f, shadow: false);
-        ring.OutlineWidth = 6f;
-        ring.OutlineColor = Color.White.WithAlpha(0.9f);
-        ring.RaycastTarget = false;
-        ring.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(300f, 300f), new Vector2(0.5f, 0.5f));
-        Image knob = Ui.Panel(ring, "Joystick Knob", Color.Hex("#2EC4B6"), 65f);
-        knob.OutlineWidth = 5f;
-        knob.OutlineColor = Color.White;
-        knob.RaycastTarget = false;
-        knob.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 130f), new Vector2(0.5f, 0.5f));
-
-        GCOJoystick stick = null!;
-        World.Current.Batch(() =>
-        {
-            stick = area.GameObject.AddComponent<GCOJoystick>();
-            stick.inputRect = area.RectTransform;
-            stick.joystickBGTransform = ring.RectTransform;
-            stick.joystickKnobTransform = knob.RectTransform;
-            stick.canvas = canvas;
-        });
-        return stick;
-    }
+    // The whole screen below the bar takes presses; the ring appears under the finger.
+    static GCOJoystick BuildJoystick(Canvas canvas) => GCOJoystick.Create<GCOJoystick, FloatingJoystick>(canvas, 330f);
 
     static GameObject BuildHint(Canvas canvas)
     {
