@@ -32,7 +32,6 @@ internal static class SecurityUi
     {
         var parts = new Parts();
         Canvas canvas = Ui.CreateCanvas("Security Canvas", 5);
-        canvas.GameObject.AddComponent<CanvasFit>();
         parts.Canvas = canvas;
 
         RectTransform flashRoot = Ui.Create("Alarm Flash", canvas);
