@@ -10,6 +10,8 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         if (options.Seed is int seed) GameRandom.Reseed(seed);
+        // A player's terminal shows what needs attention; the log file keeps every line.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         using var world = new World();
         // The pointer and keys are read at the start of every frame, canvas or not; the UI sends them on.

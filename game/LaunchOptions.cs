@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public float ScreenshotAt = 2f;
     public string? Scene;
     public bool Benchmark;
+    /// <summary>Print every log line to the terminal, not only warnings and errors.</summary>
+    public bool Verbose;
 
     public const string Usage = """
         Usage: StoreShift [options]
@@ -35,6 +37,7 @@ public sealed class LaunchOptions
           --scene NAME        open a named scene (e.g. gallery)
           --screenshot FILE   save the window picture to FILE and exit
           --at SECONDS        when to take the screenshot (default 2)
+          --verbose           print every log line (by default only warnings and errors; the log file has all)
         """;
 
     /// <summary>Parses the arguments; on failure returns null and sets <paramref name="error"/>.</summary>
@@ -59,6 +62,7 @@ public sealed class LaunchOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--autoplay":
                     o.Autoplay = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.AutoplayMode = args[++i];

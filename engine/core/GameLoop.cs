@@ -59,6 +59,9 @@ public sealed class GameLoop
     public Func<int, bool>? AfterFrame { get; set; }
 
     public int FramesRun { get; private set; }
+
+    /// <summary>True while the frame being drawn is the loop's last (a quit was asked, or the frame limit is reached).</summary>
+    public static bool EndingThisFrame { get; private set; }
     public double SimulationMilliseconds { get; private set; }
 
     public void Run(int maxFrames = int.MaxValue)
@@ -70,7 +73,9 @@ public sealed class GameLoop
             watch.Restart();
             world.BeginFrame(dt);
             SimulationMilliseconds += watch.Elapsed.TotalMilliseconds;
+            EndingThisFrame = QuitRequested || FramesRun + 1 >= maxFrames;
             presenter.Present(world);
+            EndingThisFrame = false;
             world.EndFrame();
             FramesRun++;
             if (AfterFrame != null && !AfterFrame(FramesRun)) break;

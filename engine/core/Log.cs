@@ -20,6 +20,9 @@ public static class Log
     /// <summary>When false nothing is printed to stderr (captures and the file still get the line).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
+    /// <summary>The least level printed to stderr (the file and captures get every line).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -62,7 +65,7 @@ public static class Log
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
         lock (Gate)
         {
-            if (EchoToConsole) Console.Error.WriteLine(prefix + message);
+            if (EchoToConsole && level >= ConsoleLevel) Console.Error.WriteLine(prefix + message);
             if (file != null)
             {
                 try

@@ -71,6 +71,8 @@ public sealed partial class PhysicsSystem : WorldSystem
         pairFilter = new PairFilter(layerFilter, JitterWorld);
         JitterWorld.BroadPhaseFilter = pairFilter;
         CreateQueryFilters();
+        // Colliders take the pointer in every world that has them.
+        World.GetSystem<ColliderPointer>();
     }
 
     protected internal override void OnDispose()

@@ -9,7 +9,12 @@ public sealed class AnalyticsManager : Behaviour
 
     public static AnalyticsManager? Instance => World.Current.TryService<Holder>()?.Manager;
 
-    protected override void Awake() => World.Current.Service(static () => new Holder()).Manager = this;
+    protected override void Awake()
+    {
+        World.Current.Service(static () => new Holder()).Manager = this;
+        // The install's id is made on the first start, so its A/B groups are fixed from then on.
+        if (PlumwickAnalytics.Instance is LocalAnalytics local) _ = local.InstallId;
+    }
 
     protected override void OnDestroy()
     {

@@ -9,11 +9,14 @@ public struct MiniGameResult
     public bool Success;
     /// <summary>Coins the job claims; informative only, the paid reward comes from the bar or the formula.</summary>
     public int Coins;
+    /// <summary>For a loss: why, in the player's words ("The meat slid off the board"); the fail screen shows it.</summary>
+    public string? Reason;
 
-    public MiniGameResult(bool success, int coins = 0)
+    public MiniGameResult(bool success, int coins = 0, string? reason = null)
     {
         Success = success;
         Coins = coins;
+        Reason = reason;
     }
 
     public override readonly string ToString() => $"MiniGameResult(Success={Success}, Coins={Coins})";

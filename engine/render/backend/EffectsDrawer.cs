@@ -11,13 +11,16 @@ internal sealed class EffectsDrawer : IDisposable
 {
     readonly SceneRenderer owner;
     Vector3 camRight, camUp, camForward;
+    Quaternion camRotation;
+    readonly Vector3[] corners = new Vector3[4];
 
     public EffectsDrawer(SceneRenderer owner) => this.owner = owner;
 
     public void Draw(RenderRegistry reg, Camera cam)
     {
-        if (reg.Particles.Count == 0 && reg.Lines.Count == 0 && reg.Texts.Count == 0) return;
+        if (reg.Particles.Count == 0 && reg.Lines.Count == 0 && reg.Texts.Count == 0 && reg.Sprites.Count == 0) return;
         Quaternion rot = cam.Transform.Rotation;
+        camRotation = rot;
         camRight = Vector3.Transform(Vector3.UnitX, rot);
         camUp = Vector3.Transform(Vector3.UnitY, rot);
         camForward = Vector3.Transform(Vector3.UnitZ, rot);
@@ -35,6 +38,8 @@ internal sealed class EffectsDrawer : IDisposable
             if (Visible(cam, t.GameObject)) DrawText(t);
         foreach (LineRenderer l in reg.Lines)
             if (Visible(cam, l.GameObject)) DrawLine(l);
+        foreach (SpriteRenderer s in reg.Sprites)
+            if (Visible(cam, s.GameObject)) DrawSprite(s);
         Rlgl.DrawRenderBatchActive();
         foreach (ParticleSystem ps in reg.Particles)
         {
@@ -156,8 +161,8 @@ internal sealed class EffectsDrawer : IDisposable
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         float run = 0f;
-        Vector3 p0 = line.WorldPoint(0);
-        Vector3 side0 = Side(line, 0, n, loop, camPos) * (line.StartWidth * 0.5f);
+        Vector3 p0 = line.RibbonPoint(0);
+        Vector3 side0 = line.SideAt(0, camPos) * (line.StartWidth * 0.5f);
         Color32 c0 = line.StartColor.ToColor32();
         for (int s = 0; s < segments; s++)
         {
@@ -169,11 +174,11 @@ internal sealed class EffectsDrawer : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
             }
             int j = (s + 1) % n;
-            Vector3 p1 = line.WorldPoint(j);
+            Vector3 p1 = line.RibbonPoint(j);
             run += Vector3.Distance(p0, p1);
             float t = run / total;
             float width = line.StartWidth + (line.EndWidth - line.StartWidth) * t;
-            Vector3 side1 = Side(line, j, n, loop, camPos) * (width * 0.5f);
+            Vector3 side1 = line.SideAt(j, camPos) * (width * 0.5f);
             Color32 c1 = Color.LerpUnclamped(line.StartColor, line.EndColor, t).ToColor32();
             Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
             Rlgl.TexCoord2f(0, 0);
@@ -190,15 +195,32 @@ internal sealed class EffectsDrawer : IDisposable
         Rlgl.End();
     }
 
-    /// <summary>Unit vector across the ribbon at a point: perpendicular to the line and the view.</summary>
-    static Vector3 Side(LineRenderer line, int i, int n, bool loop, Vector3 camPos)
+    // ----- sprites -----
+
+    void DrawSprite(SpriteRenderer s)
     {
-        Vector3 p = line.WorldPoint(i);
-        Vector3 prev = i > 0 ? line.WorldPoint(i - 1) : loop ? line.WorldPoint(n - 1) : p;
-        Vector3 next = i < n - 1 ? line.WorldPoint(i + 1) : loop ? line.WorldPoint(0) : p;
-        Vector3 tangent = (next - prev).NormalizedOrZero();
-        Vector3 side = Vector3.Cross(tangent, camPos - p).NormalizedOrZero();
-        return side == Vector3.Zero ? Vector3.UnitY : side;
+        if (s.Color.A <= 0f || s.Size.X == 0f || s.Size.Y == 0f) return;
+        s.GetCorners(owner.CameraPosition, camRotation, corners);
+        Texture2D? tex = s.Texture;
+        uint texId = tex != null ? tex.GetGpuTexture().Id : Rlgl.GetTextureIdDefault();
+        Rect uv = s.UvRect;
+        // GL's v runs from the first stored row: ordinary textures store the top row first.
+        bool bottomUp = tex != null && tex.GpuRowsBottomUp;
+        float vTop = bottomUp ? uv.YMax : 1f - uv.YMax, vBottom = bottomUp ? uv.Y : 1f - uv.Y;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Color32 c = s.Color.ToColor32();
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, vBottom);
+        Rlgl.Vertex3f(corners[0].X, corners[0].Y, corners[0].Z);
+        Rlgl.TexCoord2f(uv.XMax, vBottom);
+        Rlgl.Vertex3f(corners[1].X, corners[1].Y, corners[1].Z);
+        Rlgl.TexCoord2f(uv.XMax, vTop);
+        Rlgl.Vertex3f(corners[2].X, corners[2].Y, corners[2].Z);
+        Rlgl.TexCoord2f(uv.X, vTop);
+        Rlgl.Vertex3f(corners[3].X, corners[3].Y, corners[3].Z);
+        Rlgl.End();
     }
 
     // ----- text -----

@@ -143,8 +143,11 @@ public sealed class RaylibPresenter : IPresenter
         Renderer.Stats.ScreenLayersMs = layerWatch.Elapsed.TotalMilliseconds;
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12Screenshot();
-        if (scheduledShot != null && world.Clock.UnscaledElapsed >= scheduledAt)
+        if (scheduledShot != null && (world.Clock.UnscaledElapsed >= scheduledAt || GameLoop.EndingThisFrame))
         {
+            // A run that ends before the asked time still leaves its picture: the last frame's.
+            if (world.Clock.UnscaledElapsed < scheduledAt)
+                Log.Warning($"The run ended at {world.Clock.UnscaledElapsed:0.##} s, before the screenshot time {scheduledAt:0.##} s: saving its last frame");
             string path = scheduledShot;
             Action<bool>? done = scheduledDone;
             scheduledShot = null;

@@ -2,9 +2,19 @@ using System.Numerics;
 
 namespace StoreShift.Engine.Rendering;
 
+/// <summary>How a line's ribbon is turned.</summary>
+public enum LineAlignment
+{
+    /// <summary>Across the line and the view: the ribbon faces the camera.</summary>
+    View,
+    /// <summary>Flat on the floor: the ribbon lies in the plane under the object's up axis (a path drawn on the ground).</summary>
+    Floor,
+}
+
 /// <summary>
-/// A flat ribbon through a list of points, turned to face the camera, with a width and colour that
-/// blend from start to end. Points are in world space unless <see cref="UseWorldSpace"/> is false.
+/// A flat ribbon through a list of points, turned to face the camera or lying flat on the floor
+/// (<see cref="Alignment"/>), with a width and colour that blend from start to end. Points are in
+/// world space unless <see cref="UseWorldSpace"/> is false.
 /// </summary>
 public sealed class LineRenderer : Behaviour
 {
@@ -16,6 +26,9 @@ public sealed class LineRenderer : Behaviour
     public Color EndColor { get; set; } = Color.White;
     public bool UseWorldSpace { get; set; } = true;
     public bool Loop { get; set; }
+    public LineAlignment Alignment { get; set; } = LineAlignment.View;
+    /// <summary>Floor lines float this far above their points along the up axis, so they never fight the floor's depth.</summary>
+    public float FloorLift { get; set; } = 0.01f;
 
     public int PositionCount
     {
@@ -62,6 +75,36 @@ public sealed class LineRenderer : Behaviour
 
     /// <summary>A point in world space.</summary>
     internal Vector3 WorldPoint(int i) => UseWorldSpace ? points[i] : Transform.TransformPoint(points[i]);
+
+    /// <summary>The floor's normal for <see cref="LineAlignment.Floor"/>: the object's up axis.</summary>
+    internal Vector3 FloorNormal => Transform.Up;
+
+    /// <summary>
+    /// Half-width direction across the ribbon at point i (unit length): perpendicular to the line
+    /// and the view, or to the line within the floor plane. Floor lines also get the lift here
+    /// through <see cref="RibbonPoint"/>.
+    /// </summary>
+    internal Vector3 SideAt(int i, Vector3 cameraPosition)
+    {
+        int n = points.Count;
+        bool loop = Loop && n > 2;
+        Vector3 p = WorldPoint(i);
+        Vector3 prev = i > 0 ? WorldPoint(i - 1) : loop ? WorldPoint(n - 1) : p;
+        Vector3 next = i < n - 1 ? WorldPoint(i + 1) : loop ? WorldPoint(0) : p;
+        Vector3 tangent = (next - prev).NormalizedOrZero();
+        if (Alignment == LineAlignment.Floor)
+        {
+            Vector3 up = FloorNormal;
+            Vector3 flat = Vector3.Cross(up, tangent).NormalizedOrZero();
+            return flat == Vector3.Zero ? Vector3.Cross(up, Vector3.UnitZ).NormalizedOrZero() : flat;
+        }
+        Vector3 side = Vector3.Cross(tangent, cameraPosition - p).NormalizedOrZero();
+        return side == Vector3.Zero ? Vector3.UnitY : side;
+    }
+
+    /// <summary>Point i as drawn: floor lines are lifted off the floor.</summary>
+    internal Vector3 RibbonPoint(int i) =>
+        Alignment == LineAlignment.Floor ? WorldPoint(i) + FloorNormal * FloorLift : WorldPoint(i);
 
     protected internal override void OnEnable() => RenderRegistry.Join(RenderRegistry.Current.Lines, this);
     protected internal override void OnDisable() => RenderRegistry.Current.Lines.Remove(this);

@@ -22,7 +22,6 @@ public static class OrganizingShelvesScene
         ShelfBuilder.BuildShelf1(root.Transform);
         ShelfBuilder.BuildShelf2(root.Transform);
         OrganizingShelvesMiniGame game = root.AddComponent<OrganizingShelvesMiniGame>();
-        root.AddComponent<ShelfPointer>();
         game.instructions = BuildHint();
     }
 

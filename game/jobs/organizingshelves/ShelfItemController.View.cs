@@ -1,19 +1,19 @@
 using StoreShift.Engine;
-using StoreShift.Engine.Input;
-using StoreShift.Engine.Rendering;
+using StoreShift.Engine.Physics;
 
 namespace OrganizingShelves;
 
-public sealed partial class ShelfItemController
+/// <summary>The finger on the item, as the engine reports it for the item's collider.</summary>
+public sealed partial class ShelfItemController : IColliderPointerHandler
 {
-    public Camera? mainCamera;
+    // A press that starts over the interface never arrives here.
+    public void OnPointerPress(ColliderPointerEvent e) => PointerPressed(false);
 
-    partial void AwakeView() => mainCamera = Camera.Main;
-
-    protected override void Update()
+    public void OnPointerHold(ColliderPointerEvent e)
     {
-        if (!dragging || mainCamera == null) return;
-        Ray ray = mainCamera.ScreenPointToRay(Input.PointerPosition);
-        DragAlong(ray.Origin, ray.Direction);
+        PointerHeld(e.IsOverUI);
+        DragAlong(e.Ray.Origin, e.Ray.Direction);
     }
+
+    public void OnPointerRelease(ColliderPointerEvent e) => PointerReleased(e.IsOverUI);
 }

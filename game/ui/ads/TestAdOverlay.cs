@@ -25,6 +25,20 @@ public sealed class TestAdOverlay : Behaviour
     public Button? CloseButton => closeButton;
     public Text? Countdown => countdown;
 
+    /// <summary>What the player reads under the title: what the advertisement is for, not where it came from.</summary>
+    public static string Caption(TestAdSession ad)
+    {
+        if (ad.Kind != TestAdKind.Rewarded) return "Advertisement: the game goes on after it";
+        string reward = ad.Source switch
+        {
+            "SuccessScreen" => "reward x5",
+            "FailScreen" or "RewardedSkipButton" => "skip this level",
+            "UpgradeButton" => "a free upgrade",
+            _ => "a reward",
+        };
+        return $"Advertisement: {reward}. Watch it to the end to get it";
+    }
+
     protected override void Update()
     {
         TestAdSession? current = (PlumwickAdManager.Instance as LocalAdService)?.Current;
@@ -34,10 +48,7 @@ public sealed class TestAdOverlay : Behaviour
             shown = current;
             shownSeconds = -1;
             panel?.SetActive(current != null);
-            if (current != null && sourceLabel != null)
-                sourceLabel.Value = current.Kind == TestAdKind.Rewarded
-                    ? $"Rewarded, from {current.Source}: watch to the end for the reward"
-                    : $"From {current.Source}";
+            if (current != null && sourceLabel != null) sourceLabel.Value = Caption(current);
         }
         if (current == null) return;
         int left = current.SecondsLeft;

@@ -2,14 +2,21 @@ using System.Collections;
 using StoreShift.Engine;
 using StoreShift.Engine.Audio;
 using StoreShift.Engine.Input;
+using StoreShift.Engine.UI;
 
 namespace StoreShift;
 
 /// <summary>The screen over a lost job: a tap plays the same job again; a rewarded advertisement skips it.</summary>
 public sealed class FailScreenController : BaseScreenController
 {
+    public const string DefaultMessage = "The job was not finished.";
+
     public GameObject? continueText;
     public bool continueClicked;
+    /// <summary>Why the job was lost: the job's own words, or <see cref="DefaultMessage"/>.</summary>
+    public Text? messageText;
+    /// <summary>Set by the screen manager before the screen shows.</summary>
+    public string? reason;
 
     /// <summary>The skip offer; hidden once pressed so it is asked for only once.</summary>
     public GameObject? watchAdButton;
@@ -20,6 +27,7 @@ public sealed class FailScreenController : BaseScreenController
         continueClicked = false;
         continueText?.SetActive(false);
         watchAdButton?.SetActive(true);
+        if (messageText != null) messageText.Value = string.IsNullOrWhiteSpace(reason) ? DefaultMessage : reason!;
         StartRoutine(ContinueHintRoutine());
         Sfx.Play(SoundId.Fail);
     }

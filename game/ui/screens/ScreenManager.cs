@@ -54,6 +54,7 @@ public sealed class ScreenManager : Behaviour
 
     void MiniGameEnded(EventParam obj)
     {
+        HideJobCanvases();
         if (obj.MiniGameResultParam1.Success)
         {
             // A skipped level after a loss: the fail screen gives way to the success screen.
@@ -61,10 +62,30 @@ public sealed class ScreenManager : Behaviour
                 fail.HideScreen();
             ShowScreen<SuccessScreenController>();
         }
-        else ShowScreen<FailScreenController>();
+        else
+        {
+            if (GameObject.GetComponentInChildren<FailScreenController>(includeInactive: true) is { } fail)
+                fail.reason = obj.MiniGameResultParam1.Reason;
+            ShowScreen<FailScreenController>();
+        }
     }
 
     void HideScreenComplete(EventParam obj) { }
+
+    /// <summary>
+    /// The ended job's own interface (hints, order windows, bars) goes away under the result screen,
+    /// so the two never overlap; the job's scene is unloaded before anything plays again.
+    /// </summary>
+    void HideJobCanvases()
+    {
+        Scene? own = GameObject.Scene;
+        IReadOnlyList<Engine.UI.Canvas> canvases = Engine.UI.EventSystem.Current.Canvases;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            Engine.UI.Canvas c = canvases[i];
+            if (c.GameObject.Scene is { } scene && scene != own && c.Enabled) c.Enabled = false;
+        }
+    }
 
     // A job loading (the next one, or one chosen on the developer panel) takes the result screens away.
     void LoadMiniGame(EventParam obj)

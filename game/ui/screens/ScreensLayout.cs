@@ -27,9 +27,13 @@ public static class ScreensLayout
         RectTransform root = UiKit.ScreenRoot(canvas, "SuccessScreen");
         SuccessScreenController s = root.GameObject.AddComponent<SuccessScreenController>();
         UiKit.Backdrop(root, s.OnScreenClicked);
+        // Behind the ribbon and the card, so the pieces never hide the day's numbers.
+        RectTransform confetti = Ui.Create("Confetti", root);
+        s.confetti = confetti.GameObject.AddComponent<Confetti>();
 
         UiKit.Ribbon(root, "Ribbon", "WELL DONE!", UiPalette.Success, new Vector2(0, 640));
         Image card = UiKit.Card(root, "Card", new Vector2(880, 860), new Vector2(0, 50));
+        card.RaycastTarget = false; // "Tap to continue" means anywhere, the card included
         s.dayProgressController = DayProgressLayout.Build(card, new Vector2(0, -40), new Vector2(0.5f, 1f), compact: true);
 
         Image coin = Ui.Image(card, "Coin", UiIcons.Get(UiIcons.Coin));
@@ -54,10 +58,6 @@ public static class ScreensLayout
         s.continueText = hint.GameObject;
         UiKit.Pulse(hint.Transform);
 
-        // Over everything on the screen; the pieces take no taps.
-        RectTransform confetti = Ui.Create("Confetti", root);
-        s.confetti = confetti.GameObject.AddComponent<Confetti>();
-
         root.GameObject.SetActive(false);
         return s;
     }
@@ -69,9 +69,10 @@ public static class ScreensLayout
         UiKit.Backdrop(root, f.OnScreenClicked);
         UiKit.Ribbon(root, "Ribbon", "OH NO!", UiPalette.Fail, new Vector2(0, 560));
         Image card = UiKit.Card(root, "Card", new Vector2(880, 640), new Vector2(0, 60));
+        card.RaycastTarget = false; // "Tap to try again" means anywhere, the card included
         UiKit.IconDisc(card, "Icon", UiIcons.Get(UiIcons.Cross), UiPalette.Fail, new Vector2(0, 130), 220f);
-        UiKit.Label(card, "Message", "The job was not finished.", UiPalette.HeadingSize * 0.8f, new Vector2(0, -70), new Vector2(800, 90));
-        UiKit.Label(card, "Sub", "Have another go, or skip this one.", UiPalette.SmallSize, new Vector2(0, -170), new Vector2(800, 70), UiPalette.TextDark with { A = 0.7f });
+        f.messageText = UiKit.Label(card, "Message", FailScreenController.DefaultMessage, UiPalette.HeadingSize * 0.8f, new Vector2(0, -70), new Vector2(800, 180));
+        UiKit.Label(card, "Sub", "Have another go, or skip this one.", UiPalette.SmallSize, new Vector2(0, -210), new Vector2(800, 70), UiPalette.TextDark with { A = 0.7f });
 
         Button skip = UiKit.Button(root, "SkipLevel", "SKIP LEVEL", ButtonStyle.Reward, new Vector2(0, -420), new Vector2(640, 170), f.OnWatchAdButtonClicked);
         f.watchAdButton = skip.GameObject;

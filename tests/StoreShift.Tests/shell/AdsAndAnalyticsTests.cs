@@ -100,6 +100,8 @@ public sealed class AdsAndAnalyticsTests
         f.DayLoop.LoadNextMiniGame();
         f.StepUntil(() => f.DayLoop.State == MiniGameState.Ended);
         string[] lines = File.ReadAllLines(FileStore.PathOf(LocalAnalytics.FileName));
+        // The first start also leaves the install's id behind its A/B groups.
+        Assert.Matches("^[0-9a-f-]{32,36}\\n?$", File.ReadAllText(FileStore.PathOf(LocalAnalytics.InstallIdFileName)));
         var events = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(["LevelStarted", "LevelSucceeded"], events.Select(e => e.GetProperty("event").GetString()));
         Assert.All(events, e => Assert.Equal("7001", e.GetProperty("level").GetString()));

@@ -24,5 +24,7 @@ public sealed class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse("--job itemcheckout --level 5 --autoplay careless --headless --window 720x1280 --seed 7".Split(' '), out _)!;
         Assert.Equal(("itemcheckout", 5, "careless", true, 720, 1280, 7), (o.Job, o.Level, o.AutoplayMode, o.Headless, o.WindowWidth, o.WindowHeight, o.Seed));
+        Assert.False(o.Verbose);
+        Assert.True(LaunchOptions.Parse(["--verbose"], out _)!.Verbose);
     }
 }

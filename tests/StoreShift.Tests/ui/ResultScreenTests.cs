@@ -19,7 +19,8 @@ public sealed class ResultScreenTests
         TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
         f.DayLoop.LoadNextMiniGame();
         f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
-        ProgressBar bar = ProgressBar.Create(Ui.CreateCanvas("JobHud"));
+        Canvas jobHud = Ui.CreateCanvas("JobHud");
+        ProgressBar bar = ProgressBar.Create(jobHud);
         bar.AddCoinLine(0.5f, 60);
         bar.AddCoinLine(0.9f, 120);
         bar.SetProgress(1f);
@@ -28,6 +29,8 @@ public sealed class ResultScreenTests
 
         SuccessScreenController s = f.Screen<SuccessScreenController>();
         Assert.True(ShellUiFixture.Shown(s));
+        // The job's own interface leaves the screen to the result card; its bar still pays.
+        Assert.False(jobHud.Enabled);
         f.Seconds(1f);
         Assert.Equal((120, "+120"), (s.reward, s.rewardText!.Value));
 
@@ -123,6 +126,38 @@ public sealed class ResultScreenTests
         }
     }
 
+    [Fact]
+    public void APressHeldFromTheJob_ReleasedOverFiveFold_StartsNothing()
+    {
+        using var f = new ShellUiFixture().Boot();
+        var pointer = new Engine.Input.ScriptedInputSource();
+        Engine.Input.Input.Source = pointer;
+        try
+        {
+            TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
+            f.DayLoop.LoadNextMiniGame();
+            f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
+            pointer.Press(new System.Numerics.Vector2(270f, 300f));
+            f.Step(2);
+            TestJobLog.Current.Command = true;
+            f.StepUntil(() => f.DayLoop.State == MiniGameState.Ended);
+            SuccessScreenController s = f.Screen<SuccessScreenController>();
+            f.Seconds(0.6f);
+            pointer.MoveTo(RectTransform.Of(s.watchAdButton!).ScreenCenter, 10).Release();
+            f.Step(15);
+            Assert.Null(ShellUiFixture.Ad);
+            Assert.False(s.AdPending);
+            // A fresh tap on the button does start it.
+            pointer.Tap(RectTransform.Of(s.watchAdButton!).ScreenCenter);
+            f.Step(3);
+            Assert.True(s.AdPending);
+        }
+        finally
+        {
+            Engine.Input.Input.Source = null!;
+        }
+    }
+
     [Theory]
     // The job's own end under the skip advertisement: a loss is still skipped, a win is not won twice.
     [InlineData(false)]
@@ -185,6 +220,22 @@ public sealed class ResultScreenTests
         f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing, 900);
         Assert.Equal([scene, scene], TestJobLog.Current.Inits.Select(i => i.scene));
         Assert.Equal(1, PersistenceManager.GetCurrentLevel());
+    }
+
+    [Theory]
+    [InlineData("Missed the band", "Missed the band")]
+    [InlineData(null, FailScreenController.DefaultMessage)]
+    public void FailScreen_SaysWhyTheJobWasLost_InTheJobsWords(string? reason, string shown)
+    {
+        using var f = new ShellUiFixture().Boot();
+        TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
+        f.DayLoop.LoadNextMiniGame();
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
+        f.DayLoop.Handler.GameEnded(new MiniGameResult(false, 0, reason));
+        f.Step(2);
+        FailScreenController fail = f.Screen<FailScreenController>();
+        Assert.True(ShellUiFixture.Shown(fail));
+        Assert.Equal(shown, fail.messageText!.Value);
     }
 
     static string WaitForAdSource(ShellUiFixture f)

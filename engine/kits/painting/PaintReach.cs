@@ -1,0 +1,129 @@
+using System.Numerics;
+using StoreShift.Engine.Rendering;
+
+namespace StoreShift.Engine.Painting;
+
+/// <summary>
+/// Which covered texels a player's tool can reach. Counting only these makes every coverage
+/// target reachable: undersides, faces hidden inside other parts and spots no tool position
+/// sees are left out of the totals (and, for layers that drop them, never painted).
+/// </summary>
+public abstract class PaintReach
+{
+    /// <summary>Every covered texel counts.</summary>
+    public static readonly PaintReach Everywhere = new EverywhereReach();
+
+    /// <summary>
+    /// Texels seen from at least one of the points (world space, where the tool can be): the
+    /// line to the point leaves the texel's front side and meets no other part of the mesh.
+    /// </summary>
+    public static PaintReach FromPoints(IReadOnlyList<Vector3> worldPoints, float minFacing = 0.05f) => new PointsReach(worldPoints.ToArray(), minFacing);
+
+    /// <summary>
+    /// Texels open to the outside: of a fan of rays around the texel's normal at least one leaves
+    /// the mesh without touching it and without going through the ground at <paramref name="groundY"/> (world height).
+    /// </summary>
+    public static PaintReach Open(float groundY = float.NegativeInfinity) => new OpenReach(groundY);
+
+    /// <summary>One flag per texel of the atlas (covered texels only are asked about).</summary>
+    public abstract bool[] Compute(PaintTexelAtlas atlas, Mesh mesh, in Matrix4x4 localToWorld);
+
+    sealed class EverywhereReach : PaintReach
+    {
+        public override bool[] Compute(PaintTexelAtlas atlas, Mesh mesh, in Matrix4x4 localToWorld)
+        {
+            var r = new bool[atlas.Width * atlas.Height];
+            for (int t = 0; t < r.Length; t++) r[t] = atlas.KindOf(t) == PaintTexelAtlas.Covered;
+            return r;
+        }
+    }
+
+    sealed class PointsReach : PaintReach
+    {
+        readonly Vector3[] points;
+        readonly float minFacing;
+
+        public PointsReach(Vector3[] points, float minFacing)
+        {
+            this.points = points;
+            this.minFacing = minFacing;
+        }
+
+        public override bool[] Compute(PaintTexelAtlas atlas, Mesh mesh, in Matrix4x4 localToWorld)
+        {
+            Matrix4x4.Invert(localToWorld, out Matrix4x4 toLocal);
+            var local = new Vector3[points.Length];
+            for (int i = 0; i < points.Length; i++) local[i] = Vector3.Transform(points[i], toLocal);
+            MeshBvh bvh = MeshBvh.For(mesh);
+            float lift = atlas.TexelSpacing * 0.05f + mesh.Bounds.Size.Length() * 1e-5f;
+            var r = new bool[atlas.Width * atlas.Height];
+            var order = new int[local.Length];
+            var facing = new float[local.Length];
+            for (int t = 0; t < r.Length; t++)
+            {
+                if (atlas.KindOf(t) != PaintTexelAtlas.Covered) continue;
+                Vector3 p = atlas.PositionOf(t), n = atlas.NormalOf(t);
+                // Best-facing points first: most texels are settled by the first ray.
+                for (int i = 0; i < local.Length; i++)
+                {
+                    order[i] = i;
+                    facing[i] = -Vector3.Dot(Vector3.Normalize(local[i] - p), n);
+                }
+                Array.Sort(facing, order);
+                foreach (int i in order)
+                {
+                    Vector3 to = local[i] - p;
+                    float len = to.Length();
+                    Vector3 d = to / len;
+                    if (Vector3.Dot(d, n) < minFacing) break;
+                    if (!bvh.Raycast(p + n * lift, d, len, out _, backFaces: true))
+                    {
+                        r[t] = true;
+                        break;
+                    }
+                }
+            }
+            return r;
+        }
+    }
+
+    sealed class OpenReach : PaintReach
+    {
+        readonly float groundY;
+
+        public OpenReach(float groundY) => this.groundY = groundY;
+
+        public override bool[] Compute(PaintTexelAtlas atlas, Mesh mesh, in Matrix4x4 localToWorld)
+        {
+            MeshBvh bvh = MeshBvh.For(mesh);
+            float lift = atlas.TexelSpacing * 0.05f + mesh.Bounds.Size.Length() * 1e-5f;
+            float reach = mesh.Bounds.Size.Length() * 2f;
+            var r = new bool[atlas.Width * atlas.Height];
+            Span<Vector3> fan = stackalloc Vector3[9];
+            for (int t = 0; t < r.Length; t++)
+            {
+                if (atlas.KindOf(t) != PaintTexelAtlas.Covered) continue;
+                Vector3 p = atlas.PositionOf(t), n = atlas.NormalOf(t);
+                Vector3 side = MathF.Abs(n.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(n, Vector3.UnitY)) : Vector3.Normalize(Vector3.Cross(n, Vector3.UnitX));
+                Vector3 side2 = Vector3.Cross(n, side);
+                fan[0] = n;
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    fan[k + 1] = Vector3.Normalize(n + (side * MathF.Cos(a) + side2 * MathF.Sin(a)) * 1.2f);
+                }
+                foreach (Vector3 d in fan)
+                {
+                    Vector3 wp = Vector3.Transform(p, localToWorld), wd = Vector3.TransformNormal(d, localToWorld).NormalizedOrZero();
+                    if (wd.Y < -1e-4f && (wp.Y - groundY) / -wd.Y < reach) continue; // into the ground first
+                    if (!bvh.Raycast(p + n * lift, d, reach, out _, backFaces: true))
+                    {
+                        r[t] = true;
+                        break;
+                    }
+                }
+            }
+            return r;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using StoreShift.Engine.Rendering;
+
+namespace StoreShift.Engine.Painting;
+
+/// <summary>
+/// The lit surface that cleaning jobs paint on: the clean colour (material colour times vertex
+/// colours, times the main texture if any), dirt laid over it from an RGBA layer in "_Color"
+/// (its alpha is how dirty), and foam from a single-channel mask in "_FoamMask" drawn as white
+/// bubbly lather. "_FoamColor" tints the foam; "_DirtGrain" (0..1) roughens the dirt's edge.
+/// </summary>
+public static class PaintSurfaces
+{
+    const string Source = """
+        uniform sampler2D _Color;
+        uniform sampler2D _FoamMask;
+        uniform vec4 _FoamColor;
+        uniform float _DirtGrain;
+        float psHash(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
+        float psNoise(vec3 x)
+        {
+            vec3 i = floor(x), f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(psHash(i), psHash(i + vec3(1, 0, 0)), f.x), mix(psHash(i + vec3(0, 1, 0)), psHash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(psHash(i + vec3(0, 0, 1)), psHash(i + vec3(1, 0, 1)), f.x), mix(psHash(i + vec3(0, 1, 1)), psHash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+        void surface(inout vec4 albedo, vec3 worldPos, vec3 normal, vec2 uv)
+        {
+            // Images keep their top row first on the GPU.
+            vec2 st = vec2(uv.x, 1.0 - uv.y);
+            vec4 dirt = texture(_Color, st);
+            float grain = psNoise(worldPos * 23.0);
+            float dirtA = clamp(dirt.a * (1.0 + _DirtGrain * (grain - 0.5) * 1.6), 0.0, 1.0);
+            albedo.rgb = mix(albedo.rgb, dirt.rgb * (0.85 + 0.3 * grain), dirtA);
+            float foam = texture(_FoamMask, st).r;
+            float bubbles = psNoise(worldPos * 38.0) * 0.6 + psNoise(worldPos * 90.0) * 0.4;
+            float edge = smoothstep(0.08, 0.45, foam + (bubbles - 0.5) * 0.25);
+            vec3 lather = _FoamColor.rgb * (0.86 + 0.22 * bubbles);
+            albedo.rgb = mix(albedo.rgb, lather, edge * _FoamColor.a);
+        }
+        """;
+
+    /// <summary>The shader of painted cleaning surfaces (opaque).</summary>
+    public static readonly Shader Cleaning = Shader.LitSurface("Painting/Cleaning", Source);
+
+    /// <summary>A material on <see cref="Cleaning"/>: clean until its layers are painted.</summary>
+    public static Material CleaningMaterial(string name, Color foam, float dirtGrain = 0.6f)
+    {
+        var m = new Material(Cleaning, name);
+        m.SetColor("_FoamColor", foam);
+        m.SetFloat("_DirtGrain", dirtGrain);
+        return m;
+    }
+}
