@@ -39,11 +39,13 @@ public static class DeliveryAcceptanceScene
         top.AimDamping = 0.6f;
         top.ScreenY = 0.48f;
         top.Priority = 10;
+        var framing = new GameObject("Top Camera Target");
+        framing.AddComponent<DATopCamera>().vcam = top;
 
         var sideObject = new GameObject("Side Camera");
         VirtualCamera side = sideObject.AddComponent<VirtualCamera>();
         side.FieldOfView = 46f;
-        side.FollowOffset = new Vector3(6.5f, 4.2f, -1.2f);
+        side.FollowOffset = DAForkliftController.SideCameraAtTruck;
         side.Binding = FollowBinding.World;
         side.PositionDamping = 0.4f;
         side.AimDamping = 0.2f;
