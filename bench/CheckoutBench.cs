@@ -125,14 +125,14 @@ public sealed class CheckoutBench : IBenchmark
         using var world = new World();
         world.Batch(() =>
         {
-            ItemCatalog.RegisterTemplates();
+            CheckoutGoods.RegisterTemplates();
             var cam = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
             Engine.Rendering.Camera camera = cam.AddComponent<Engine.Rendering.Camera>();
             camera.FieldOfView = 40f;
             camera.NearClip = 0.05f;
             cam.Transform.Position = new System.Numerics.Vector3(0f, 0.1f, -2.1f);
             new GameObject("Sun").AddComponent<Engine.Rendering.Light>().Transform.Rotation = VectorMath.Euler(40f, 30f, 0f);
-            string[] paths = ItemCatalog.Paths();
+            string[] paths = CheckoutGoods.Paths();
             for (int row = 0; row < 3; row++)
                 for (int i = 0; i < paths.Length; i++)
                 {

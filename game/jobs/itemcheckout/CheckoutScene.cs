@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
+using StoreShift.Shared;
 using static ItemCheckout.CheckoutLayout;
 
 namespace ItemCheckout;
@@ -15,7 +16,7 @@ public static class CheckoutScene
 
     public static void Build(Scene scene)
     {
-        ItemCatalog.RegisterTemplates();
+        CheckoutGoods.RegisterTemplates();
 
         var cameraObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObj.Transform.SetPositionAndRotation(Eye, EyeRotation);
@@ -55,7 +56,7 @@ public static class CheckoutScene
         var root = new GameObject("ItemCheckout");
         Manager manager = root.AddComponent<Manager>();
         manager.arrayLevel = CheckoutLevels.Rows();
-        manager.prefabItem = ItemCatalog.Paths();
+        manager.prefabItem = CheckoutGoods.Paths();
         manager.lineGroupItem = line.Transform;
         manager.pointItemScanner = set.Scanner;
         manager.tutorialGO = till.Tutorial;

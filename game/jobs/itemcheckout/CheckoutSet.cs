@@ -1,6 +1,7 @@
 using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
+using StoreShift.Shared;
 using static ItemCheckout.CheckoutLayout;
 
 namespace ItemCheckout;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using StoreShift.Engine;
+using StoreShift.Shared;
 
 namespace ItemCheckout;
 

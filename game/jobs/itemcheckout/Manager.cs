@@ -4,6 +4,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Assets;
+using StoreShift.Shared;
 
 namespace ItemCheckout;
 

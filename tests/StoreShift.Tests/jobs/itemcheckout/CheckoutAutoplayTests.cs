@@ -2,6 +2,7 @@ using ItemCheckout;
 using StoreShift.Engine;
 using StoreShift.Tests.Shell;
 using Xunit;
+using StoreShift.Shared;
 
 namespace StoreShift.Tests.Jobs.ItemCheckout;
 

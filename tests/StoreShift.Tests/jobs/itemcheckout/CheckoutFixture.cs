@@ -3,6 +3,7 @@ using ItemCheckout;
 using StoreShift;
 using StoreShift.Engine;
 using Xunit;
+using StoreShift.Shared;
 
 namespace StoreShift.Tests.Jobs.ItemCheckout;
 

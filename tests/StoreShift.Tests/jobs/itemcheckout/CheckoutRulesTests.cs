@@ -3,6 +3,7 @@ using ItemCheckout;
 using StoreShift.Engine;
 using StoreShift.Tests.Shell;
 using Xunit;
+using StoreShift.Shared;
 
 namespace StoreShift.Tests.Jobs.ItemCheckout;
 

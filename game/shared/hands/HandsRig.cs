@@ -3,7 +3,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Animation;
 using StoreShift.Engine.Rendering;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>
 /// First-person arms for a clerk: two sleeved arms from below the camera with hands that meet

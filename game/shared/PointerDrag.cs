@@ -2,7 +2,7 @@ using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.UI;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>
 /// A screen area (usually full-screen, behind the buttons) that turns pointer drags into movement

@@ -2,15 +2,15 @@ using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>
 /// The parts of one product, put together into the object tree every item has:
-/// root (Item) / "Pivot" / "Model", "Point_Barcode" (with its stripes), "Damage" and
+/// root / "Pivot" / "Model", "Point_Barcode" (with its stripes), "Damage" and
 /// "Point_Grab_Group" with one <see cref="ItemPoint"/> per place a hand may hold it.
 /// The product's front (its label) faces local -z; it stands centred on its origin.
 /// </summary>
-public sealed class ItemBlueprint
+public sealed class GoodsBlueprint
 {
     /// <summary>How far a palm sits off the surface it holds.</summary>
     const float PalmGap = 0.013f;
@@ -29,7 +29,7 @@ public sealed class ItemBlueprint
     readonly List<(Vector3 position, Quaternion rotation, bool canRotate, Vector3 thumb)> grabs = new();
 
     /// <summary>A hand's place on a surface: palm against it, fingers along <paramref name="fingers"/>.</summary>
-    public ItemBlueprint Grab(Vector3 surfacePoint, Vector3 outwardNormal, Vector3 fingers, bool canRotate = true, Vector3 thumb = default)
+    public GoodsBlueprint Grab(Vector3 surfacePoint, Vector3 outwardNormal, Vector3 fingers, bool canRotate = true, Vector3 thumb = default)
     {
         Vector3 n = Vector3.Normalize(outwardNormal);
         grabs.Add((surfacePoint + n * PalmGap, VectorMath.LookRotation(-n, fingers), canRotate, thumb));
@@ -37,7 +37,7 @@ public sealed class ItemBlueprint
     }
 
     /// <summary>Grab places around an upright body: at each listed angle (degrees from -z, turning toward +x) on a circle.</summary>
-    public ItemBlueprint GrabAround(float radius, float y, params float[] degrees)
+    public GoodsBlueprint GrabAround(float radius, float y, params float[] degrees)
     {
         foreach (float deg in degrees)
         {
@@ -49,7 +49,7 @@ public sealed class ItemBlueprint
     }
 
     /// <summary>Grab places on the four upright faces of a box of this size, at height y.</summary>
-    public ItemBlueprint GrabBoxSides(Vector3 size, float y)
+    public GoodsBlueprint GrabBoxSides(Vector3 size, float y)
     {
         Vector3 h = size * 0.5f;
         var thumb = new Vector3(0f, 0f, 20f);
@@ -60,7 +60,7 @@ public sealed class ItemBlueprint
         return this;
     }
 
-    public ItemBlueprint Barcode(Vector3 position, Vector3 outwardNormal, float scale = 1f, Vector3? up = null)
+    public GoodsBlueprint Barcode(Vector3 position, Vector3 outwardNormal, float scale = 1f, Vector3? up = null)
     {
         BarcodePosition = position;
         BarcodeNormal = Vector3.Normalize(outwardNormal);
@@ -69,17 +69,16 @@ public sealed class ItemBlueprint
         return this;
     }
 
-    /// <summary>Builds the item's objects. Meshes are made once per world and shared by every copy.</summary>
-    public GameObject Build(ItemMeshes meshes)
+    /// <summary>The objects one product is made of, for the job that dresses it with its own components.</summary>
+    public readonly record struct Built(GameObject Root, Transform Pivot, GameObject CleanBarcode, GameObject TornBarcode, GameObject DamageLook);
+
+    /// <summary>
+    /// Builds the product's objects (damage hidden, clean barcode shown). Meshes are made once per
+    /// world and shared by every copy.
+    /// </summary>
+    public Built Build(GoodsMeshes meshes)
     {
         var root = new GameObject(Name);
-        var item = root.AddComponent<Item>();
-        item.height = Height * 0.5f;
-        item.itemName = DisplayName;
-        item.itemPrice = Price;
-        // On the belt the line's axis runs toward the far end; a quarter turn stands the label toward the till.
-        root.Transform.LocalRotation = VectorMath.Euler(0f, 90f, 0f);
-
         var pivot = new GameObject("Pivot", root.Transform);
         (Mesh model, Mesh damage) = meshes.For(this);
         Props.Attach(pivot.Transform, "Model", model, castShadows: true);
@@ -106,9 +105,7 @@ public sealed class ItemBlueprint
             point.thumbAngle = grabs[i].thumb;
         }
 
-        item.cleanBarcode = stripes;
-        item.damageLook = damageLook;
         damageLook.SetActive(false);
-        return root;
+        return new Built(root, pivot.Transform, stripes, torn, damageLook);
     }
 }

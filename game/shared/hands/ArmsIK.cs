@@ -2,7 +2,7 @@ using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Animation;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>
 /// Bends a pair of first-person arms so the hands take the IK goals that the character's animator

@@ -1,7 +1,7 @@
 using StoreShift.Engine;
 using StoreShift.Engine.Animation;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>Sits on an animated character and announces its inverse-kinematics pass.</summary>
 public sealed class OnAnimatorIKEvent : Behaviour

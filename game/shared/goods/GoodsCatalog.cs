@@ -3,17 +3,15 @@ using StoreShift.Engine;
 using StoreShift.Engine.Assets;
 using StoreShift.Engine.Rendering;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>
-/// The goods that come down the checkout belt, registered as templates under
-/// <see cref="Folder"/>. Each reads at a glance by shape and colour: a cereal box, a milk carton,
+/// The store's packaged goods, as blueprints a job builds and dresses with its own components.
+/// Each reads at a glance by shape and colour: a cereal box, a milk carton,
 /// a soda can, a water bottle, a jam jar, a bag of crisps, a tray of oranges and a detergent jug.
 /// </summary>
-public static class ItemCatalog
+public static class GoodsCatalog
 {
-    public const string Folder = "ItemCheckout/Goods";
-
     static readonly Color Ink = Color.Hex("#2B2D42");
     static readonly Color White = Color.Hex("#FFFFFF");
     static readonly Color Coral = Color.Hex("#FF6B5A");
@@ -23,34 +21,15 @@ public static class ItemCatalog
     static readonly Color Metal = Color.Hex("#C9D2DA");
     static readonly Color Bruise = Color.Hex("#9C6B3C");
 
-    public static readonly Func<ItemBlueprint>[] Blueprints =
+    public static readonly Func<GoodsBlueprint>[] Blueprints =
         [CerealBox, MilkCarton, SodaCan, WaterBottle, JamJar, CrispsBag, OrangeTray, DetergentJug];
-
-    /// <summary>Template paths of every product, in catalog order.</summary>
-    public static string[] Paths() => Blueprints.Select(b => $"{Folder}/{b().Name}").ToArray();
-
-    /// <summary>Registers every product as a template (again on each call: a later world gets fresh builders).</summary>
-    public static void RegisterTemplates()
-    {
-        foreach (Func<ItemBlueprint> make in Blueprints)
-        {
-            ItemBlueprint b = make();
-            string path = $"{Folder}/{b.Name}";
-            Templates.Register(path, () =>
-            {
-                GameObject made = make().Build(ItemMeshes.Current);
-                made.GetComponent<Item>()!.templatePath = path;
-                return made;
-            });
-        }
-    }
 
     static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    public static ItemBlueprint CerealBox()
+    public static GoodsBlueprint CerealBox()
     {
         var size = V(0.19f, 0.27f, 0.07f);
-        var b = new ItemBlueprint { Name = "CerealBox", DisplayName = "Crunchy Flakes", Price = 3.49f, Height = size.Y };
+        var b = new GoodsBlueprint { Name = "CerealBox", DisplayName = "Crunchy Flakes", Price = 3.49f, Height = size.Y };
         float front = -size.Z * 0.5f;
         b.Model.Add(MeshKit.RoundedBox(size, 0.004f, 1), Vector3.Zero, Amber)
             .Add(MeshKit.Box(V(0.17f, 0.065f, 0.002f)), V(0f, 0.085f, front), Coral)
@@ -67,12 +46,12 @@ public static class ItemCatalog
         return b;
     }
 
-    public static ItemBlueprint MilkCarton()
+    public static GoodsBlueprint MilkCarton()
     {
         var body = V(0.085f, 0.18f, 0.085f);
         float gable = 0.045f, total = body.Y + gable;
         float bodyY = -total * 0.5f + body.Y * 0.5f, top = -total * 0.5f + body.Y;
-        var b = new ItemBlueprint { Name = "MilkCarton", DisplayName = "Fresh Milk", Price = 1.29f, Height = total };
+        var b = new GoodsBlueprint { Name = "MilkCarton", DisplayName = "Fresh Milk", Price = 1.29f, Height = total };
         Vector2[] roof = [new(-body.X * 0.5f, 0f), new(body.X * 0.5f, 0f), new(0f, gable)];
         b.Model.Add(MeshKit.Box(body), V(0f, bodyY, 0f), White)
             .Add(MeshKit.Extrude(roof, body.Z), V(0f, top, 0f), Props.Euler(0f, 90f, 0f), White)
@@ -90,10 +69,10 @@ public static class ItemCatalog
         return b;
     }
 
-    public static ItemBlueprint SodaCan()
+    public static GoodsBlueprint SodaCan()
     {
         float r = 0.033f, h = 0.122f;
-        var b = new ItemBlueprint { Name = "SodaCan", DisplayName = "Cherry Fizz", Price = 0.99f, Height = h };
+        var b = new GoodsBlueprint { Name = "SodaCan", DisplayName = "Cherry Fizz", Price = 0.99f, Height = h };
         b.Model.Add(MeshKit.Cylinder(r, h - 0.012f, 12), Vector3.Zero, Coral)
             .Add(MeshKit.Cylinder(r * 0.86f, 0.008f, 12), V(0f, h * 0.5f - 0.004f, 0f), Metal)
             .Add(MeshKit.Cylinder(r * 0.86f, 0.008f, 12), V(0f, -h * 0.5f + 0.004f, 0f), Metal)
@@ -109,10 +88,10 @@ public static class ItemCatalog
         return b;
     }
 
-    public static ItemBlueprint WaterBottle()
+    public static GoodsBlueprint WaterBottle()
     {
         float h = 0.25f, r = 0.036f, y0 = -h * 0.5f;
-        var b = new ItemBlueprint { Name = "WaterBottle", DisplayName = "Spring Water", Price = 1.79f, Height = h };
+        var b = new GoodsBlueprint { Name = "WaterBottle", DisplayName = "Spring Water", Price = 1.79f, Height = h };
         Vector2[] profile = [new(0f, y0), new(r - 0.004f, y0), new(r, y0 + 0.006f), new(r, y0 + 0.16f), new(r * 0.8f, y0 + 0.19f), new(0.014f, y0 + 0.215f), new(0.014f, y0 + 0.228f), new(0f, y0 + 0.228f)];
         b.Model.Add(MeshKit.Lathe(profile, 12), Vector3.Zero, Color.Hex("#BFE6FF"))
             .Add(MeshKit.Cylinder(0.016f, 0.022f, 10), V(0f, y0 + 0.239f, 0f), Blue)
@@ -126,10 +105,10 @@ public static class ItemCatalog
         return b;
     }
 
-    public static ItemBlueprint JamJar()
+    public static GoodsBlueprint JamJar()
     {
         float h = 0.12f, r = 0.042f, y0 = -h * 0.5f;
-        var b = new ItemBlueprint { Name = "JamJar", DisplayName = "Berry Jam", Price = 2.59f, Height = h };
+        var b = new GoodsBlueprint { Name = "JamJar", DisplayName = "Berry Jam", Price = 2.59f, Height = h };
         Vector2[] glass = [new(0f, y0), new(r - 0.005f, y0), new(r, y0 + 0.008f), new(r, y0 + 0.085f), new(r * 0.88f, y0 + 0.095f), new(0f, y0 + 0.095f)];
         b.Model.Add(MeshKit.Lathe(glass, 12), Vector3.Zero, Color.Hex("#B8334A"))
             .Add(MeshKit.Cylinder(r * 0.97f, 0.025f, 12), V(0f, y0 + 0.107f, 0f), Coral)
@@ -144,11 +123,11 @@ public static class ItemCatalog
         return b;
     }
 
-    public static ItemBlueprint CrispsBag()
+    public static GoodsBlueprint CrispsBag()
     {
         var size = V(0.16f, 0.2f, 0.05f);
         float total = size.Y + 0.024f;
-        var b = new ItemBlueprint { Name = "CrispsBag", DisplayName = "Salty Crisps", Price = 1.99f, Height = total };
+        var b = new GoodsBlueprint { Name = "CrispsBag", DisplayName = "Salty Crisps", Price = 1.99f, Height = total };
         float front = -size.Z * 0.5f;
         b.Model.Add(MeshKit.RoundedBox(size, 0.022f, 2), Vector3.Zero, Color.Hex("#FFC93C"))
             .Add(MeshKit.Box(V(size.X, 0.014f, 0.012f)), V(0f, size.Y * 0.5f + 0.004f, 0f), Color.Hex("#E0A100"))
@@ -166,11 +145,11 @@ public static class ItemCatalog
         return b;
     }
 
-    public static ItemBlueprint OrangeTray()
+    public static GoodsBlueprint OrangeTray()
     {
         var tray = V(0.18f, 0.035f, 0.12f);
         float r = 0.035f, total = tray.Y + r * 2f - 0.01f, y0 = -total * 0.5f, trayY = y0 + tray.Y * 0.5f;
-        var b = new ItemBlueprint { Name = "OrangeTray", DisplayName = "Oranges", Price = 4.29f, Height = total };
+        var b = new GoodsBlueprint { Name = "OrangeTray", DisplayName = "Oranges", Price = 4.29f, Height = total };
         b.Model.Add(MeshKit.RoundedBox(tray, 0.006f, 1), V(0f, trayY, 0f), Color.Hex("#2ECC71"));
         Color orange = Color.Hex("#FF9F1C");
         Vector3[] fruit = [V(-0.055f, 0f, -0.02f), V(0.0f, 0f, 0.025f), V(0.055f, 0f, -0.015f)];
@@ -188,11 +167,11 @@ public static class ItemCatalog
         return b;
     }
 
-    public static ItemBlueprint DetergentJug()
+    public static GoodsBlueprint DetergentJug()
     {
         var body = V(0.13f, 0.2f, 0.08f);
         float total = body.Y + 0.03f, bodyY = -total * 0.5f + body.Y * 0.5f, top = bodyY + body.Y * 0.5f;
-        var b = new ItemBlueprint { Name = "DetergentJug", DisplayName = "Sparkle Wash", Price = 6.99f, Height = total };
+        var b = new GoodsBlueprint { Name = "DetergentJug", DisplayName = "Sparkle Wash", Price = 6.99f, Height = total };
         float front = -body.Z * 0.5f;
         b.Model.Add(MeshKit.RoundedBox(body, 0.022f, 2), V(0f, bodyY, 0f), Blue)
             .Add(MeshKit.Cylinder(0.02f, 0.028f, 10), V(-0.035f, top + 0.012f, 0f), Amber)

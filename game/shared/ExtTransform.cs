@@ -1,6 +1,6 @@
 using StoreShift.Engine;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>Hierarchy look-ups the hands and the items rely on.</summary>
 public static class ExtTransform

@@ -2,19 +2,19 @@ using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>The meshes of the goods, built once per world and shared by every copy of a product.</summary>
-public sealed class ItemMeshes
+public sealed class GoodsMeshes
 {
     readonly Dictionary<string, (Mesh model, Mesh damage)> byName = new(StringComparer.Ordinal);
 
-    public static ItemMeshes Current => World.Current.Service(static () => new ItemMeshes());
+    public static GoodsMeshes Current => World.Current.Service(static () => new GoodsMeshes());
 
     public Mesh Barcode { get; } = BuildBarcode(torn: false);
     public Mesh TornBarcode { get; } = BuildBarcode(torn: true);
 
-    public (Mesh model, Mesh damage) For(ItemBlueprint b)
+    public (Mesh model, Mesh damage) For(GoodsBlueprint b)
     {
         if (!byName.TryGetValue(b.Name, out var meshes))
         {

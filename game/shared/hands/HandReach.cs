@@ -1,7 +1,7 @@
 using System.Numerics;
 using StoreShift.Engine;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>The per-frame hand motion and grab-point choice shared by every pair of clerk's hands.</summary>
 public static class HandReach

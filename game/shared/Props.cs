@@ -2,7 +2,7 @@ using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>
 /// Builds the merged, vertex-coloured meshes the till's props and goods are made of, and puts them

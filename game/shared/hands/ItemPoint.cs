@@ -1,7 +1,7 @@
 using System.Numerics;
 using StoreShift.Engine;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>A place on an item where a hand may hold it.</summary>
 public sealed class ItemPoint : Component

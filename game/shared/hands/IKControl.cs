@@ -1,7 +1,7 @@
 using StoreShift.Engine;
 using StoreShift.Engine.Animation;
 
-namespace ItemCheckout;
+namespace StoreShift.Shared;
 
 /// <summary>Pins one hand (or foot) goal of an animated character to a target object.</summary>
 public sealed class IKControl : Behaviour
