@@ -133,12 +133,13 @@ public sealed class PaintLayer
 
     /// <summary>
     /// Paints a capsule (a sphere swept from <paramref name="a"/> to <paramref name="b"/>, mesh space)
-    /// onto the texels whose front faces the ray direction <paramref name="rayDir"/>. Returns how many texels changed.
+    /// onto the texels whose front faces <paramref name="tool"/> (where the paint comes from, mesh
+    /// space): the far side of a thin part stays untouched. Returns how many texels changed.
     /// </summary>
-    public int StampCapsule(Vector3 a, Vector3 b, float radius, Vector3 rayDir, in PaintBrush brush, float opacity)
+    public int StampCapsule(Vector3 a, Vector3 b, float radius, Vector3 tool, in PaintBrush brush, float opacity)
     {
         EnsureWritable();
-        var v = new CapsuleVisitor(this, a, b, radius, rayDir.NormalizedOrZero(), brush, opacity);
+        var v = new CapsuleVisitor(this, a, b, radius, tool, brush, opacity);
         Vector3 r = new(radius);
         Atlas.ForEachInBox(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r, ref v);
         if (v.Changed > 0) Changed();
@@ -263,13 +264,13 @@ public sealed class PaintLayer
     struct CapsuleVisitor : ITexelVisitor
     {
         readonly PaintLayer layer;
-        readonly Vector3 a, ab, dir;
+        readonly Vector3 a, ab, tool;
         readonly float invLen2, radius, r2, hardness, opacity;
         readonly Vector4 src;
         readonly PaintBlend blend;
         public int Changed;
 
-        public CapsuleVisitor(PaintLayer layer, Vector3 a, Vector3 b, float radius, Vector3 dir, in PaintBrush brush, float opacity)
+        public CapsuleVisitor(PaintLayer layer, Vector3 a, Vector3 b, float radius, Vector3 tool, in PaintBrush brush, float opacity)
         {
             this.layer = layer;
             this.a = a;
@@ -278,7 +279,7 @@ public sealed class PaintLayer
             invLen2 = l2 > 1e-12f ? 1f / l2 : 0f;
             this.radius = radius;
             r2 = radius * radius;
-            this.dir = dir;
+            this.tool = tool;
             hardness = brush.Hardness;
             this.opacity = opacity;
             src = brush.Color.ToVector4();
@@ -288,7 +289,7 @@ public sealed class PaintLayer
 
         public void Visit(int texel, Vector3 p, Vector3 n)
         {
-            if (Vector3.Dot(n, dir) >= 0f) return; // faces away from the tool
+            if (Vector3.Dot(n, p - tool) >= 0f) return; // faces away from the tool
             float s = Math.Clamp(Vector3.Dot(p - a, ab) * invLen2, 0f, 1f);
             float d2 = Vector3.DistanceSquared(p, a + ab * s);
             if (d2 > r2) return;
