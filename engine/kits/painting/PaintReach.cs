@@ -48,6 +48,8 @@ public abstract class PaintReach
 
     sealed class PointsReach : PaintReach
     {
+        const int MaxRays = 24;
+
         readonly Vector3[] points;
         readonly Vector3[]? forwards;
         readonly float minFacing, coneCos;
@@ -73,33 +75,34 @@ public abstract class PaintReach
             MeshBvh bvh = MeshBvh.For(mesh);
             float lift = atlas.TexelSpacing * 0.05f + mesh.Bounds.Size.Length() * 1e-5f;
             var r = new bool[atlas.Width * atlas.Height];
-            var order = new int[local.Length];
-            var facing = new float[local.Length];
-            for (int t = 0; t < r.Length; t++)
+            // Texels are independent: split them over the cores (the tree is read-only).
+            Parallel.For(0, r.Length, () => new int[local.Length], (t, state, candidates) =>
             {
-                if (atlas.KindOf(t) != PaintTexelAtlas.Covered) continue;
+                if (atlas.KindOf(t) != PaintTexelAtlas.Covered) return candidates;
                 Vector3 p = atlas.PositionOf(t), n = atlas.NormalOf(t);
-                // Best-facing points first: most texels are settled by the first ray.
+                // Cheap tests first (facing, aim cone), then rays toward at most MaxRays of the
+                // views that pass, spread over them: a texel hidden from all of those is left out.
+                int count = 0;
                 for (int i = 0; i < local.Length; i++)
                 {
-                    order[i] = i;
-                    facing[i] = -Vector3.Dot(Vector3.Normalize(local[i] - p), n);
-                }
-                Array.Sort(facing, order);
-                foreach (int i in order)
-                {
-                    Vector3 to = local[i] - p;
-                    float len = to.Length();
-                    Vector3 d = to / len;
-                    if (Vector3.Dot(d, n) < minFacing) break;
+                    Vector3 d = Vector3.Normalize(local[i] - p);
+                    if (Vector3.Dot(d, n) < minFacing) continue;
                     if (forwards != null && Vector3.Dot(-d, aim[i]) < coneCos) continue;
-                    if (!bvh.Raycast(p + n * lift, d, len, out _, backFaces: true))
+                    candidates[count++] = i;
+                }
+                int stride = Math.Max(1, count / MaxRays);
+                for (int k = 0; k < count; k += stride)
+                {
+                    Vector3 to = local[candidates[k]] - p;
+                    float len = to.Length();
+                    if (!bvh.Raycast(p + n * lift, to / len, len, out _, backFaces: true))
                     {
                         r[t] = true;
                         break;
                     }
                 }
-            }
+                return candidates;
+            }, _ => { });
             return r;
         }
     }

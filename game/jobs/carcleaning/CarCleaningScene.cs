@@ -188,7 +188,6 @@ public static class CarCleaningScene
         PropBuilder.Show("Walls", walls.Build("Walls"), null, Vector3.Zero, castShadows: false);
         var sign = new GameObject("Sign Text");
         sign.Transform.Position = new Vector3(0f, 3.3f, 11.9f);
-        sign.Transform.Rotation = VectorMath.Euler(0f, 180f, 0f);
         TextMesh text = sign.AddComponent<TextMesh>();
         text.Text = "CAR WASH";
         text.CharacterSize = 0.7f;

@@ -37,17 +37,17 @@ public static class CarDirt
                 float dz = p.Z - az * halfLength, dy = p.Y - 0.4f;
                 wheel = MathF.Max(wheel, SmoothStep(1.1f, 0.35f, MathF.Sqrt(dz * dz * 0.8f + dy * dy)));
             }
-            float blotch = Fbm(q * 2.3f);
-            float specks = Fbm(q * 9f);
-            float mud = SmoothStep(0.5f, 0.72f, blotch * 0.75f + low * 0.45f + wheel * 0.35f) * (0.75f + 0.25f * specks);
+            float blotch = Fbm(q * 1.5f);
+            float specks = Fbm(q * 3.2f);
+            float mud = SmoothStep(0.45f, 0.8f, blotch * 0.75f + low * 0.45f + wheel * 0.35f) * (0.75f + 0.25f * specks);
             float up = SmoothStep(0.35f, 0.85f, n.Y);
-            float dust = up * (0.45f + 0.45f * Fbm(q * 4.5f));
+            float dust = up * (0.45f + 0.45f * Fbm(q * 2.2f));
             Vector4 colour;
             float alpha;
             if (glass)
             {
                 // Streaks run down the glass.
-                float streak = SmoothStep(0.45f, 0.75f, Fbm(new Vector3(q.X * 11f + q.Z * 11f, q.Y * 1.6f, q.Z * 3f)));
+                float streak = SmoothStep(0.4f, 0.8f, Fbm(new Vector3(q.X * 6f + q.Z * 6f, q.Y * 1.2f, q.Z * 2f)));
                 colour = Vector4.Lerp(Dust, Film, 0.4f);
                 alpha = MathF.Max(0.32f + 0.25f * up, streak * 0.7f) + mud * 0.3f;
             }
