@@ -17,5 +17,6 @@ public static class GameScenes
         SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
         SceneManager.Register(Butcher.Scene.ButcherScene.Name, Butcher.Scene.ButcherScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
+        InventoryPricing.InventoryPricingScene.Register();
     }
 }
