@@ -12,7 +12,14 @@ public sealed partial class NavGrid
     /// that rise more than a step above that floor and reach into the agent's height block every
     /// cell within the agent's radius; the floor's own edges keep the same clearance.
     /// </summary>
-    public static NavGrid Bake(NavBuildSettings settings, IReadOnlyList<NavShape> shapes)
+    public static NavGrid Bake(NavBuildSettings settings, IReadOnlyList<NavShape> shapes) => Bake(settings, shapes, null);
+
+    /// <summary>
+    /// Bakes from solids and, as obstacles only, triangles (three world points each, such as drawn
+    /// meshes): a triangle blocks the cells within the agent's radius of its bounds when it passes
+    /// through the agent's height above their floor. Arches, frames and fences keep their openings.
+    /// </summary>
+    public static NavGrid Bake(NavBuildSettings settings, IReadOnlyList<NavShape> shapes, IReadOnlyList<Vector3>? obstacleTriangles)
     {
         settings = settings.Clone();
         settings.Validate();
@@ -57,11 +64,11 @@ public sealed partial class NavGrid
             d = (long)MathF.Ceiling(size.Y / cs);
         }
         var grid = new NavGrid(settings, min.X, min.Y, cs, (int)w, (int)d);
-        grid.Rasterize(shapes);
+        grid.Rasterize(shapes, obstacleTriangles);
         return grid;
     }
 
-    void Rasterize(IReadOnlyList<NavShape> shapes)
+    void Rasterize(IReadOnlyList<NavShape> shapes, IReadOnlyList<Vector3>? triangles)
     {
         NavBuildSettings s = Settings;
         int n = CellCount;
@@ -111,6 +118,8 @@ public sealed partial class NavGrid
                 if (shape.MaxY > h + s.StepHeight && shape.MinY < h + s.AgentHeight) baked[i] = false;
             }, centreInside: false);
 
+        if (triangles != null) BlockByTriangles(triangles);
+
         // Keep the same clearance from the floor's edges and from ledges (a drop of more than a step),
         // and from the grid's own border, beyond which nothing is known.
         float reach = s.AgentRadius + CellSize * 0.5f;
@@ -143,6 +152,33 @@ public sealed partial class NavGrid
         LabelRegions();
         DropSmallRegions();
         RefreshLinks();
+    }
+
+    void BlockByTriangles(IReadOnlyList<Vector3> tris)
+    {
+        NavBuildSettings s = Settings;
+        float r = s.AgentRadius, r2 = r * r;
+        for (int t = 0; t + 2 < tris.Count; t += 3)
+        {
+            Vector3 a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            Vector3 min = Vector3.Min(a, Vector3.Min(b, c)), max = Vector3.Max(a, Vector3.Max(b, c));
+            if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) continue;
+            int x0 = Math.Max(0, (int)MathF.Floor((min.X - r - OriginX) / CellSize));
+            int x1 = Math.Min(Width - 1, (int)MathF.Floor((max.X + r - OriginX) / CellSize));
+            int z0 = Math.Max(0, (int)MathF.Floor((min.Z - r - OriginZ) / CellSize));
+            int z1 = Math.Min(Depth - 1, (int)MathF.Floor((max.Z + r - OriginZ) / CellSize));
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int i = x + z * Width;
+                    if (!baked[i]) continue;
+                    float h = height[i];
+                    if (max.Y <= h + s.StepHeight || min.Y >= h + s.AgentHeight) continue;
+                    float cx = OriginX + (x + 0.5f) * CellSize, cz = OriginZ + (z + 0.5f) * CellSize;
+                    float dx = MathF.Max(0f, MathF.Max(min.X - cx, cx - max.X)), dz = MathF.Max(0f, MathF.Max(min.Z - cz, cz - max.Z));
+                    if (dx * dx + dz * dz < r2 || (dx == 0f && dz == 0f)) baked[i] = false;
+                }
+        }
     }
 
     void DropSmallRegions()

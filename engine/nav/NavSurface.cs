@@ -15,6 +15,8 @@ public sealed class NavSurface : Behaviour
     public NavBuildSettings Settings { get; set; } = new();
     /// <summary>Solids given by code (floors and obstacles that have no collider).</summary>
     public List<NavShape> ExtraShapes { get; } = new();
+    /// <summary>Obstacle triangles given by code, three world points each (see <see cref="CollectMeshes"/>).</summary>
+    public List<Vector3> ExtraTriangles { get; } = new();
     /// <summary>Whether colliders under this object are baked (on by default).</summary>
     public bool UseColliders { get; set; } = true;
     public NavGrid? Grid { get; private set; }
@@ -28,7 +30,7 @@ public sealed class NavSurface : Behaviour
         var shapes = new List<NavShape>(ExtraShapes);
         if (UseColliders) CollectColliders(GameObject, Settings.LayerMask, shapes);
         NavGrid? old = Grid;
-        Grid = NavGrid.Bake(Settings, shapes);
+        Grid = NavGrid.Bake(Settings, shapes, ExtraTriangles);
         LastBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (IsActiveAndEnabled)
         {
@@ -58,6 +60,29 @@ public sealed class NavSurface : Behaviour
             if (c.GetComponentInParent<Rigidbody>() is { IsKinematic: false }) continue;
             if (c.GetComponentInParent<NavAgent>() != null || c.GetComponentInParent<NavObstacle>() != null) continue;
             if (ShapeOf(c) is NavShape s) into.Add(s);
+        }
+    }
+
+    /// <summary>
+    /// The triangles of the drawn meshes under a root (active, enabled renderers), in the world, for
+    /// scenery that has no colliders.
+    /// </summary>
+    public static void CollectMeshes(GameObject root, List<Vector3> into, List<MeshRenderer> scratch)
+    {
+        scratch.Clear();
+        root.CollectInChildren(scratch, includeInactive: false);
+        foreach (MeshRenderer r in scratch)
+        {
+            if (!r.Enabled || r.Mesh is not Mesh mesh) continue;
+            Matrix4x4 m = r.Transform.LocalToWorldMatrix;
+            Vector3[] v = mesh.Vertices;
+            foreach (int[] tris in mesh.SubMeshes)
+                for (int i = 0; i + 2 < tris.Length; i += 3)
+                {
+                    into.Add(Vector3.Transform(v[tris[i]], m));
+                    into.Add(Vector3.Transform(v[tris[i + 1]], m));
+                    into.Add(Vector3.Transform(v[tris[i + 2]], m));
+                }
         }
     }
 
