@@ -16,5 +16,6 @@ public static class GameScenes
         SceneManager.Register(OrganizingShelves.OrganizingShelvesScene.Name, OrganizingShelves.OrganizingShelvesScene.Build);
         SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
         SceneManager.Register(Butcher.Scene.ButcherScene.Name, Butcher.Scene.ButcherScene.Build);
+        CustomerService.ServiceDeskScene.Register();
     }
 }
