@@ -13,6 +13,7 @@ public sealed class Animator : Behaviour
     sealed class LayerRun
     {
         public AnimatorLayer Def = null!;
+        public int Index;
         public float Weight;
         public AnimatorState? Current, Next;
         public float Norm, PrevNorm, NextNorm, NextPrevNorm;
@@ -32,6 +33,8 @@ public sealed class Animator : Behaviour
     readonly Vector3[] ikPosition = new Vector3[4];
     readonly Quaternion[] ikRotation = { Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity };
     readonly float[] ikPositionWeight = new float[4], ikRotationWeight = new float[4];
+    // States entered since the last announcement, in order (layer, state).
+    List<(int Layer, AnimatorState State)> entered = new();
 
     public AnimatorController? Controller
     {
@@ -57,6 +60,12 @@ public sealed class Animator : Behaviour
     public HumanoidRig? Rig { get; set; }
     /// <summary>Raised during the IK pass (after the pose of the frame), with the layer index 0.</summary>
     public event Action<int>? AnimatorIK;
+    /// <summary>
+    /// Raised once each time a layer enters a state (its default state at start, a transition or
+    /// crossfade beginning towards it, or Play), at the end of the evaluation that first plays it,
+    /// after that state's <see cref="AnimatorState.Behaviours"/>. Arguments: the state's info and the layer.
+    /// </summary>
+    public event Action<AnimatorStateInfo, int>? StateEntered;
 
     public int LayerCount
     {
@@ -87,6 +96,8 @@ public sealed class Animator : Behaviour
         events = null;
         layers = Array.Empty<LayerRun>();
         AnimatorIK = null;
+        StateEntered = null;
+        entered = new List<(int, AnimatorState)>();
         gameObjectReady = false;
     }
 
@@ -96,6 +107,7 @@ public sealed class Animator : Behaviour
         binding ??= new PoseBinding(Transform);
         events ??= new AnimationEventDispatcher(GameObject);
         parameterIndex.Clear();
+        entered.Clear();
         if (controller == null)
         {
             layers = Array.Empty<LayerRun>();
@@ -118,7 +130,8 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < layers.Length; i++)
         {
             AnimatorLayer def = controller.Layers[i];
-            layers[i] = new LayerRun { Def = def, Weight = i == 0 ? 1f : def.DefaultWeight, Current = def.DefaultState, Fresh = true };
+            layers[i] = new LayerRun { Def = def, Index = i, Weight = i == 0 ? 1f : def.DefaultWeight, Current = def.DefaultState, Fresh = true };
+            if (def.DefaultState != null) entered.Add((i, def.DefaultState));
             // Bind every clip now so rest values are read before any clip writes.
             foreach (AnimatorState s in def.States) MapMotion(s.Motion);
         }
@@ -289,6 +302,7 @@ public sealed class Animator : Behaviour
             l.Fresh = true;
         }
         else l.Fresh = l.Current != state && normalizedTime == 0f;
+        if (l.Current != state || l.Fresh) entered.Add((layer, state!));
         l.Current = state;
         l.Next = null;
         l.Norm = l.PrevNorm = normalizedTime;
@@ -358,6 +372,40 @@ public sealed class Animator : Behaviour
         }
         binding.Apply(writeRest: true);
         RunIK();
+        AnnounceEntered();
+    }
+
+    void AnnounceEntered()
+    {
+        // Handlers may enter further states (Play); those are announced in the same pass.
+        for (int k = 0; k < entered.Count && k < 64; k++)
+        {
+            (int layer, AnimatorState state) = entered[k];
+            if (layer >= layers.Length) continue;
+            LayerRun l = layers[layer];
+            AnimatorStateInfo info = Info(l, state, state == l.Next ? l.NextNorm : l.Norm);
+            foreach (AnimatorStateBehaviour b in state.Behaviours)
+            {
+                try
+                {
+                    b.OnStateEnter(this, info, layer);
+                }
+                catch (Exception ex) when (!World.RethrowCallbackExceptions)
+                {
+                    Log.Error($"Animator on '{Name}': {b.GetType().Name} failed entering \"{state.Name}\": {ex}");
+                }
+            }
+            if (StateEntered == null) continue;
+            try
+            {
+                StateEntered(info, layer);
+            }
+            catch (Exception ex) when (!World.RethrowCallbackExceptions)
+            {
+                Log.Error($"Animator on '{Name}': a state-entered listener failed on \"{state.Name}\": {ex}");
+            }
+        }
+        entered.Clear();
     }
 
     internal void Tick(float deltaTime) => Evaluate(deltaTime);
@@ -446,8 +494,9 @@ public sealed class Animator : Behaviour
         Begin(l, t.Destination, t.Duration, t.Offset);
     }
 
-    static void Begin(LayerRun l, AnimatorState dest, float duration, float offset)
+    void Begin(LayerRun l, AnimatorState dest, float duration, float offset)
     {
+        entered.Add((l.Index, dest));
         if (duration <= 0f || l.Current == null)
         {
             l.Current = dest;

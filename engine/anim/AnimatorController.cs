@@ -74,6 +74,8 @@ public sealed class AnimatorState
     /// <summary>A float parameter multiplying <see cref="Speed"/>, or empty.</summary>
     public string SpeedParameter { get; set; } = "";
     public List<AnimatorTransition> Transitions { get; } = new();
+    /// <summary>Behaviours told when an animator enters this state (shared by every animator playing the controller).</summary>
+    public List<AnimatorStateBehaviour> Behaviours { get; } = new();
 
     public AnimatorTransition AddTransition(AnimatorState destination)
     {

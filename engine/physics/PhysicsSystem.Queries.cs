@@ -99,13 +99,13 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
-    internal bool SweepBody(PhysicsBody host, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, out RaycastHit hit)
+    internal bool SweepBody(PhysicsBody host, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
         hit = default;
         float len = direction.Length();
         if (len < 1e-12f || !(maxDistance >= 0f)) return false;
         Vector3 d = direction / len;
-        BeginQuery(LayerMask.Everything, triggers, host);
+        BeginQuery(layerMask, triggers, host);
         JVector dj = d.ToJ();
         JQuaternion orientation = host.Body.Orientation;
         JVector position = host.Body.Position;

@@ -258,11 +258,16 @@ public sealed class Rigidbody : Behaviour
     /// within <paramref name="maxDistance"/>. The hit's distance is how far the body can travel.
     /// </summary>
     public bool SweepTest(Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        SweepTest(direction, out hit, maxDistance, LayerMask.Everything, triggers);
+
+    /// <summary>The same, meeting only colliders on the layers of <paramref name="layerMask"/>: what lies on other layers is swept through.</summary>
+    public bool SweepTest(Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
         if (Host == null) return false;
-        return Host.System.SweepBody(Host, direction, maxDistance, triggers, out hit);
+        return Host.System.SweepBody(Host, direction, maxDistance, layerMask, triggers, out hit);
     }
 
     protected internal override void OnEnable() => PhysicsSystem.For(World.Current).Register(this);

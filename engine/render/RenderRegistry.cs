@@ -12,6 +12,7 @@ public sealed class RenderRegistry
     internal readonly List<ParticleSystem> Particles = new();
     internal readonly List<LineRenderer> Lines = new();
     internal readonly List<TextMesh> Texts = new();
+    internal readonly List<SpriteRenderer> Sprites = new();
 
     public static RenderRegistry Of(World world) => world.Service(() => new RenderRegistry());
     internal static RenderRegistry Current => Of(World.Current);

@@ -14,6 +14,9 @@ public sealed class Texture2D : IDisposable
     bool hasGpu;
     int uploadedVersion = -1;
     Color32[]? flipBuffer;
+    // Rows changed since the last upload (our rows, 0 at the bottom); all of them after Apply().
+    bool dirtyAll = true;
+    int dirtyMin = int.MaxValue, dirtyMax = -1;
 
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -62,13 +65,41 @@ public sealed class Texture2D : IDisposable
     public void Fill(Color32 c) => Array.Fill(Pixels, c);
 
     /// <summary>Marks the pixels changed; the GPU copy is refreshed before the next draw.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        dirtyAll = true;
+    }
+
+    /// <summary>
+    /// Marks only rows <paramref name="rowMin"/>..<paramref name="rowMax"/> (inclusive, 0 at the
+    /// bottom) changed: the next refresh sends just the band of rows between the lowest and highest
+    /// marked since the last upload (painting touches a few rows of a large texture a frame).
+    /// </summary>
+    public void ApplyRows(int rowMin, int rowMax)
+    {
+        if (rowMin > rowMax) (rowMin, rowMax) = (rowMax, rowMin);
+        rowMin = Math.Max(0, rowMin);
+        rowMax = Math.Min(Height - 1, rowMax);
+        if (rowMin > rowMax) return;
+        Version++;
+        dirtyMin = Math.Min(dirtyMin, rowMin);
+        dirtyMax = Math.Max(dirtyMax, rowMax);
+    }
+
+    /// <summary>Rows sent by the last refresh of the GPU copy (diagnostics and tests).</summary>
+    public int LastUploadRows { get; private set; }
 
     /// <summary>The GPU texture, uploaded or refreshed if the pixels changed. Window thread only.</summary>
     public unsafe Raylib_cs.Texture2D GetGpuTexture()
     {
         if (ViewOf != null) return ViewOf.GetTarget().Texture;
         if (hasGpu && uploadedVersion == Version) return gpu;
+        if (hasGpu && !dirtyAll && dirtyMax >= 0)
+        {
+            UploadRows(dirtyMin, dirtyMax);
+            return gpu;
+        }
         // GPU rows go top-down in raylib images; ours go bottom-up, so flip while copying.
         Color32[] flipped = flipBuffer ??= new Color32[Pixels.Length];
         for (int y = 0; y < Height; y++)
@@ -85,8 +116,29 @@ public sealed class Texture2D : IDisposable
         }
         Raylib.SetTextureFilter(gpu, Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        uploadedVersion = Version;
+        MarkUploaded(Height);
         return gpu;
+    }
+
+    /// <summary>Sends our rows rowMin..rowMax: on the GPU (top row first) they are one band, flipped.</summary>
+    unsafe void UploadRows(int rowMin, int rowMax)
+    {
+        int gpuTop = Height - 1 - rowMax, count = rowMax - rowMin + 1;
+        Color32[] band = flipBuffer ??= new Color32[Pixels.Length];
+        for (int i = 0; i < count; i++)
+            Array.Copy(Pixels, (rowMax - i) * Width, band, i * Width, Width);
+        fixed (Color32* p = band)
+            Rlgl.UpdateTexture(gpu.Id, 0, gpuTop, Width, count, PixelFormat.UncompressedR8G8B8A8, p);
+        MarkUploaded(count);
+    }
+
+    void MarkUploaded(int rows)
+    {
+        uploadedVersion = Version;
+        dirtyAll = false;
+        dirtyMin = int.MaxValue;
+        dirtyMax = -1;
+        LastUploadRows = rows;
     }
 
     /// <summary>Adopts a GPU texture made elsewhere (a render target); pixels stay as they are.</summary>

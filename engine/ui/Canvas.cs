@@ -9,6 +9,11 @@ public enum CanvasScaleMode
     ConstantPixelSize,
     /// <summary>The reference resolution is fitted to the window by width, height or a blend of both.</summary>
     ScaleWithScreenSize,
+    /// <summary>
+    /// The whole reference area fits inside the window: by width in windows taller than it, by height
+    /// in wider ones (a portrait layout keeps its size and stays whole in a landscape window).
+    /// </summary>
+    FitInside,
 }
 
 /// <summary>
@@ -61,6 +66,8 @@ public sealed class Canvas : Behaviour, IScreenLayer
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return Math.Max(1e-4f, ConstantScale);
+        if (ScaleMode == CanvasScaleMode.FitInside)
+            return Math.Max(1e-4f, MathF.Min(screenWidth / Math.Max(1f, ReferenceResolution.X), screenHeight / Math.Max(1f, ReferenceResolution.Y)));
         float byWidth = MathF.Log2(screenWidth / Math.Max(1f, ReferenceResolution.X));
         float byHeight = MathF.Log2(screenHeight / Math.Max(1f, ReferenceResolution.Y));
         float blend = Mathf.LerpUnclamped(byWidth, byHeight, Mathf.Clamp01(MatchWidthOrHeight));

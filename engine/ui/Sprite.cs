@@ -24,3 +24,17 @@ public sealed class Sprite(string name, Texture2D texture, UiRect rect, Vector4 
 
     public override string ToString() => $"Sprite '{Name}'";
 }
+
+/// <summary>Shows UI sprites (atlas icons) on world quads.</summary>
+public static class SpriteRendererExtensions
+{
+    /// <summary>Shows a sprite's part of its texture on the quad, keeping the quad's height and the sprite's aspect.</summary>
+    public static SpriteRenderer ShowSprite(this SpriteRenderer renderer, Sprite sprite)
+    {
+        renderer.Texture = sprite.Texture;
+        UiRect uv = sprite.UvRect;
+        renderer.UvRect = new Rect(uv.X, uv.Y, uv.Width, uv.Height);
+        renderer.Size = new Vector2(renderer.Size.Y * sprite.Aspect, renderer.Size.Y);
+        return renderer;
+    }
+}

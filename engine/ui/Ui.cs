@@ -21,12 +21,13 @@ public enum ButtonStyle
 /// </summary>
 public static class Ui
 {
-    /// <summary>A new root canvas (its own object at the scene root).</summary>
+    /// <summary>A new root canvas (its own object at the scene root), fitting its reference area inside any window.</summary>
     public static Canvas CreateCanvas(string name, int sortOrder = 0)
     {
         var g = new GameObject(name);
         RectTransform.Of(g);
         Canvas c = g.AddComponent<Canvas>();
+        c.ScaleMode = CanvasScaleMode.FitInside;
         c.SortOrder = sortOrder;
         return c;
     }

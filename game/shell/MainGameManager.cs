@@ -140,6 +140,8 @@ public sealed class MainGameManager : Behaviour
         }
         loading = true;
         activeMiniGameType = type;
+        // Class-wide events of the last play go before the new scene's objects subscribe.
+        JobEvents.Reset();
         SetMiniGameConfig(false);
         SetCanvasEnabled(false);
         supermarket?.SetActive(false);

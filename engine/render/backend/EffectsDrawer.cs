@@ -11,13 +11,16 @@ internal sealed class EffectsDrawer : IDisposable
 {
     readonly SceneRenderer owner;
     Vector3 camRight, camUp, camForward;
+    Quaternion camRotation;
+    readonly Vector3[] corners = new Vector3[4];
 
     public EffectsDrawer(SceneRenderer owner) => this.owner = owner;
 
     public void Draw(RenderRegistry reg, Camera cam)
     {
-        if (reg.Particles.Count == 0 && reg.Lines.Count == 0 && reg.Texts.Count == 0) return;
+        if (reg.Particles.Count == 0 && reg.Lines.Count == 0 && reg.Texts.Count == 0 && reg.Sprites.Count == 0) return;
         Quaternion rot = cam.Transform.Rotation;
+        camRotation = rot;
         camRight = Vector3.Transform(Vector3.UnitX, rot);
         camUp = Vector3.Transform(Vector3.UnitY, rot);
         camForward = Vector3.Transform(Vector3.UnitZ, rot);
@@ -35,6 +38,8 @@ internal sealed class EffectsDrawer : IDisposable
             if (Visible(cam, t.GameObject)) DrawText(t);
         foreach (LineRenderer l in reg.Lines)
             if (Visible(cam, l.GameObject)) DrawLine(l);
+        foreach (SpriteRenderer s in reg.Sprites)
+            if (Visible(cam, s.GameObject)) DrawSprite(s);
         Rlgl.DrawRenderBatchActive();
         foreach (ParticleSystem ps in reg.Particles)
         {
@@ -187,6 +192,34 @@ internal sealed class EffectsDrawer : IDisposable
             side0 = side1;
             c0 = c1;
         }
+        Rlgl.End();
+    }
+
+    // ----- sprites -----
+
+    void DrawSprite(SpriteRenderer s)
+    {
+        if (s.Color.A <= 0f || s.Size.X == 0f || s.Size.Y == 0f) return;
+        s.GetCorners(owner.CameraPosition, camRotation, corners);
+        Texture2D? tex = s.Texture;
+        uint texId = tex != null ? tex.GetGpuTexture().Id : Rlgl.GetTextureIdDefault();
+        Rect uv = s.UvRect;
+        // GL's v runs from the first stored row: ordinary textures store the top row first.
+        bool bottomUp = tex != null && tex.GpuRowsBottomUp;
+        float vTop = bottomUp ? uv.YMax : 1f - uv.YMax, vBottom = bottomUp ? uv.Y : 1f - uv.Y;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Color32 c = s.Color.ToColor32();
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, vBottom);
+        Rlgl.Vertex3f(corners[0].X, corners[0].Y, corners[0].Z);
+        Rlgl.TexCoord2f(uv.XMax, vBottom);
+        Rlgl.Vertex3f(corners[1].X, corners[1].Y, corners[1].Z);
+        Rlgl.TexCoord2f(uv.XMax, vTop);
+        Rlgl.Vertex3f(corners[2].X, corners[2].Y, corners[2].Z);
+        Rlgl.TexCoord2f(uv.X, vTop);
+        Rlgl.Vertex3f(corners[3].X, corners[3].Y, corners[3].Z);
         Rlgl.End();
     }
 

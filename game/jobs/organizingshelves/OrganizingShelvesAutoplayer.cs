@@ -42,7 +42,7 @@ public sealed class OrganizingShelvesAutoplayer : Autoplayer
         if (NextMove(rows, plan) is not (ShelfItemController item, SlotController to)) return;
 
         Vector2 from = Screen2(camera, item.Transform.TransformPoint(ItemCentre(item)));
-        Vector2 target = Screen2(camera, new Vector3(to.Transform.Position.X, to.Transform.Position.Y + 0.1f, to.Transform.Position.Z - ShelfBuilder.DragPlaneOffset));
+        Vector2 target = Screen2(camera, to.AimPoint);
         finger.Press(from).HoldFrames(2).MoveTo(target, DragSeconds).HoldFrames(3).Release();
         waitUntil = Time.Elapsed + DragSeconds + SettleSeconds;
     }

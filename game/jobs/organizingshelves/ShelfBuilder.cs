@@ -17,8 +17,9 @@ internal static class ShelfBuilder
 
     static Color C(string hex) => Color.Hex(hex);
 
-    static readonly Material FreeMarker = new(Shader.TransparentUnlit, "Free Slot") { Color = C("#FFFFFF").WithAlpha(0.55f) };
-    static readonly Material OverMarker = new(Shader.TransparentUnlit, "Drop Slot") { Color = C("#2ECC71").WithAlpha(0.8f), RenderQueueOffset = 1 };
+    // Free places glow teal while an item is carried; the one under the finger turns bright green.
+    static readonly Material FreeMarker = new(Shader.TransparentUnlit, "Free Slot") { Color = C("#2EC4B6").WithAlpha(0.5f) };
+    static readonly Material OverMarker = new(Shader.TransparentUnlit, "Drop Slot") { Color = C("#2ECC71").WithAlpha(0.9f), RenderQueueOffset = 1 };
 
     public sealed record Layout(int Columns, int Rows, float SlotWidth, float RowHeight, float BaseHeight, Vector2 MarkerSize, float MarkerDepth);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Audio;
+using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Tweening;
 
 namespace OrganizingShelves;
@@ -27,6 +28,8 @@ public sealed partial class ShelfItemController : Behaviour
     public Vector3 RestScale { get; private set; } = Vector3.One;
 
     Sequence? motion;
+    /// <summary>Height of the item's middle above its base: the finger holds the item there.</summary>
+    float holdHeight;
 
     /// <summary>Raised when an item has settled into a new slot.</summary>
     public static event Action ItemPlaced
@@ -79,6 +82,7 @@ public sealed partial class ShelfItemController : Behaviour
     {
         if (overInterface || IsMoving) return;
         dragging = true;
+        holdHeight = MiddleHeight();
         Sfx.Play(SoundId.Tap, 0.5f, 1.1f);
         ShelfNotifications.Current.ItemDragStarted?.Invoke();
     }
@@ -112,8 +116,9 @@ public sealed partial class ShelfItemController : Behaviour
             targetSlot = null;
             return;
         }
-        targetSlot = NearestSlot(Transform.Position);
-        Transform.Position = point;
+        // The finger holds the item by its middle, and the slot under the finger is the one it drops into.
+        Transform.Position = point - Transform.Up * holdHeight;
+        targetSlot = SlotUnderRay(rayOrigin, rayDirection);
         if (targetSlot != null) ShelfNotifications.Current.HighlightSlot?.Invoke(targetSlot.Transform);
     }
 
@@ -157,6 +162,36 @@ public sealed partial class ShelfItemController : Behaviour
         if (t < 0f) return false;
         point = origin + direction * t;
         return true;
+    }
+
+    /// <summary>The slot whose face is nearest the pointer's ray: the one the player sees under the finger.</summary>
+    public SlotController? SlotUnderRay(Vector3 origin, Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-12f) return null;
+        Vector3 dir = Vector3.Normalize(direction);
+        SlotController? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (SlotController s in allSlots)
+        {
+            if (s.IsDestroyed || !s.GameObject.ActiveInHierarchy) continue;
+            Vector3 v = s.AimPoint - origin;
+            float along = Vector3.Dot(v, dir);
+            float d = v.LengthSquared() - along * along;
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The item's middle above its pivot, in world units (its pivot stands on the board).</summary>
+    float MiddleHeight()
+    {
+        Mesh? mesh = GameObject.GetComponent<MeshFilter>()?.Mesh;
+        if (mesh == null) return 0f;
+        return MathF.Max(0f, mesh.Bounds.Center.Y * Transform.LossyScale.Y);
     }
 
     /// <summary>The slot nearest to a point, by straight-line distance.</summary>

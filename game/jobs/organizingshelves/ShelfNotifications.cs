@@ -1,10 +1,12 @@
+using StoreShift;
 using StoreShift.Engine;
 
 namespace OrganizingShelves;
 
 /// <summary>
 /// The four notifications every item, slot and row of the job shares. They belong to the running
-/// world (one job scene at a time), so parallel worlds never hear each other's goods.
+/// world (one job scene at a time), so parallel worlds never hear each other's goods, and start
+/// empty at every play.
 /// </summary>
 internal sealed class ShelfNotifications
 {
@@ -13,5 +15,5 @@ internal sealed class ShelfNotifications
     public Action? ItemDragStopped;
     public Action<Transform>? HighlightSlot;
 
-    public static ShelfNotifications Current => World.Current.Service(static () => new ShelfNotifications());
+    public static ShelfNotifications Current => JobEvents.Of<ShelfNotifications>();
 }

@@ -21,6 +21,9 @@ public sealed class SlotController : Behaviour
 
     public bool IsEmpty => ShelfItemType == ShelfItemType.Empty;
 
+    /// <summary>The middle of the slot's face (its marker): where a player points to drop into it.</summary>
+    public System.Numerics.Vector3 AimPoint => dragArea != null ? dragArea.Transform.Position : Transform.Position;
+
     /// <summary>The row this slot belongs to.</summary>
     public ShelfItemGroup? Row => GameObject.GetComponentInParent<ShelfItemGroup>();
 

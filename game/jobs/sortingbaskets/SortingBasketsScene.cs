@@ -1,4 +1,5 @@
 using System.Numerics;
+using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;

@@ -11,12 +11,7 @@ public static class UiKit
     public static readonly Color BackdropColor = UiPalette.TextDark with { A = 0.62f };
 
     /// <summary>A root canvas that keeps the portrait reference area inside the window.</summary>
-    public static Canvas Canvas(string name, int sortOrder)
-    {
-        Canvas c = Ui.CreateCanvas(name, sortOrder);
-        c.GameObject.AddComponent<CanvasFit>();
-        return c;
-    }
+    public static Canvas Canvas(string name, int sortOrder) => Ui.CreateCanvas(name, sortOrder);
 
     /// <summary>A full-screen object for one screen: stretched, with its opacity group, hidden (alpha 0).</summary>
     public static RectTransform ScreenRoot(Component parent, string name)

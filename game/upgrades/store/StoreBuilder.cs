@@ -35,9 +35,11 @@ public static class StoreBuilder
         List<Upgradable> departments = context.Upgrades.upgradables;
         StoreDepartments.Build(store.Transform, departments);
         AddBarriers(store.Transform, departments);
-        BatchFixedPieces(store.Transform, departments);
+        StoreNavigation navigation = store.AddComponent<StoreNavigation>();
+        navigation.departments = departments;
+        BatchFixedPieces(store.Transform, departments, navigation);
         AddSun(store.Transform);
-        AddShoppers(store.Transform);
+        AddShoppers(store.Transform, navigation);
         SetUpCamera(dayLoop);
     }
 
@@ -73,11 +75,16 @@ public static class StoreBuilder
     };
 
     /// <summary>Gathers the departments' signs (they never move) under one object and draws them as one mesh.</summary>
-    static void BatchFixedPieces(Transform store, List<Upgradable> departments)
+    static void BatchFixedPieces(Transform store, List<Upgradable> departments, StoreNavigation navigation)
     {
         var batch = new GameObject("Fixed Pieces", store);
         foreach (Upgradable u in departments)
-            if (store.Find(u.UpgradableType.ToString())?.Find("Sign") is { } sign) sign.SetParent(batch.Transform, worldPositionStays: true);
+            if (store.Find(u.UpgradableType.ToString())?.Find("Sign") is { } sign)
+            {
+                // Shoppers walk round the signs; once merged they are one mesh over the whole store.
+                navigation.AddFixed(sign.GameObject);
+                sign.SetParent(batch.Transform, worldPositionStays: true);
+            }
         StaticBatching.Combine(batch);
     }
 
@@ -91,29 +98,27 @@ public static class StoreBuilder
         sun.AddComponent<StoreShadowRange>();
     }
 
-    static readonly Vector3[][] ShopperLoops =
+    /// <summary>Where the shoppers stand when the store opens.</summary>
+    static readonly Vector3[] ShopperStarts =
     [
-        [new(1.3f, 0f, -2.8f), new(1.3f, 0f, 6.9f), new(-4.0f, 0f, 6.9f), new(-4.0f, 0f, 4.7f), new(1.3f, 0f, 4.7f), new(2.6f, 0f, 1.3f), new(6.6f, 0f, 1.3f), new(6.6f, 0f, -2.6f)],
-        [new(0.5f, 0f, -2.2f), new(0.5f, 0f, -5.9f), new(-3.6f, 0f, -9.2f), new(4.6f, 0f, -9.2f), new(1.0f, 0f, -5.9f)],
-        [new(-0.2f, 0f, -2.9f), new(-6.4f, 0f, -2.9f), new(-6.4f, 0f, 2.1f), new(-0.4f, 0f, 2.1f)],
+        new(1.3f, 0f, -2.8f), new(1.3f, 0f, 4.7f), new(-4.0f, 0f, 4.7f), new(6.6f, 0f, -2.6f), new(-3.0f, 0f, 2.1f),
     ];
 
-    static void AddShoppers(Transform store)
+    static void AddShoppers(Transform store, StoreNavigation navigation)
     {
         var crowd = new GameObject("Shoppers", store);
-        int[][] starts = [[0, 4], [0, 3], [1]];
         int seed = 40;
-        for (int loop = 0; loop < ShopperLoops.Length; loop++)
-            foreach (int start in starts[loop])
-            {
-                CharacterLook look = CharacterLook.Random(seed++);
-                // Small on screen: the crowd detail of the kit (half the triangles) is plenty.
-                GameObject person = StorePerson.Build(look, "Shopper", crowd.Transform, detail: PersonDetail.Crowd);
-                StoreShopper shopper = person.AddComponent<StoreShopper>();
-                shopper.path = ShopperLoops[loop];
-                shopper.speed = 0.75f + (seed % 4) * 0.1f;
-                shopper.StartAt(start);
-            }
+        foreach (Vector3 start in ShopperStarts)
+        {
+            CharacterLook look = CharacterLook.Random(seed++);
+            // Small on screen: the crowd detail of the kit (half the triangles) is plenty.
+            GameObject person = StorePerson.Build(look, "Shopper", crowd.Transform, detail: PersonDetail.Crowd);
+            person.Transform.Position = start;
+            person.Transform.Rotation = VectorMath.Euler(0f, seed * 67f, 0f);
+            StoreShopper shopper = person.AddComponent<StoreShopper>();
+            shopper.navigation = navigation;
+            shopper.speed = 0.75f + (seed % 4) * 0.1f;
+        }
     }
 
     static void SetUpCamera(MainGameManager dayLoop)

@@ -48,24 +48,29 @@ internal static class StoreScenery
         return k.Build("Floor");
     }
 
+    /// <summary>The low walls round the floor (centre of the base, size), the front one open at the doors.</summary>
+    public static IEnumerable<(Vector3 at, Vector3 size)> WallBoxes()
+    {
+        float w = MaxX - MinX + WallThickness;
+        float cx = (MinX + MaxX) * 0.5f;
+        yield return (new Vector3(cx, 0f, MaxZ), new Vector3(w, WallHeight, WallThickness));
+        yield return (new Vector3(MinX - 0.5f, 0f, (MinZ + MaxZ) * 0.5f), new Vector3(WallThickness, WallHeight, MaxZ - MinZ));
+        yield return (new Vector3(MaxX + 0.5f, 0f, (MinZ + MaxZ) * 0.5f), new Vector3(WallThickness, WallHeight, MaxZ - MinZ));
+        // The front wall stops at the doors.
+        float leftEnd = -DoorHalfWidth + 0.5f, rightStart = DoorHalfWidth + 0.5f;
+        float leftLen = leftEnd - (MinX - 0.5f), rightLen = (MaxX + 0.5f) - rightStart;
+        yield return (new Vector3(MinX - 0.5f + leftLen * 0.5f, 0f, MinZ - 0.5f), new Vector3(leftLen, WallHeight * 0.7f, WallThickness));
+        yield return (new Vector3(rightStart + rightLen * 0.5f, 0f, MinZ - 0.5f), new Vector3(rightLen, WallHeight * 0.7f, WallThickness));
+    }
+
     static Mesh Walls()
     {
         var k = new PropKit();
-        float w = MaxX - MinX + WallThickness;
-        float cx = (MinX + MaxX) * 0.5f;
-        void Wall(Vector3 size, Vector3 at)
+        foreach (var (at, size) in WallBoxes())
         {
             k.Box(size, at, StorePalette.Wall, 0.06f);
             k.Box(new Vector3(size.X + 0.04f, 0.1f, size.Z + 0.04f), at + new Vector3(0f, size.Y, 0f), Trim, 0.03f);
         }
-        Wall(new Vector3(w, WallHeight, WallThickness), new Vector3(cx, 0f, MaxZ));
-        Wall(new Vector3(WallThickness, WallHeight, MaxZ - MinZ), new Vector3(MinX - 0.5f, 0f, (MinZ + MaxZ) * 0.5f));
-        Wall(new Vector3(WallThickness, WallHeight, MaxZ - MinZ), new Vector3(MaxX + 0.5f, 0f, (MinZ + MaxZ) * 0.5f));
-        // The front wall stops at the doors.
-        float leftEnd = -DoorHalfWidth + 0.5f, rightStart = DoorHalfWidth + 0.5f;
-        float leftLen = leftEnd - (MinX - 0.5f), rightLen = (MaxX + 0.5f) - rightStart;
-        Wall(new Vector3(leftLen, WallHeight * 0.7f, WallThickness), new Vector3(MinX - 0.5f + leftLen * 0.5f, 0f, MinZ - 0.5f));
-        Wall(new Vector3(rightLen, WallHeight * 0.7f, WallThickness), new Vector3(rightStart + rightLen * 0.5f, 0f, MinZ - 0.5f));
         return k.Build("Walls");
     }
 

@@ -208,4 +208,48 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains(warnings, w => w.Contains("\"On\" is a Bool, not a Trigger"));
         Assert.Contains(warnings, w => w.Contains("no state \"Ghost\""));
     }
+
+    sealed class PickVariation : AnimatorStateBehaviour
+    {
+        public readonly List<string> Seen = new();
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+        {
+            Seen.Add(stateInfo.Name);
+            animator.SetInteger("variant", Seen.Count);
+        }
+    }
+
+    [Fact]
+    public void EnteringAState_CallsItsBehavioursAndTheEvent_OncePerEntry()
+    {
+        var c = new AnimatorController().AddTrigger("Go").AddTrigger("Back").AddInt("variant");
+        AnimatorState idle = c.BaseLayer.AddState("Idle", Slide("idle", 0f));
+        AnimatorState wave = c.BaseLayer.AddState("Wave", Slide("wave", 2f));
+        idle.AddTransition(wave).When("Go").Blend(0.3f);
+        wave.AddTransition(idle).When("Back").Blend(0f);
+        var pick = new PickVariation();
+        idle.Behaviours.Add(pick);
+        Animator a = Make(c);
+        var events = new List<string>();
+        a.StateEntered += (info, layer) => events.Add($"{layer}:{info.Name}");
+
+        world.Step(Dt);                                  // the default state counts as entered
+        Assert.Equal(["0:Idle"], events);
+        Assert.Equal(1, a.GetInteger("variant"));
+        Run(0.5f);                                       // staying (and looping) is no new entry
+        Assert.Single(events);
+
+        a.SetTrigger("Go");
+        world.Step(Dt);                                  // a crossfade announces its destination as it begins
+        Assert.Equal(["0:Idle", "0:Wave"], events);
+        Run(0.5f);
+        a.SetTrigger("Back");
+        world.Step(Dt);
+        a.Play("Wave");
+        a.Play("Wave");                                  // already playing: not entered again
+        world.Step(Dt);
+        Assert.Equal(["0:Idle", "0:Wave", "0:Idle", "0:Wave"], events);
+        Assert.Equal(["Idle", "Idle"], pick.Seen);
+        Assert.Equal(2, a.GetInteger("variant"));
+    }
 }

@@ -160,6 +160,15 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(1.75f, h.Distance, 2);
         Assert.False(rb.SweepTest(-Vector3.UnitY, out _, 1.5f));
         Assert.False(rb.SweepTest(Vector3.UnitY, out _, 10f));
+
+        // A shelf on its own layer halfway down: masked out, the sweep passes through it to the floor.
+        Box("Shelf", new Vector3(0f, 1f, 0f), new Vector3(2f, 0.1f, 2f), layer: 9);
+        Assert.True(rb.SweepTest(-Vector3.UnitY, out h, 2.9f));
+        Assert.Equal("Shelf", h.Collider.Name);
+        Assert.True(rb.SweepTest(-Vector3.UnitY, out h, 2.9f, ~(1 << 9)));
+        Assert.Equal("Floor", h.Collider.Name);
+        Assert.True(rb.SweepTest(-Vector3.UnitY, out h, 2.9f, 1 << 9));
+        Assert.Equal("Shelf", h.Collider.Name);
     }
 
     [Fact]

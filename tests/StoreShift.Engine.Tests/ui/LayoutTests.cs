@@ -18,7 +18,20 @@ public sealed class LayoutTests : UiTestWorld
     public void ScaleFactor_FitsReferenceByWidthHeightOrBlend(int w, int h, float match, float expected)
     {
         Canvas c = Ui.CreateCanvas("c");
+        c.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         c.MatchWidthOrHeight = match;
+        Assert.Equal(expected, c.ComputeScaleFactor(w, h), 4);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]    // the reference shape: both ways agree
+    [InlineData(1600, 900, 0.46875f)] // landscape: by height, the portrait layout stays whole
+    [InlineData(2560, 1080, 0.5625f)]
+    [InlineData(540, 1200, 0.5f)]   // taller than the reference: by width
+    public void FitInside_KeepsTheWholeReferenceAreaInTheWindow(int w, int h, float expected)
+    {
+        Canvas c = Ui.CreateCanvas("c");
+        Assert.Equal(CanvasScaleMode.FitInside, c.ScaleMode);
         Assert.Equal(expected, c.ComputeScaleFactor(w, h), 4);
     }
 

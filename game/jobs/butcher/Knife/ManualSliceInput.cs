@@ -15,14 +15,20 @@ public sealed class ManualSliceInput : Behaviour
     public const float KnifeSpeedInMeat = 1.5f;
     public const float KnifeMeaatTouchDistAllowance = 0.05f;
     public const float KnifeMinY = -0.01f;
+    /// <summary>The top of the knife's band: a little above its rest height, so it never leaves the view.</summary>
+    public const float KnifeMaxY = 1.0f;
     /// <summary>Pixels of finger travel a frame that count at most.</summary>
     public const float KnifeSpeedLimit = 100f;
 
     public float lastTouchPosY;
     public float newTouchPosY;
     public float touchDelta;
-    /// <summary>World units of knife travel per full screen height of finger travel.</summary>
-    public float cuttingSpeed = 2f;
+    /// <summary>
+    /// World units of knife travel per full screen height of finger travel. It starts at the in-air
+    /// speed and goes back to it for every new meat, so the same drag moves the knife the same way
+    /// for every customer.
+    /// </summary>
+    public float cuttingSpeed = KnifeSpeedInAir;
     public float currentMeatHighestVertY;
     public bool knifeInMeat;
     public float knifeMoveToY;
@@ -40,7 +46,11 @@ public sealed class ManualSliceInput : Behaviour
         Channel.Near<SliceExecuterEvents>(this).e_OnSliceFinished.Subscribe(this, OnSliceFinished);
     }
 
-    public void OnHighestVertexCalcOnSpawn(float height) => currentMeatHighestVertY = height;
+    public void OnHighestVertexCalcOnSpawn(float height)
+    {
+        currentMeatHighestVertY = height;
+        cuttingSpeed = KnifeSpeedInAir;
+    }
     public void OnHighestVertexCalculated(float height) => currentMeatHighestVertY = height;
     public void OnKnifeEnteredMeat() => cuttingSpeed = KnifeSpeedInMeat;
     public void OnKnifeStoppedTouchingMeat() => cuttingSpeed = KnifeSpeedInAir;
@@ -79,11 +89,13 @@ public sealed class ManualSliceInput : Behaviour
         return MathF.Abs(delta) > KnifeSpeedLimit ? MathF.CopySign(KnifeSpeedLimit, delta) : delta;
     }
 
-    /// <summary>The knife's height after one frame of finger travel, never below the lowest point.</summary>
+    /// <summary>The knife's height after one frame of finger travel, kept in its band from just under the board to <see cref="KnifeMaxY"/>.</summary>
     public static float KnifeHeightAfterDrag(float knifeY, float lastY, float newY, float speed, float screenHeight)
     {
         float y = knifeY - speed * ClampedDelta(lastY, newY) / MathF.Max(1f, screenHeight);
-        return y < KnifeMinY ? KnifeMinY : y;
+        if (y < KnifeMinY) return KnifeMinY;
+        // A knife already above the band (lifted back by the recovery) only comes down.
+        return y > KnifeMaxY ? MathF.Max(KnifeMaxY, MathF.Min(y, knifeY)) : y;
     }
 
     /// <summary>In or out of the meat by the knife's edge height; coming out re-arms the cut and lets the board go on.</summary>

@@ -10,14 +10,14 @@ public static class ButcherLevels
     /// <summary>(speed, band width, customers' order sizes) per level.</summary>
     static readonly (float Speed, float Band, int[] Orders)[] Table =
     [
-        (1.0f, 0.22f, [1, 2]),
-        (1.1f, 0.20f, [1, 2, 2]),
-        (1.2f, 0.18f, [2, 2, 3]),
-        (1.3f, 0.17f, [1, 2, 3, 3]),
-        (1.45f, 0.15f, [2, 3, 3, 4]),
-        (1.6f, 0.14f, [2, 3, 4, 4]),
-        (1.75f, 0.13f, [3, 3, 4, 4, 5]),
-        (1.9f, 0.12f, [3, 4, 4, 5, 5]),
+        (1.0f, 0.18f, [2, 3]),
+        (1.1f, 0.17f, [2, 2, 3]),
+        (1.2f, 0.16f, [2, 3, 3]),
+        (1.3f, 0.15f, [2, 2, 3, 3]),
+        (1.45f, 0.14f, [2, 3, 3, 4]),
+        (1.6f, 0.13f, [2, 3, 4, 4]),
+        (1.75f, 0.12f, [3, 3, 4, 4, 5]),
+        (1.9f, 0.11f, [3, 4, 4, 5, 5]),
     ];
 
     /// <summary>A fresh copy of every level, in order.</summary>

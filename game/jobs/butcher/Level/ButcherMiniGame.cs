@@ -36,7 +36,7 @@ public sealed class ButcherMiniGame : MiniGame
     public void OnMiniGameEnded(bool success)
     {
         if (success) StartRoutine(ReportWin());
-        else miniGameHandler?.GameEnded(new MiniGameResult { Success = false, Coins = 0 });
+        else miniGameHandler?.GameEnded(new MiniGameResult(false, 0, GetComponent<LevelManager>()?.FailReason ?? GameObject.FindObjectOfType<LevelManager>()?.FailReason));
     }
 
     System.Collections.IEnumerator ReportWin()

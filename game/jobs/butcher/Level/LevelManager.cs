@@ -10,6 +10,13 @@ public sealed class LevelManager : Behaviour
     public List<LevelData> myLevels = new();
     public LevelData? currLevel;
 
+    public const string MissedTheBand = "Missed the band!";
+    public const string MeatWentByUncut = "The meat went by uncut!";
+    public const string TooFewSlices = "The meat ran out before the order was cut!";
+
+    /// <summary>Why the level was lost, in the player's words (shown on the fail screen).</summary>
+    public string? FailReason { get; private set; }
+
     LevelEventSystem levelEvents = null!;
 
     protected override void Awake()
@@ -36,6 +43,7 @@ public sealed class LevelManager : Behaviour
             return;
         }
         LevelData level = myLevels[index];
+        FailReason = null;
         levelEvents.eo_CreateLevel.Raise(level);
         currLevel = level;
         levelEvents.eo_StartLevel.Raise();
@@ -45,7 +53,13 @@ public sealed class LevelManager : Behaviour
     public void LevelFailed() => levelEvents.e_OnMiniGameEnded.Raise(false);
 
     void OnLastCustomerLeftShop() => LevelSuccess();
-    void OnSliceFailed() => LevelFailed();
-    void OnNonSlicedMeatDestroyed() => LevelFailed();
-    void OnMeatMissingSlices() => LevelFailed();
+    void OnSliceFailed() => Fail(MissedTheBand);
+    void OnNonSlicedMeatDestroyed() => Fail(MeatWentByUncut);
+    void OnMeatMissingSlices() => Fail(TooFewSlices);
+
+    void Fail(string reason)
+    {
+        FailReason ??= reason;
+        LevelFailed();
+    }
 }

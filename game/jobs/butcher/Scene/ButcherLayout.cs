@@ -22,8 +22,8 @@ public static class ButcherLayout
     public const float BinHalfWidth = 0.62f;
     public const float BinBottomY = -0.95f;
     public const float CounterFarZ = 3.45f;
-    /// <summary>Where a fresh meat's centre is placed.</summary>
-    public static readonly Vector3 MeatSpawn = new(0f, 0f, 0.85f);
+    /// <summary>Where a fresh meat's centre is placed: far enough back that the band takes a few seconds to reach the knife.</summary>
+    public static readonly Vector3 MeatSpawn = new(0f, 0f, 0.5f);
 
     public const float QueueZ = 7.5f;
     public static readonly Vector3 CustomerSpawn = new(44f, FloorY, QueueZ);
@@ -38,6 +38,7 @@ public static class ButcherLayout
     public static readonly Vector3 CounterViewPosition = new(-3f, 3.6f, -6.5f);
     public static readonly Vector3 CounterViewTarget = new(6.5f, 0.4f, QueueZ);
     /// <summary>The view on the board: from the side and a little ahead of the blade, so a slice is seen curling towards the bin.</summary>
-    public static readonly Vector3 BoardViewPosition = new(-1.6f, 1.15f, KnifeZ + 0.4f);
-    public static readonly Vector3 BoardViewTarget = new(0f, -0.08f, KnifeZ - 0.25f);
+    /// Framed so the knife at rest height, the band and the board's end all stay in view.
+    public static readonly Vector3 BoardViewPosition = new(-1.95f, 1.5f, KnifeZ + 0.55f);
+    public static readonly Vector3 BoardViewTarget = new(0f, 0.18f, KnifeZ - 0.35f);
 }

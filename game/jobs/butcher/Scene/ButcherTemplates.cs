@@ -18,13 +18,13 @@ public static class ButcherTemplates
 
     public static GameObject[] Meats(Transform holder) =>
     [
-        Meat(holder, "Salami", MeatMeshes.Salami(), 0.58f, -0.04f,
+        Meat(holder, "Salami", MeatMeshes.Salami(), 0.58f, 0f,
             ButcherArt.MeatMaterial("Salami Skin", new Color(0.95f, 0.92f, 0.86f, 0.55f), 9f, 0.18f),
             ButcherArt.CrossSection("Salami Inside", Color.Hex("#B8323A"), Color.Hex("#F6E3D6"), 7f, 0.3f, 0f)),
-        Meat(holder, "Ham", MeatMeshes.Ham(), 0.45f, -0.1f,
+        Meat(holder, "Ham", MeatMeshes.Ham(), 0.45f, 0f,
             ButcherArt.MeatMaterial("Ham Skin", new Color(0.55f, 0.27f, 0.18f, 0.6f), 5f, 0.25f),
             ButcherArt.CrossSection("Ham Inside", Color.Hex("#F2939B"), Color.Hex("#FBE3E0"), 3f, 0.1f, 0.8f)),
-        Meat(holder, "Roast", MeatMeshes.Roast(), 0.52f, -0.06f,
+        Meat(holder, "Roast", MeatMeshes.Roast(), 0.52f, 0f,
             ButcherArt.MeatMaterial("Roast Crust", new Color(0.35f, 0.18f, 0.1f, 0.7f), 6f, 0.3f),
             ButcherArt.CrossSection("Roast Inside", Color.Hex("#C9585A"), Color.Hex("#F3D9C9"), 4f, 0.12f, 0.45f)),
     ];

@@ -22,7 +22,9 @@ public sealed class SliceOrderWin : Behaviour
         }
     }
 
-    public static string QuestionFor(int slices) => Question1 + slices.ToString(System.Globalization.CultureInfo.InvariantCulture) + Question2;
+    /// <summary>"Can I have 2 slices please?", and "1 slice" for one.</summary>
+    public static string QuestionFor(int slices) =>
+        Question1 + slices.ToString(System.Globalization.CultureInfo.InvariantCulture) + (slices == 1 ? " slice please?" : Question2);
 
     public void WriteSliceAmount()
     {

@@ -84,10 +84,14 @@ public class ButcherBoardAndKnifeTests
     {
         using var f = new ButcherFixture();
         ManualSliceInput input = f.Find<ManualSliceInput>();
-        Assert.Equal(2f, input.cuttingSpeed);
+        Assert.Equal(ManualSliceInput.KnifeSpeedInAir, input.cuttingSpeed);
         f.Channel<SliceDeformingEvents>().e_OnKnifeEnteredMeat.Raise();
         Assert.Equal(ManualSliceInput.KnifeSpeedInMeat, input.cuttingSpeed);
         f.Channel<SliceDeformingEvents>().e_OnKnifeStoppedTouchingMeat.Raise();
+        Assert.Equal(ManualSliceInput.KnifeSpeedInAir, input.cuttingSpeed);
+        // A meat left mid-bend (the level moved on) does not carry its slow speed to the next customer.
+        f.Channel<SliceDeformingEvents>().e_OnKnifeEnteredMeat.Raise();
+        input.OnHighestVertexCalcOnSpawn(0.3f);
         Assert.Equal(ManualSliceInput.KnifeSpeedInAir, input.cuttingSpeed);
     }
 

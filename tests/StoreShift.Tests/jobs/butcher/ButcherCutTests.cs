@@ -133,8 +133,8 @@ public class ButcherCutTests
         Assert.Equal(MeatManager.NonVisibleOffSet, Band(meat));
         Assert.True(meat.myMeat!.CompareTag(Tags.Tag5));
         ScoreManager score = f.Find<ScoreManager>();
-        // Level 0 orders 1 + 2 slices: two near-perfect cuts are close to two thirds of the best.
-        Assert.InRange(score.currentScoreProgress, 0.62f, 0.667f);
+        // Level 0 orders 2 + 3 slices: two near-perfect cuts are close to two fifths of the best.
+        Assert.InRange(score.currentScoreProgress, 0.37f, 0.4f);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class ButcherCutTests
         using var _f = f;
         bool? ended = null;
         f.Channel<LevelEventSystem>().e_OnMiniGameEnded.Subscribe(null, s => ended = s);
-        f.Find<MoveMeat>().Transform.Position += new Vector3(0f, 0f, 1.6f);
+        f.Find<MoveMeat>().Transform.Position += new Vector3(0f, 0f, 1.95f);
         f.Step(3);
         Assert.False(ended);
     }

@@ -29,10 +29,10 @@ public class ButcherFlowTests
     }
 
     [Theory]
-    [InlineData("slice")]
-    [InlineData("missing")]
-    [InlineData("uncut")]
-    public void ALoss_IsReportedAtOnce(string cause)
+    [InlineData("slice", global::Butcher.Level.LevelManager.MissedTheBand)]
+    [InlineData("missing", global::Butcher.Level.LevelManager.TooFewSlices)]
+    [InlineData("uncut", global::Butcher.Level.LevelManager.MeatWentByUncut)]
+    public void ALoss_IsReportedAtOnce_WithItsReason(string cause, string reason)
     {
         using var f = new ButcherFixture().Start();
         float at = f.World.Clock.Elapsed;
@@ -43,6 +43,7 @@ public class ButcherFlowTests
             default: f.Channel<MeatDestroyerEvents>().e_OnNonSlicedMeatDestroyed.Raise(); break;
         }
         Assert.Equal(at, f.FirstLogTime("GameEnded"));
+        Assert.Equal(reason, f.Find<global::Butcher.Level.LevelManager>().FailReason);
         Assert.False(GameObject.FindObjectOfType<global::Butcher.Level.ConfettiFX>()!.Confetti!.ActiveSelf);
         // Everyone stops where they stand.
         Assert.All(GameObject.FindObjectsOfType<CustomerAI>(), c => Assert.True(c.isLevelFinished));
@@ -67,6 +68,7 @@ public class ButcherFlowTests
         Assert.False(window.ActiveSelf);
         f.StepUntil(() => window.ActiveSelf, 600);
         Assert.Equal("Can I have 2 slices please?", window.GetComponent<SliceOrderWin>()!.QuestionText!.Value);
+        Assert.Equal("Can I have 1 slice please?", SliceOrderWin.QuestionFor(1));
         CustomerAI first = GameObject.FindObjectsOfType<CustomerAI>().Single(c => c.myCustomerIndex == 1);
         Assert.Equal(CusAIStatus.WaitingOrder, first.myCusAIStatus);
         float toOrderPoint = System.Numerics.Vector3.Distance(first.Transform.Position, ButcherLayout.Route[0]);

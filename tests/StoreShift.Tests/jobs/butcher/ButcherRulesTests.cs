@@ -62,7 +62,7 @@ public class ButcherRulesTests
     [InlineData(500f, 400f, 2f, 100f, 0.6f)]   // a 100 px drag down lowers by 2 × 100 / 1000
     [InlineData(500f, 500f, 6f, 0f, 0.8f)]     // a finger held still leaves the knife
     [InlineData(900f, 100f, 6f, 100f, 0.2f)]   // a flick counts 100 px at most
-    [InlineData(100f, 900f, 6f, -100f, 1.4f)]  // the same upwards
+    [InlineData(100f, 900f, 6f, -100f, 1.0f)]  // the same upwards, but never above the top of the band
     public void Drag_MovesTheKnifeByTheClampedFingerTravel(float last, float now, float speed, float delta, float knifeAfter)
     {
         Assert.Equal(delta, ManualSliceInput.ClampedDelta(last, now), 3);
@@ -72,6 +72,20 @@ public class ButcherRulesTests
     [Fact]
     public void Drag_NeverTakesTheKnifeBelowJustUnderTheBoard() =>
         Assert.Equal(ManualSliceInput.KnifeMinY, ManualSliceInput.KnifeHeightAfterDrag(0.02f, 600f, 500f, 6f, 1000f));
+
+    [Fact]
+    public void AnyDrag_KeepsTheKnifeInItsBand()
+    {
+        var random = new Random(5);
+        float y = 0.8f;
+        for (int i = 0; i < 2000; i++)
+        {
+            float last = random.NextSingle() * 960f, now = random.NextSingle() * 960f;
+            float speed = random.Next(2) == 0 ? ManualSliceInput.KnifeSpeedInAir : ManualSliceInput.KnifeSpeedInMeat;
+            y = ManualSliceInput.KnifeHeightAfterDrag(y, last, now, speed, 960f);
+            Assert.InRange(y, ManualSliceInput.KnifeMinY, ManualSliceInput.KnifeMaxY);
+        }
+    }
 
     [Theory]
     [InlineData(0.03f, 1f)]

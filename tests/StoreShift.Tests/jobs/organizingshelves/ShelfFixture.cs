@@ -39,6 +39,8 @@ public sealed class ShelfFixture : IDisposable
                 slot.Transform.LocalPosition = new Vector3(c * SlotSpacingX, 0f, 0f);
                 SlotController s = slot.AddComponent<SlotController>();
                 s.dragArea = new GameObject("DragArea", slot.Transform);
+                // The marker sits on the slot's face, a little under half a row above its board.
+                s.dragArea.Transform.LocalPosition = new Vector3(0f, RowSpacing * 0.45f, 0f);
                 s.dragAreaOver = new GameObject("DragAreaOver", slot.Transform);
             }
             Rows.Add(row.AddComponent<ShelfItemGroup>());
@@ -75,7 +77,7 @@ public sealed class ShelfFixture : IDisposable
     public void Drag(ShelfItemController item, SlotController to, bool releaseOverInterface = false, Action? eachFrame = null)
     {
         item.PointerPressed(false);
-        Vector3 aim = to.Transform.Position;
+        Vector3 aim = to.AimPoint;
         for (int i = 0; i < 3; i++)
         {
             item.PointerHeld(false);

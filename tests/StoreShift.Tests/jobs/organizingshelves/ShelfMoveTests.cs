@@ -115,7 +115,7 @@ public sealed class ShelfMoveTests
         apple.PointerPressed(false);
         Assert.False(f.Slot(0, 0).dragArea!.ActiveSelf);
         Assert.True(f.Slot(0, 1).dragArea!.ActiveSelf);
-        Vector3 aim = f.Slot(0, 2).Transform.Position;
+        Vector3 aim = f.Slot(0, 2).AimPoint;
         apple.DragAlong(new Vector3(aim.X, aim.Y, -10f), Vector3.UnitZ);
         apple.DragAlong(new Vector3(aim.X, aim.Y, -10f), Vector3.UnitZ);
         Assert.True(f.Slot(0, 2).dragAreaOver!.ActiveSelf);
@@ -124,5 +124,29 @@ public sealed class ShelfMoveTests
         Assert.False(f.Slot(0, 1).dragAreaOver!.ActiveSelf);
         apple.PointerReleased(false);
         Assert.All(f.Rows[0].Slots, s => Assert.False(s.dragArea!.ActiveSelf || s.dragAreaOver!.ActiveSelf));
+    }
+
+    [Theory]
+    // Heights of the finger above the lower row's board, in rows: the drop follows the face under it.
+    [InlineData(0.15f, 0)]
+    [InlineData(0.8f, 0)]  // over the top of the lower place, nearer the upper board than its own
+    [InlineData(1.2f, 1)]
+    public void ADrop_GoesToTheSlotUnderTheFinger(float fingerHeight, int row)
+    {
+        using var f = new ShelfFixture(2, 2);
+        f.Lay([A, E], [P, E]);
+        ShelfItemController apple = f.Slot(0, 0).Item!;
+        Vector3 aim = f.Slot(0, 1).Transform.Position + new Vector3(0f, fingerHeight * ShelfFixture.RowSpacing, 0f);
+        apple.PointerPressed(false);
+        for (int i = 0; i < 3; i++)
+        {
+            apple.PointerHeld(false);
+            apple.DragAlong(new Vector3(aim.X, aim.Y, -10f), Vector3.UnitZ);
+            Assert.Same(f.Slot(row, 1), apple.targetSlot);
+            f.Step();
+        }
+        apple.PointerReleased(false);
+        f.Step((int)(1.4f / ShelfFixture.Delta));
+        Assert.Equal(A, f.Kinds()[row][1]);
     }
 }
