@@ -86,7 +86,7 @@ internal sealed class GalleryKitPage : Behaviour
     Vector3 stagePosition;
     Quaternion stageRotation;
     bool showing;
-    readonly string[] shown = new string[3];
+    readonly int[] shown = new int[3];
 
     public void Toggle()
     {
@@ -135,11 +135,12 @@ internal sealed class GalleryKitPage : Behaviour
     {
         for (int i = 0; i < Sticks.Length && i < Readouts.Length; i++)
         {
+            // Re-formatted only when the shown hundredths change.
             Vector2 d = Sticks[i].Direction;
-            string text = FormattableString.Invariant($"x {d.X:0.00}   y {d.Y:0.00}");
-            if (text == shown[i]) continue;
-            shown[i] = text;
-            Readouts[i].Value = text;
+            int key = (int)MathF.Round(d.X * 100f) * 1000 + (int)MathF.Round(d.Y * 100f);
+            if (key == shown[i] && Readouts[i].Value.Length > 0) continue;
+            shown[i] = key;
+            Readouts[i].Value = FormattableString.Invariant($"x {d.X:0.00}   y {d.Y:0.00}");
         }
     }
 
