@@ -17,6 +17,7 @@ public static class GameScenes
         SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
         SceneManager.Register(Butcher.Scene.ButcherScene.Name, Butcher.Scene.ButcherScene.Build);
         SceneManager.Register(grocerycartorganization.GroceryCartOrganizationScene.Name, grocerycartorganization.GroceryCartOrganizationScene.Build);
+        SceneManager.Register(passportphoto.PassportPhotoScene.Name, passportphoto.PassportPhotoScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
     }
 }
