@@ -16,8 +16,11 @@ public static class GameScenes
         SceneManager.Register(OrganizingShelves.OrganizingShelvesScene.Name, OrganizingShelves.OrganizingShelvesScene.Build);
         SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
         SceneManager.Register(Butcher.Scene.ButcherScene.Name, Butcher.Scene.ButcherScene.Build);
+        deliveryacceptance.DeliveryAcceptanceScene.Register();
+        camerasecurity.CameraSecurityScene.Register();
         SceneManager.Register(grocerycartorganization.GroceryCartOrganizationScene.Name, grocerycartorganization.GroceryCartOrganizationScene.Build);
         SceneManager.Register(passportphoto.PassportPhotoScene.Name, passportphoto.PassportPhotoScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
+        InventoryPricing.InventoryPricingScene.Register();
     }
 }

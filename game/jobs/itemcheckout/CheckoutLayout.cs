@@ -26,8 +26,8 @@ public static class CheckoutLayout
     public static Vector3 EyeForward => Vector3.Transform(Vector3.UnitZ, EyeRotation);
     public static Vector3 EyeUp => Vector3.Transform(Vector3.UnitY, EyeRotation);
 
-    /// <summary>Where the hands hold an item up: half a metre ahead, a touch above the line of sight.</summary>
-    public static Vector3 LookPoint => Eye + EyeForward * 0.62f + EyeUp * 0.05f;
+    /// <summary>Where the hands hold an item up: half a metre ahead, just under the line of sight (clear of the till display).</summary>
+    public static Vector3 LookPoint => Eye + EyeForward * 0.62f - EyeUp * 0.01f;
     /// <summary>Held goods stand upright with their label toward the cashier.</summary>
     public static Quaternion LookRotation => VectorMath.LookRotation(View(0f, 0f, 1f), Vector3.UnitY);
 

@@ -14,6 +14,8 @@ public sealed class TillFeedback : Behaviour
 {
     Image? display;
     RectTransform? keypad, total;
+    GameObject? wrongCode;
+    float wrongUntil = -1f;
     bool keypadWasShown;
     Color displayColor;
     Vector2 displayHome;
@@ -23,6 +25,7 @@ public sealed class TillFeedback : Behaviour
         display = GameObject.Transform.FindDeep("TillDisplay")?.GetComponent<Image>();
         keypad = GameObject.Transform.FindDeep("Keypad")?.GetComponent<RectTransform>();
         total = GameObject.Transform.FindDeep("PriceTotal")?.GetComponent<RectTransform>();
+        wrongCode = GameObject.Transform.FindDeep("WrongCode")?.GameObject;
         if (display != null)
         {
             displayColor = display.Color;
@@ -46,6 +49,7 @@ public sealed class TillFeedback : Behaviour
             Sfx.Play(SoundId.Pop);
         }
         keypadWasShown = shown;
+        if (wrongCode != null && wrongCode.ActiveSelf && Time.Elapsed >= wrongUntil) wrongCode.SetActive(false);
     }
 
     void OnCheckedOut(bool counted)
@@ -57,6 +61,11 @@ public sealed class TillFeedback : Behaviour
             display.ColorTo(displayColor, 0.5f);
             if (!counted)
             {
+                if (wrongCode != null)
+                {
+                    wrongCode.SetActive(true);
+                    wrongUntil = Time.Elapsed + 1.6f;
+                }
                 RectTransform rt = display.RectTransform;
                 Tweens.Kill(rt);
                 rt.AnchoredPosition = displayHome;

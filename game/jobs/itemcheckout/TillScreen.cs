@@ -51,7 +51,7 @@ public static class TillScreen
     {
         // Dark screens sit flat on the picture: no soft shadow to blur under them.
         Image panel = Ui.Panel(canvas, "TillDisplay", Screen, shadow: false);
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(940f, 270f), new Vector2(0.5f, 1f));
+        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(940f, 230f), new Vector2(0.5f, 1f));
         panel.OutlineWidth = 6f;
         panel.OutlineColor = Color.Hex("#8B97A3");
         // The display only shows things: a drag that starts on it still turns the item.
@@ -72,19 +72,43 @@ public static class TillScreen
         rule.RectTransform.SizeDelta = new Vector2(-60f, 4f);
         Caption(panel, "TotalCaption", "TOTAL", new Vector2(0.03f, 0.04f), new Vector2(0.5f, 0.3f));
         ui.textPriceTotal = Value(panel, "PriceTotal", new Vector2(0.45f, 0.03f), new Vector2(0.97f, 0.31f), Amber, TextAnchor.MiddleRight);
-        ui.textPriceTotal.FontSize = 72f;
+        ui.textPriceTotal.FontSize = 64f;
+
+        // A wrong code says so on the till itself, over the line it spoiled.
+        Text wrong = Ui.Label(panel, "WrongCode", "WRONG CODE", 64f, Color.White);
+        wrong.Outline = 4f;
+        wrong.RectTransform.Stretch(0f, 0f, 0f, 0f);
+        Image band = wrong.GameObject.AddComponent<Image>();
+        band.Color = Color.Hex("#FF5A5F") with { A = 0.92f };
+        band.RaycastTarget = false;
+        wrong.GameObject.SetActive(false);
     }
 
     static void BuildReadout(Canvas canvas, MnUI ui)
     {
         Image pill = Ui.Panel(canvas, "ScannerReadout", Screen, radius: 40f, shadow: false);
         pill.RaycastTarget = false;
-        pill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -605f), new Vector2(500f, 104f), new Vector2(0.5f, 1f));
-        Text caption = Ui.Label(pill, "ReadoutCaption", "SCANNER", 36f, Color.Hex("#FF8A8D"), TextAnchor.MiddleLeft);
-        caption.RectTransform.Stretch(40f, 0f, 280f, 0f);
-        ui.textCodeRequire = Ui.Label(pill, "CodeRequire", "", 72f, Digits, TextAnchor.MiddleRight);
-        ui.textCodeRequire.RectTransform.Stretch(200f, 0f, 40f, 0f);
+        pill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(560f, 118f), new Vector2(0.5f, 1f));
+        Text caption = Ui.Label(pill, "ReadoutCaption", "SCANNER", 34f, Color.Hex("#FF8A8D"), TextAnchor.MiddleLeft);
+        caption.RectTransform.Stretch(36f, 44f, 300f, 8f);
+        ui.textCodeRequire = Ui.Label(pill, "CodeRequire", "", 68f, Digits, TextAnchor.MiddleRight);
+        ui.textCodeRequire.RectTransform.Stretch(220f, 30f, 36f, 4f);
         ui.textCodeRequire.CharacterSpacing = 8f;
+
+        // How close the barcode's side is to facing the glass: the player cannot see under the item,
+        // so the scanner tells, from red through amber to green when it reads.
+        Image track = Ui.Panel(pill, "AimTrack", Color.Hex("#8B97A3") with { A = 0.45f }, radius: 10f, shadow: false);
+        track.RaycastTarget = false;
+        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(488f, 20f), new Vector2(0.5f, 0f));
+        Image fill = Ui.Panel(track, "AimFill", Color.Hex("#FF5A5F"), radius: 10f, shadow: false);
+        fill.RaycastTarget = false;
+        fill.RectTransform.Stretch(0f, 0f, 0f, 0f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        ScanAimMeter meter = pill.GameObject.AddComponent<ScanAimMeter>();
+        meter.fill = fill;
+        meter.caption = caption;
     }
 
     /// <summary>The keypad: what the player has typed, digits 1-9 and 0, and a delete key.</summary>

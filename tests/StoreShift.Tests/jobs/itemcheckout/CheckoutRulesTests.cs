@@ -149,6 +149,31 @@ public sealed class CheckoutRulesTests
         Assert.Equal(total, f.Manager.priceTotal, 4);
         Assert.Equal("$" + total.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), f.UI.textPriceTotal!.Value);
         Assert.Equal(second.GetComponent<Item>()!.itemName, f.UI.textNameProduct!.Value);
+        // The till itself says the code was wrong, for a moment.
+        GameObject banner = f.UI.Transform.FindDeep("WrongCode")!.GameObject;
+        f.Step(2);
+        Assert.True(banner.ActiveSelf);
+        f.Step(120);
+        Assert.False(banner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(45f, 1f)]      // the reading angle: full and green
+    [InlineData(112.5f, 0.45f)]
+    [InlineData(180f, 0f)]     // barcode straight up, away from the glass
+    public void AimBar_FillsAsTheBarcodeTurnsTowardTheGlass(float angle, float aim) =>
+        Assert.Equal(aim, ScanAimMeter.AimFor(angle), 3);
+
+    [Fact]
+    public void AimBar_IsFullOnceTheHeldBarcodeFacesTheScanner()
+    {
+        using var f = new CheckoutFixture().Start(0, new Manager.LevelInfo(3, 0, 2));
+        f.WaitForHeldItem();
+        ScanAimMeter meter = GameObject.FindObjectOfType<ScanAimMeter>()!;
+        f.TurnBarcodeToScanner();
+        f.Step(2);
+        Assert.Equal(1f, meter.Aim);
     }
 
     [Fact]
