@@ -29,8 +29,8 @@ public sealed partial class CameraController : Behaviour
     public RectTransform? placeholder;
     public RectTransform? cameraFakeViewport;
     public GameObject? canvasGO;
-    public float rotationSpeed = 14f, zoomSpeed = 16f, focusSpeed = 1.3f;
-    public Vector2 zoomMinMax = new(18f, 70f);
+    public float rotationSpeed = 8f, zoomSpeed = 16f, focusSpeed = 1.3f;
+    public Vector2 zoomMinMax = new(10f, 70f);
     public Vector2 focusMinMax = new(0f, 4f);
     public Transform? camTarget;
     public FlashLight? flashLight;
@@ -81,6 +81,32 @@ public sealed partial class CameraController : Behaviour
         ShowSetting(zoomSuccess, zoomTick, false);
         ShowSetting(focusSuccess, focusTick, false);
         UpdateLabels();
+    }
+
+    protected override void Start()
+    {
+        if (Screen.HasWindow) StartRoutine(WarmUp());
+    }
+
+    /// <summary>
+    /// Draws the hidden controls once, see-through, while the scene loads: their text layouts and
+    /// icon textures are made then, not in the middle of play.
+    /// </summary>
+    IEnumerator WarmUp()
+    {
+        if (canvasGO == null) yield break;
+        CanvasGroup group = canvasGO.GetComponent<CanvasGroup>() ?? canvasGO.AddComponent<CanvasGroup>();
+        group.Alpha = 0.002f;
+        canvasGO.SetActive(true);
+        ShowSetting(rotateSuccess, rotateTick, true);
+        ShowSetting(zoomSuccess, zoomTick, true);
+        ShowSetting(focusSuccess, focusTick, true);
+        yield return Wait.EndOfFrame;
+        ShowSetting(rotateSuccess, rotateTick, rotateOK);
+        ShowSetting(zoomSuccess, zoomTick, zoomOK);
+        ShowSetting(focusSuccess, focusTick, focusOK);
+        group.Alpha = 1f;
+        if (!viewfinderOpen) canvasGO.SetActive(false);
     }
 
     /// <summary>The photo area's place on screen now, as a normalised viewport.</summary>

@@ -19,11 +19,11 @@ public static class PassportLevels
 
     public static List<LevelConfig> All() =>
     [
-        L("Anna", 40f, new Vector3(0.12f, 0.06f, 0f), false, 3.5f, 3f, 0.3f),
-        L("Ben", 34f, new Vector3(-0.1f, 0.1f, 0f), false, 3f, 2.5f, 0.25f),
-        L("Carmen", 38f, new Vector3(0.08f, -0.04f, 0f), true, 2.8f, 2.2f, 0.22f),
-        L("Dev", 30f, new Vector3(-0.14f, 0.04f, 0f), true, 2.5f, 2f, 0.2f),
-        L("Eli", 27f, new Vector3(0.1f, 0.12f, 0f), true, 2.2f, 1.7f, 0.18f),
-        L("Fatima", 32f, new Vector3(-0.06f, -0.08f, 0f), true, 2f, 1.5f, 0.15f),
+        L("Anna", 24f, new Vector3(0.06f, 0.04f, 0f), false, 3f, 3f, 0.3f),
+        L("Ben", 20f, new Vector3(-0.05f, 0.07f, 0f), false, 2.6f, 2.5f, 0.26f),
+        L("Carmen", 22f, new Vector3(0.04f, -0.02f, 0f), true, 2.3f, 2.2f, 0.22f),
+        L("Dev", 17f, new Vector3(-0.07f, 0.03f, 0f), true, 2f, 1.9f, 0.2f),
+        L("Eli", 15f, new Vector3(0.05f, 0.08f, 0f), true, 1.7f, 1.6f, 0.17f),
+        L("Fatima", 18f, new Vector3(-0.03f, -0.05f, 0f), true, 1.5f, 1.4f, 0.15f),
     ];
 }

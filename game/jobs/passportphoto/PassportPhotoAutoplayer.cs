@@ -15,7 +15,7 @@ namespace passportphoto;
 public sealed class PassportPhotoAutoplayer : Autoplayer
 {
     ScriptedInputSource finger = null!;
-    float readyAt = -1f, smileSeen = -1f, nextAction;
+    float readyAt = -1f, nextAction;
     bool started, shot, holding;
     Joystick? held;
 
@@ -28,8 +28,15 @@ public sealed class PassportPhotoAutoplayer : Autoplayer
         nextAction = Time.Elapsed + 0.6f;
     }
 
+    bool wasSmiling;
+    float smileStarted = -1f;
+
     protected override void Update()
     {
+        // Watch the face all the time, so the start of each smile is known.
+        bool nowSmiling = CharacterController.Instance?.isCurrentlySmiling ?? false;
+        if (nowSmiling && !wasSmiling) smileStarted = Time.Elapsed;
+        wasSmiling = nowSmiling;
         CameraController? cam = Game.cameraController;
         if (cam == null || shot || Time.Elapsed < nextAction) return;
         if (!started)
@@ -59,15 +66,9 @@ public sealed class PassportPhotoAutoplayer : Autoplayer
                 return;
             }
             bool wantsSmile = cam.levelConfig?.shouldSmile ?? false;
-            bool smiling = CharacterController.Instance?.isCurrentlySmiling ?? false;
-            if (!wantsSmile) Shoot(cam);
-            else if (smiling)
-            {
-                // Wait until the smile has shown, then take it well before it can fade.
-                if (smileSeen < 0f) smileSeen = Time.Elapsed;
-                else if (Time.Elapsed - smileSeen > 0.3f) Shoot(cam);
-            }
-            else smileSeen = -1f;
+            // A smile lasts at least two seconds: take it once it shows, early enough that it cannot fade first.
+            float into = Time.Elapsed - smileStarted;
+            if (!wantsSmile || (nowSmiling && smileStarted >= 0f && into > 0.3f && into < 1.2f)) Shoot(cam);
         }
     }
 
@@ -84,9 +85,12 @@ public sealed class PassportPhotoAutoplayer : Autoplayer
         return v;
     }
 
+    List<Joystick>? sticks;
+
     Joystick? Stick(string name)
     {
-        foreach (Joystick j in GameObject.FindObjectsOfType<Joystick>())
+        sticks ??= GameObject.FindObjectsOfType<Joystick>();
+        foreach (Joystick j in sticks)
             if (j.GameObject.Name.StartsWith(name, StringComparison.Ordinal)) return j;
         return null;
     }

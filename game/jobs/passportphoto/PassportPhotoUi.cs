@@ -197,9 +197,9 @@ public sealed class ReferenceCard : Behaviour
         card.RectTransform.Place(new Vector2(0.5f, 1f), BigPosition, new Vector2(560f, 820f), new Vector2(0.5f, 1f));
         Text title = Ui.Label(card, "Title", "Take this photo", UiPalette.BodySize, UiPalette.TextDark);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(520f, 80f), new Vector2(0.5f, 1f));
-        Image photo = Ui.Image(card, "Reference Photo", UprightSprite("Reference", reference), Color.White);
+        RawImage photo = Ui.Create("Reference Photo", card).GameObject.AddComponent<RawImage>();
+        photo.RenderTexture = reference;
         photo.RaycastTarget = false;
-        photo.PreserveAspect = false;
         photo.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(490f, 630f), new Vector2(0.5f, 1f));
         Text smile = Ui.Label(card, "Smile Note", "Must smile!", UiPalette.SmallSize, Color.Hex("#FF6B5A"));
         smile.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(520f, 60f), new Vector2(0.5f, 0f));
@@ -215,13 +215,6 @@ public sealed class ReferenceCard : Behaviour
         rc.smileNote = smile;
         return rc;
     }
-
-    /// <summary>
-    /// A render target as a sprite the right way up: its rows are stored bottom-up, so the sprite
-    /// reads them from the top.
-    /// </summary>
-    public static Sprite UprightSprite(string name, RenderTexture target) =>
-        new(name, target.Texture, new UiRect(0f, target.Texture.Height, target.Texture.Width, -target.Texture.Height));
 
     protected override void Update()
     {

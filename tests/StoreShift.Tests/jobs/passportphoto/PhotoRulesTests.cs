@@ -36,6 +36,16 @@ public sealed class PhotoVerdictTests
     [InlineData(33.333f, "86.67")]
     public void TheZoomLabelShows120MinusTheFieldOfView(float fov, string label) => Assert.Equal(label, CameraController.ZoomLabel(fov));
 
+    [Fact]
+    public void TheBlurIsSharpestWhereTheVerdictWantsTheFocus()
+    {
+        var dof = new FastMobileDOF { Focus = FastMobileDOF.SharpFocus };
+        float face = Vector3.Distance(PhotoStudio.BehindCamera, PassportLevels.Face);
+        Assert.Equal(face, dof.FocalDistance, 1);
+        dof.Focus = FastMobileDOF.SharpFocus * 0.5f;
+        Assert.True(dof.FocalDistance < face - 1f);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(5, 5)]
