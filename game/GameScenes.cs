@@ -22,6 +22,7 @@ public static class GameScenes
         deliveryacceptance.DeliveryAcceptanceScene.Register();
         camerasecurity.CameraSecurityScene.Register();
         SceneManager.Register(grocerycartorganization.GroceryCartOrganizationScene.Name, grocerycartorganization.GroceryCartOrganizationScene.Build);
+        SceneManager.Register(passportphoto.PassportPhotoScene.Name, passportphoto.PassportPhotoScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
         InventoryPricing.InventoryPricingScene.Register();
     }
