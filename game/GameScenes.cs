@@ -17,6 +17,7 @@ public static class GameScenes
         SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
         SceneManager.Register(Butcher.Scene.ButcherScene.Name, Butcher.Scene.ButcherScene.Build);
         camerasecurity.CameraSecurityScene.Register();
+        PysicalSecurity.PhysicalSecurityScene.Register();
         SceneManager.Register(grocerycartorganization.GroceryCartOrganizationScene.Name, grocerycartorganization.GroceryCartOrganizationScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
     }
