@@ -126,7 +126,7 @@ public sealed class StoreFixtures
             for (float x = -length / 2 + 0.2f; x < length / 2 - 0.12f; x += 0.28f)
             {
                 float h = 0.24f + (float)random.NextDouble() * 0.1f;
-                props.Add(MeshKit.RoundedBox(new Vector3(0.22f, h, 0.3f), 0.04f, 1), at + new Vector3(x, y + 0.02f + h / 2, -0.04f), goods ?? AnyGoods());
+                props.Add(MeshKit.Box(new Vector3(0.22f, h, 0.3f)), at + new Vector3(x, y + 0.02f + h / 2, -0.04f), goods ?? AnyGoods());
             }
         }
         Solid(at + new Vector3(0f, height / 2, 0f), new Vector3(length, height, depth));
@@ -145,7 +145,7 @@ public sealed class StoreFixtures
             props.Add(MeshKit.Box(new Vector3(0.05f, 0.5f, 0.06f)), at + new Vector3(x + 0.36f, 1.05f, -0.5f), MetalDark);
             for (int s = 0; s < 4; s++)
                 for (int i = 0; i < 3; i++)
-                    props.Add(MeshKit.Cylinder(0.07f, 0.28f, 6), at + new Vector3(x - 0.27f + i * 0.24f, 0.35f + s * 0.42f, -0.36f), AnyGoods());
+                    props.Add(MeshKit.Box(new Vector3(0.15f, 0.28f, 0.15f)), at + new Vector3(x - 0.27f + i * 0.24f, 0.35f + s * 0.42f, -0.36f), AnyGoods());
         }
         Solid(at + new Vector3(0f, 1.1f, 0f), new Vector3(w + 0.1f, 2.2f, 0.9f));
     }

@@ -34,6 +34,7 @@ public static class StoreFloor
     /// <summary>Builds the floor under <paramref name="root"/> and bakes its walkable surface.</summary>
     public static void Build(Transform root)
     {
+        // The store is built in zones, each one mesh, so the camera skips the zones out of view.
         var f = new StoreFixtures(root, 77);
         f.Floor(Width, Depth, 2f, C("#F3EEE4"), C("#E6DFD2"));
         Color wall = C("#FDF8F0");
@@ -45,6 +46,9 @@ public static class StoreFloor
         f.Wall(new Vector3(6.5f, 0f, -Depth / 2 - 0.1f), new Vector3(9f, 0.5f, 0.2f), C("#E7D7C1"));
         f.Solid(new Vector3(0f, 1f, -Depth / 2 - 0.6f), new Vector3(4f, 2f, 0.4f));
 
+        f.Finish("Store Shell", castShadows: false);
+
+        f = new StoreFixtures(root, 78);
         f.Sign(new Vector3(0f, StoreFixtures.WallHeight - 0.45f, Depth / 2 - 0.02f), "DAIRY & FROZEN", C("#2EC4B6"), Width);
         f.Fridges(new Vector3(-5f, 0f, Depth / 2 - 0.5f), 8);
         f.Fridges(new Vector3(5.5f, 0f, Depth / 2 - 0.5f), 6);
@@ -54,13 +58,19 @@ public static class StoreFloor
         f.Plant(new Vector3(-10.2f, 0f, 14.2f));
         f.Plant(new Vector3(10.2f, 0f, 14.2f));
 
-        foreach (float z in new[] { 7f, 2f, -3f })
-        {
-            f.Gondola(new Vector3(-5.6f, 0f, z), 6.4f);
-            f.Gondola(new Vector3(5.6f, 0f, z), 6.4f);
-        }
-        f.Freezer(new Vector3(-9.8f, 0f, -3f), 1.6f);
+        f.Finish("Back Of The Store", castShadows: false);
 
+        int seed = 80;
+        foreach (float z in new[] { 7f, 2f, -3f })
+            foreach (float x in new[] { -5.6f, 5.6f })
+            {
+                f = new StoreFixtures(root, seed++);
+                f.Gondola(new Vector3(x, 0f, z), 6.4f);
+                if (z < 0f && x < 0f) f.Freezer(new Vector3(-9.8f, 0f, -3f), 1.6f);
+                f.Finish("Aisle", castShadows: false);
+            }
+
+        f = new StoreFixtures(root, 90);
         f.Till(new Vector3(-6.5f, 0f, -10.5f), 1);
         f.Till(new Vector3(-2.6f, 0f, -10.5f), 2);
         f.SweetRack(new Vector3(-4.5f, 0f, -12.6f));
@@ -68,10 +78,13 @@ public static class StoreFloor
         for (int i = 0; i < 3; i++) f.Cart(new Vector3(9.5f, 0f, -13.6f + i * 0.55f), 0f, solid: i == 0);
         f.Solid(new Vector3(9.5f, 0.5f, -13f), new Vector3(0.7f, 1f, 1.8f));
         f.Plant(new Vector3(-10.2f, 0f, -14.2f));
+        f.Finish("Tills", castShadows: false);
+
         // The pavement and the lawn outside the entrance.
+        f = new StoreFixtures(root, 91);
         f.Add(MeshKit.Plane(new Vector2(Width + 30f, 14f)), new Vector3(0f, -0.02f, -Depth / 2 - 7f), C("#C9D2DA"));
         f.Add(MeshKit.Plane(new Vector2(Width + 30f, 10f)), new Vector3(0f, -0.03f, -Depth / 2 - 19f), C("#9BD18B"));
-        f.Finish("Store Floor", castShadows: false);
+        f.Finish("Outside", castShadows: false);
 
         NavSurface surface = root.GameObject.AddComponent<NavSurface>();
         surface.Settings = new NavBuildSettings
