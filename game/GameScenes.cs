@@ -16,9 +16,13 @@ public static class GameScenes
         SceneManager.Register(OrganizingShelves.OrganizingShelvesScene.Name, OrganizingShelves.OrganizingShelvesScene.Build);
         SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
         SceneManager.Register(Butcher.Scene.ButcherScene.Name, Butcher.Scene.ButcherScene.Build);
+        SceneManager.Register(carcleaning.CarCleaningScene.Name, carcleaning.CarCleaningScene.Build);
+        CustomerService.ServiceDeskScene.Register();
+        deliveryacceptance.DeliveryAcceptanceScene.Register();
         camerasecurity.CameraSecurityScene.Register();
         PysicalSecurity.PhysicalSecurityScene.Register();
         SceneManager.Register(grocerycartorganization.GroceryCartOrganizationScene.Name, grocerycartorganization.GroceryCartOrganizationScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
+        InventoryPricing.InventoryPricingScene.Register();
     }
 }

@@ -28,9 +28,10 @@ public static class PaintSurfaces
             // Images keep their top row first on the GPU.
             vec2 st = vec2(uv.x, 1.0 - uv.y);
             vec4 dirt = texture(_Color, st);
-            float grain = psNoise(worldPos * 23.0);
-            float dirtA = clamp(dirt.a * (1.0 + _DirtGrain * (grain - 0.5) * 1.6), 0.0, 1.0);
-            albedo.rgb = mix(albedo.rgb, dirt.rgb * (0.85 + 0.3 * grain), dirtA);
+            // Fine grit over the soft painted dirt, from the world position (no texel steps).
+            float grain = psNoise(worldPos * 31.0) * 0.6 + psNoise(worldPos * 83.0) * 0.4;
+            float dirtA = clamp(dirt.a * (1.0 + _DirtGrain * (grain - 0.5) * 1.8), 0.0, 1.0);
+            albedo.rgb = mix(albedo.rgb, dirt.rgb * (0.8 + 0.4 * grain), dirtA);
             float foam = texture(_FoamMask, st).r;
             float bubbles = psNoise(worldPos * 38.0) * 0.6 + psNoise(worldPos * 90.0) * 0.4;
             float edge = smoothstep(0.08, 0.45, foam + (bubbles - 0.5) * 0.25);
