@@ -10,7 +10,8 @@ namespace PysicalSecurity;
 /// <summary>
 /// Plays the shop floor through the scripted finger only: holds the floating stick and steers the
 /// guard along the aisles (a walkable path it plans itself) to the nearest shoplifter still on its
-/// feet, and once close and facing it lets go of the stick and taps DIVE. "careless" stands still.
+/// feet, and once close and facing it lets go of the stick and taps DIVE. "careless" wanders out
+/// of the door onto the pavement and stands there, where no shoplifter ever comes.
 /// </summary>
 [Autoplayer("physicalsecurity")]
 public sealed class PhysicalSecurityAutoplayer : Autoplayer
@@ -35,9 +36,14 @@ public sealed class PhysicalSecurityAutoplayer : Autoplayer
 
     protected override void Update()
     {
-        if (Careless || Game.isFinished || finger.IsBusy || Time.Elapsed < waitUntil) return;
+        if (Game.isFinished || finger.IsBusy || Time.Elapsed < waitUntil) return;
         CharMovement? guard = CharMovement.ins;
         if (guard == null) return;
+        if (Careless)
+        {
+            StandOutside(guard);
+            return;
+        }
         BotEnemy? thief = Nearest(guard.Transform.Position);
         if (thief == null)
         {
@@ -58,6 +64,21 @@ public sealed class PhysicalSecurityAutoplayer : Autoplayer
             return;
         }
         Steer(WayPoint(from, to, thief));
+    }
+
+    static readonly Vector3 Outside = new(0f, 0f, -StoreFloor.Depth / 2 - 2.5f);
+
+    void StandOutside(CharMovement guard)
+    {
+        Vector3 d = (Outside - guard.Transform.Position) with { Y = 0f };
+        if (d.Length() < 0.6f)
+        {
+            LetGo();
+            return;
+        }
+        // Out through the middle of the entrance, then straight on.
+        Vector3 door = new(0f, 0f, -StoreFloor.Depth / 2 + 1f);
+        Steer(guard.Transform.Position.Z > door.Z + 0.3f && MathF.Abs(guard.Transform.Position.X) > 0.8f ? door : Outside);
     }
 
     BotEnemy? Nearest(Vector3 from)

@@ -44,7 +44,6 @@ public static class StoreFloor
         // The front is a low rail with the entrance gap, so the camera sees over it.
         f.Wall(new Vector3(-6.5f, 0f, -Depth / 2 - 0.1f), new Vector3(9f, 0.5f, 0.2f), C("#E7D7C1"));
         f.Wall(new Vector3(6.5f, 0f, -Depth / 2 - 0.1f), new Vector3(9f, 0.5f, 0.2f), C("#E7D7C1"));
-        f.Solid(new Vector3(0f, 1f, -Depth / 2 - 0.6f), new Vector3(4f, 2f, 0.4f));
 
         f.Finish("Store Shell", castShadows: false);
 
@@ -85,6 +84,10 @@ public static class StoreFloor
         f.Add(MeshKit.Plane(new Vector2(Width + 30f, 14f)), new Vector3(0f, -0.02f, -Depth / 2 - 7f), C("#C9D2DA"));
         f.Add(MeshKit.Plane(new Vector2(Width + 30f, 10f)), new Vector3(0f, -0.03f, -Depth / 2 - 19f), C("#9BD18B"));
         f.Finish("Outside", castShadows: false);
+        // The guard may step out onto the pavement; the shoppers' walkable surface ends at the door.
+        var pavement = new GameObject("Pavement", root);
+        pavement.Transform.LocalPosition = new Vector3(0f, -0.27f, -Depth / 2 - 7f);
+        pavement.AddComponent<StoreShift.Engine.Physics.BoxCollider>().Size = new Vector3(Width + 30f, 0.5f, 14f);
 
         NavSurface surface = root.GameObject.AddComponent<NavSurface>();
         surface.Settings = new NavBuildSettings
