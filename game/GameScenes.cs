@@ -22,6 +22,7 @@ public static class GameScenes
         camerasecurity.CameraSecurityScene.Register();
         PysicalSecurity.PhysicalSecurityScene.Register();
         SceneManager.Register(grocerycartorganization.GroceryCartOrganizationScene.Name, grocerycartorganization.GroceryCartOrganizationScene.Build);
+        SceneManager.Register(passportphoto.PassportPhotoScene.Name, passportphoto.PassportPhotoScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
         InventoryPricing.InventoryPricingScene.Register();
     }
