@@ -21,6 +21,7 @@ public static class GameScenes
         CustomerService.ServiceDeskScene.Register();
         deliveryacceptance.DeliveryAcceptanceScene.Register();
         camerasecurity.CameraSecurityScene.Register();
+        PysicalSecurity.PhysicalSecurityScene.Register();
         SceneManager.Register(grocerycartorganization.GroceryCartOrganizationScene.Name, grocerycartorganization.GroceryCartOrganizationScene.Build);
         SceneManager.Register(passportphoto.PassportPhotoScene.Name, passportphoto.PassportPhotoScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
