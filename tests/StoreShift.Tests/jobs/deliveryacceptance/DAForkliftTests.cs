@@ -15,8 +15,10 @@ public sealed class DAForkliftTests
     public void ItTurnsOnTheSpotFirst_ThenDrivesWhereTheStickPoints()
     {
         using var f = new DAFixture().Start(0, OneKind());
+        // It starts north of the lanes, facing the trucks.
+        Assert.True(Vector3.Dot(f.Forklift.Transform.Forward, -Vector3.UnitZ) > 0.99f);
+        f.Place(f.Forklift.Transform.Position, Vector3.UnitZ);
         Vector3 start = f.Forklift.Transform.Position;
-        Assert.True(Vector3.Dot(f.Forklift.Transform.Forward, Vector3.UnitZ) > 0.99f);
         f.Hold(new Vector2(1f, 0f));
         f.Seconds(0.25f);
         Assert.True(Vector3.Distance(start, f.Forklift.Transform.Position) < 0.05f, "it drove before facing the stick");
