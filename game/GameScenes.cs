@@ -21,5 +21,6 @@ public static class GameScenes
         SceneManager.Register(grocerycartorganization.GroceryCartOrganizationScene.Name, grocerycartorganization.GroceryCartOrganizationScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
         InventoryPricing.InventoryPricingScene.Register();
+        customerescort.CustomerEscortScene.Register();
     }
 }
