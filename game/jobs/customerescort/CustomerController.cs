@@ -24,6 +24,8 @@ public sealed class CustomerController : Behaviour, ITriggerEnterHandler
 
     public const string CustomerTag = "Tag2", TargetTag = "Tag3", ObstacleTag = "Tag4";
     public const float ResetSeconds = 2f;
+    /// <summary>Speed (units a second) the fallen body gets per unit of hit force.</summary>
+    public const float KnockBack = 0.2f;
 
     public float speed = 1.8f;
     public CharacterType CharacterType;
@@ -216,8 +218,11 @@ public sealed class CustomerController : Behaviour, ITriggerEnterHandler
         model.Transform.SetParent(null, worldPositionStays: true);
         if (model.Ragdoll != null && model.Ragdoll.IsActiveAndEnabled)
         {
-            model.Ragdoll.EnableRagdoll(Transform.Forward * speed * 0.5f);
-            model.Ragdoll.AddImpulse(Vector3.Normalize(impulse), impulse.Length() * 0.5f);
+            // The whole body is knocked up and away at once, so it tumbles instead of crumpling.
+            model.Ragdoll.EnableRagdoll(impulse * KnockBack);
+            // A push at the hips alone tips the body over as it goes.
+            Vector3 away = new(impulse.X, 0f, impulse.Z);
+            if (away.LengthSquared() > 1e-6f) model.Ragdoll.AddImpulse(Vector3.Normalize(away), impulse.Length() * 0.4f);
         }
         else model.Animator?.SetTrigger(PersonController.FallTrigger);
     }

@@ -127,6 +127,10 @@ public static class CustomerEscortScene
         TargetController target = car.AddComponent<TargetController>();
         target.CharacterType = data.Type;
         target.paint = body;
+        // The car's body is solid (fallen customers bounce off it); the zone round it is where its owner arrives.
+        BoxCollider solid = car.AddComponent<BoxCollider>();
+        solid.Size = EscortModels.CarSize;
+        solid.Center = new Vector3(0f, EscortModels.CarSize.Y * 0.5f, 0f);
         var zone = new GameObject("Zone", car.Transform) { Tag = CustomerController.TargetTag };
         BoxCollider box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;

@@ -29,6 +29,10 @@ public sealed class EscortAutoplayTests
         Assert.StartsWith($"RESULT job=customerescort level={level} success=true", printed.Single());
         CustomerEscortMiniGame game = GameObject.FindObjectOfType<CustomerEscortMiniGame>()!;
         Assert.All(game.ActiveLevel!.GetComponentsInChildren<CustomerController>(), c => Assert.True(c.isCompleted));
+        // The job's configuration keeps the drawing handles out of every contact while it is loaded.
+        int touch = LayerMask.NameToLayer(CustomerEscortScene.TouchLayer);
+        Assert.True(StoreShift.Engine.Physics.Physics.GetIgnoreLayerCollision(touch, 0));
+        Assert.True(StoreShift.Engine.Physics.Physics.GetIgnoreLayerCollision(touch, touch));
         GameLoop.ResetQuit();
     }
 }
