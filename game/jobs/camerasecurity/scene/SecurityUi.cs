@@ -69,9 +69,9 @@ internal static class SecurityUi
         countPanel.RaycastTarget = false;
         Image head = Ui.Image(countPanel, "Thief Icon", SecuritySprites.ThiefHead);
         head.RaycastTarget = false;
-        head.RectTransform.Place(new Vector2(0.26f, 0.5f), Vector2.Zero, new Vector2(76f, 76f));
+        head.RectTransform.Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(66f, 66f));
         Text count = Ui.Label(countPanel, "Count", "0/1", UiPalette.HeadingSize * 0.8f);
-        count.RectTransform.Place(new Vector2(0.67f, 0.5f), Vector2.Zero, new Vector2(130f, 90f));
+        count.RectTransform.Place(new Vector2(0.66f, 0.5f), Vector2.Zero, new Vector2(130f, 90f));
         count.Wrap = false;
         parts.Count = count;
 
