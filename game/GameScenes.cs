@@ -17,6 +17,7 @@ public static class GameScenes
         SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
         SceneManager.Register(Butcher.Scene.ButcherScene.Name, Butcher.Scene.ButcherScene.Build);
         SceneManager.Register(carcleaning.CarCleaningScene.Name, carcleaning.CarCleaningScene.Build);
+        SceneManager.Register(cleaningwindows.WindowsScene.Name, cleaningwindows.WindowsScene.Build);
         CustomerService.ServiceDeskScene.Register();
         deliveryacceptance.DeliveryAcceptanceScene.Register();
         camerasecurity.CameraSecurityScene.Register();
@@ -25,5 +26,6 @@ public static class GameScenes
         SceneManager.Register(passportphoto.PassportPhotoScene.Name, passportphoto.PassportPhotoScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
         InventoryPricing.InventoryPricingScene.Register();
+        customerescort.CustomerEscortScene.Register();
     }
 }

@@ -142,7 +142,7 @@ public sealed class PaintLayer
         var v = new CapsuleVisitor(this, a, b, radius, tool, brush, opacity);
         Vector3 r = new(radius);
         Atlas.ForEachInBox(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r, ref v);
-        if (v.Changed > 0) Changed();
+        if (v.Changed > 0) ChangedRows();
         return v.Changed;
     }
 
@@ -156,7 +156,7 @@ public sealed class PaintLayer
         var v = new BoxVisitor(this, centre, across, along, normal, halfSize, rayDir.NormalizedOrZero(), brush, opacity);
         Vector3 e = Vector3.Abs(across) * halfSize.X + Vector3.Abs(along) * halfSize.Y + Vector3.Abs(normal) * halfSize.Z;
         Atlas.ForEachInBox(centre - e, centre + e, ref v);
-        if (v.Changed > 0) Changed();
+        if (v.Changed > 0) ChangedRows();
         return v.Changed;
     }
 
@@ -182,7 +182,21 @@ public sealed class PaintLayer
         Color32 now = Mix(old, src, a, blend);
         if (now == old) return false;
         Write(texel, now);
+        int row = texel / Width;
+        rowMin = Math.Min(rowMin, row);
+        rowMax = Math.Max(rowMax, row);
         return true;
+    }
+
+    // Rows a stamp changed, so the GPU copy is refreshed by that band only.
+    int rowMin = int.MaxValue, rowMax = -1;
+
+    void ChangedRows()
+    {
+        Version++;
+        if (rowMax >= rowMin) Texture.ApplyRows(rowMin, rowMax);
+        rowMin = int.MaxValue;
+        rowMax = -1;
     }
 
     Color32 Mix(Color32 d, Vector4 src, float a, PaintBlend blend)

@@ -67,13 +67,7 @@ public sealed class UIController : Behaviour, IGameStateListener, ICarEventListe
         multiStage?.SetStageComplete(0);
         progressbar?.SetProgress(0f);
         finishButton?.GameObject.SetActive(false);
-        if (progressbar != null)
-        {
-            progressbar.ClearCoinLines();
-            MiniGameProgressStages stages = GameController.settings.MiniGameProgressStages;
-            progressbar.AddCoinLine(stages.Stage1, (int)Math.Round(stages.Coins * 0.5, MidpointRounding.ToEven));
-            progressbar.AddCoinLine(stages.Stage2, stages.Coins);
-        }
+        CleaningGrade.AddCoinLines(progressbar, GameController.settings.MiniGameProgressStages);
         SetTitle(RinseTitle);
     }
 
