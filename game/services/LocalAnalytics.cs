@@ -17,7 +17,10 @@ public sealed class LocalAnalytics : PlumwickAnalytics
     public const string InstallIdFileName = "install-id";
 
     string? installId;
-    string? lastError;
+
+    /// <summary>Per world: once writing failed, reports are dropped quietly (every instance shares it).</summary>
+    sealed class Stopped { public bool Yes; }
+    static Stopped StopState => World.Current.Service(static () => new Stopped());
 
     public void LogLevelStarted(string levelID, IReadOnlyDictionary<string, object>? parameters) => Append("LevelStarted", levelID, null, parameters);
     public void LogLevelSucceeded(string levelID, float seconds, IReadOnlyDictionary<string, object>? parameters) => Append("LevelSucceeded", levelID, seconds, parameters);
@@ -74,19 +77,19 @@ public sealed class LocalAnalytics : PlumwickAnalytics
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        if (StopState.Yes || GameStorage.IsReadOnly) return;
         try
         {
             if (!DataFolder.Ensure(out string? folderError)) throw new IOException(folderError);
             using var file = new FileStream(FileStore.PathOf(FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
             buffer.Position = 0;
             buffer.CopyTo(file);
-            lastError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Analytics never stop the game; one message per distinct problem.
-            if (e.Message != lastError) Log.Warning($"analytics could not be written to {FileName}: {e.Message}");
-            lastError = e.Message;
+            // Analytics never stop the game; one warning per run, however many reports fail.
+            StopState.Yes = true;
+            Log.Warning($"analytics could not be written to {FileName} ({e.Message.TrimEnd('.')}); reports are dropped for the rest of this run");
         }
     }
 }
