@@ -169,6 +169,8 @@ public sealed class DayAutoplay : WorldSystem
         if (boughtThisVisit) return;
         boughtThisVisit = true;
         UpgradesBought++;
+        // A line the kill test watches for: it stops the game just after a purchase.
+        print(string.Create(CultureInfo.InvariantCulture, $"PURCHASE cost={obj.IntParam1} day={PersistenceManager.GetCurrentDay()}"));
     }
 
     /// <summary>An interstitial on screen is closed as soon as it offers its close button; a rewarded one is watched to the end.</summary>
