@@ -42,16 +42,28 @@ public sealed class KillTestBench : IBenchmark
             Console.Error.WriteLine("killtest: no built game; run `dotnet build game -c Release` first or pass --dll");
             return 2;
         }
-        string folder = Path.Combine(Path.GetTempPath(), "storeshift-killtest", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Console.WriteLine($"killtest: {kills} kills of {dll}, data folder {folder}");
+        // Campaigns of 20 kills, each on a fresh folder, so kills keep landing in the early days
+        // (when purchases still happen) instead of in a finished store.
+        const int Campaign = 20;
+        string root = Path.Combine(Path.GetTempPath(), "storeshift-killtest", Guid.NewGuid().ToString("N"));
+        string folder = root;
+        Console.WriteLine($"killtest: {kills} kills of {dll}, in campaigns of {Campaign} on fresh folders under {root}");
         var prices = new Prices();
         var rng = new Random(seed);
         Snapshot? previous = null;
+        int checks = 0;
         int lost = 0, free = 0, backwards = 0, broken = 0, byTime = 0, byResult = 0, byPurchase = 0, exitedEarly = 0;
         var sw = Stopwatch.StartNew();
+        int asides = 0;
         for (int k = 0; k < kills; k++)
         {
+            if (k % Campaign == 0)
+            {
+                if (k > 0) asides += Directory.GetFileSystemEntries(folder, "*.corrupt-*").Length;
+                folder = Path.Combine(root, (k / Campaign + 1).ToString(CultureInfo.InvariantCulture));
+                Directory.CreateDirectory(folder);
+                previous = null;
+            }
             int mode = k % 3;
             KillOutcome outcome = PlayAndKill(dll, folder, seed * 1000 + k, mode, rng);
             if (!outcome.Killed)
@@ -70,19 +82,20 @@ public sealed class KillTestBench : IBenchmark
                 continue;
             }
             List<string> faults = now.Check(prices, previous, out int lostHere, out int freeHere);
+            checks++;
             lost += lostHere;
             free += freeHere;
             if (previous != null && now.Behind(previous)) backwards++;
             if (faults.Count > 0) Console.WriteLine($"  kill {k + 1} ({outcome.Where}): " + string.Join("; ", faults));
             previous = now;
         }
-        string[] asides = Directory.GetFileSystemEntries(folder, "*.corrupt-*");
+        asides += Directory.GetFileSystemEntries(folder, "*.corrupt-*").Length;
         Console.WriteLine($"killtest: {kills} kills in {sw.Elapsed.TotalSeconds:0} s ({byTime} at a random time, {byResult} just after a result, " +
-                          $"{byPurchase} just after a purchase, {exitedEarly} runs ended before their kill); reached level {previous?.Level}, " +
-                          $"{previous?.Unlocked} unlocks, {previous?.DepartmentLevels} department upgrades, {previous?.Coins} coins");
-        Console.WriteLine($"killtest: {lost} lost, {free} free, {backwards} backwards, {broken} unreadable, {asides.Length} files set aside");
-        bool ok = lost == 0 && free == 0 && backwards == 0 && broken == 0 && asides.Length == 0;
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+                          $"{byPurchase} just after a purchase, {exitedEarly} runs ended before their kill); the last campaign reached level {previous?.Level}, " +
+                          $"{previous?.Unlocked} unlocks, {previous?.DepartmentLevels} department upgrades, {previous?.Coins} coins; {checks} checks");
+        Console.WriteLine($"killtest: {lost} lost, {free} free, {backwards} backwards, {broken} unreadable, {asides} files set aside");
+        bool ok = lost == 0 && free == 0 && backwards == 0 && broken == 0 && asides == 0;
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         return ok ? 0 : 1;
     }
 
@@ -96,7 +109,7 @@ public sealed class KillTestBench : IBenchmark
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { dll, "--autoplay", "--days", "60", "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", folder })
+        foreach (string a in new[] { dll, "--autoplay", "--days", "30", "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", folder })
             start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;
         var cue = new ManualResetEventSlim(false);
@@ -122,7 +135,7 @@ public sealed class KillTestBench : IBenchmark
         else
         {
             // Give up waiting for the cue after a while (a purchase needs a finished day first).
-            if (!cue.Wait(TimeSpan.FromSeconds(40)) || game.HasExited) return Finish(game, $"no cue ({results} results, {purchases} purchases; {lastError})");
+            if (!cue.Wait(TimeSpan.FromSeconds(25)) || game.HasExited) return Finish(game, $"no cue ({results} results, {purchases} purchases; {lastError})");
             int ms = rng.Next(0, 61);
             where = mode == 1 ? $"{ms} ms after result {results}" : $"{ms} ms after a purchase";
             if (ms > 0 && game.WaitForExit(ms)) return new KillOutcome(false, $"{where}: exited {game.ExitCode} first ({lastError})");

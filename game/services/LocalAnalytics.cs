@@ -34,9 +34,11 @@ public sealed class LocalAnalytics : PlumwickAnalytics
 
     static string LoadOrCreateInstallId()
     {
-        byte[]? bytes = FileStore.ReadAllBytes(InstallIdFileName);
-        string? stored = bytes == null ? null : Encoding.UTF8.GetString(bytes).Trim();
-        if (!string.IsNullOrEmpty(stored) && stored.Length <= 64) return stored;
+        var path = new AbsolutePath(FileStore.PathOf(InstallIdFileName));
+        ReadStatus status = FileStore.TryRead(path, 4096, out byte[]? bytes, out string? problem);
+        string? stored = bytes == null || !System.Text.Unicode.Utf8.IsValid(bytes) ? null : Encoding.UTF8.GetString(bytes).Trim();
+        if (!string.IsNullOrEmpty(stored) && stored.Length <= 64 && stored.All(c => char.IsAsciiLetterOrDigit(c) || c == '-')) return stored;
+        if (status != ReadStatus.Missing) FileStore.SetAside(path, $"the install id cannot be used ({problem ?? "it is not an id"}); a new one is made");
         string made = Guid.NewGuid().ToString("N");
         FileStore.WriteAllBytes(InstallIdFileName, Encoding.UTF8.GetBytes(made + "\n"));
         return made;
