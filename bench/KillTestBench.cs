@@ -42,9 +42,9 @@ public sealed class KillTestBench : IBenchmark
             Console.Error.WriteLine("killtest: no built game; run `dotnet build game -c Release` first or pass --dll");
             return 2;
         }
-        // Campaigns of 20 kills, each on a fresh folder, so kills keep landing in the early days
+        // Campaigns of 10 runs, each on a fresh folder, so kills keep landing in the early days
         // (when purchases still happen) instead of in a finished store.
-        const int Campaign = 20;
+        const int Campaign = 10;
         string root = Path.Combine(Path.GetTempPath(), "storeshift-killtest", Guid.NewGuid().ToString("N"));
         string folder = root;
         Console.WriteLine($"killtest: {kills} kills of {dll}, in campaigns of {Campaign} on fresh folders under {root}");
@@ -55,7 +55,8 @@ public sealed class KillTestBench : IBenchmark
         int lost = 0, free = 0, backwards = 0, broken = 0, byTime = 0, byResult = 0, byPurchase = 0, exitedEarly = 0;
         var sw = Stopwatch.StartNew();
         int asides = 0;
-        for (int k = 0; k < kills; k++)
+        // Runs until that many kills landed (a run that ends by itself first is checked too).
+        for (int k = 0, runs = 0; byTime + byResult + byPurchase < kills && runs < kills * 2; k++, runs++)
         {
             if (k % Campaign == 0)
             {
@@ -83,6 +84,17 @@ public sealed class KillTestBench : IBenchmark
             }
             List<string> faults = now.Check(prices, previous, out int lostHere, out int freeHere);
             checks++;
+            // What the run announced must be on disk: a win or purchase the player saw is never undone.
+            if (previous != null && now.Level < previous.Level + outcome.Wins)
+            {
+                lost++;
+                faults.Add($"{outcome.Wins} wins shown since level {previous.Level}, level {now.Level} on disk");
+            }
+            if (previous != null && now.Bought < previous.Bought + outcome.Purchases)
+            {
+                lost++;
+                faults.Add($"{outcome.Purchases} purchases shown since {previous.Bought}, {now.Bought} on disk");
+            }
             lost += lostHere;
             free += freeHere;
             if (previous != null && now.Behind(previous)) backwards++;
@@ -99,7 +111,11 @@ public sealed class KillTestBench : IBenchmark
         return ok ? 0 : 1;
     }
 
-    sealed record KillOutcome(bool Killed, string Where);
+    /// <summary>How a run ended, and the wins and purchases it announced before that (the player saw them).</summary>
+    sealed record KillOutcome(bool Killed, string Where)
+    {
+        public int Wins, Purchases;
+    }
 
     static KillOutcome PlayAndKill(string dll, string folder, int seed, int mode, Random rng)
     {
@@ -113,34 +129,39 @@ public sealed class KillTestBench : IBenchmark
             start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;
         var cue = new ManualResetEventSlim(false);
-        int results = 0, purchases = 0;
+        int results = 0, purchases = 0, wins = 0;
         int wantResults = rng.Next(1, 5), wantPurchases = 1;
         game.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
-            if (e.Data.StartsWith("RESULT ", StringComparison.Ordinal) && ++results >= wantResults && mode == 1) cue.Set();
+            if (e.Data.StartsWith("RESULT ", StringComparison.Ordinal))
+            {
+                if (e.Data.Contains(" success=true ", StringComparison.Ordinal)) Interlocked.Increment(ref wins);
+                if (++results >= wantResults && mode == 1) cue.Set();
+            }
             if (e.Data.StartsWith("PURCHASE ", StringComparison.Ordinal) && ++purchases >= wantPurchases && mode == 2) cue.Set();
         };
         string lastError = "";
         game.ErrorDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) lastError = e.Data; };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
+        KillOutcome Seen(KillOutcome o) => o with { Wins = Volatile.Read(ref wins), Purchases = purchases };
         string where;
         if (mode == 0)
         {
             int ms = rng.Next(300, 6000);
             where = $"at {ms} ms";
-            if (game.WaitForExit(ms)) return new KillOutcome(false, $"{where}: exited {game.ExitCode} first ({lastError})");
+            if (game.WaitForExit(ms)) return Seen(new KillOutcome(false, $"{where}: exited {game.ExitCode} first ({lastError})"));
         }
         else
         {
             // Give up waiting for the cue after a while (a purchase needs a finished day first).
-            if (!cue.Wait(TimeSpan.FromSeconds(25)) || game.HasExited) return Finish(game, $"no cue ({results} results, {purchases} purchases; {lastError})");
+            if (!cue.Wait(TimeSpan.FromSeconds(25)) || game.HasExited) return Seen(Finish(game, $"no cue ({results} results, {purchases} purchases; {lastError})"));
             int ms = rng.Next(0, 61);
             where = mode == 1 ? $"{ms} ms after result {results}" : $"{ms} ms after a purchase";
-            if (ms > 0 && game.WaitForExit(ms)) return new KillOutcome(false, $"{where}: exited {game.ExitCode} first ({lastError})");
+            if (ms > 0 && game.WaitForExit(ms)) return Seen(new KillOutcome(false, $"{where}: exited {game.ExitCode} first ({lastError})"));
         }
-        return Finish(game, where);
+        return Seen(Finish(game, where));
     }
 
     static KillOutcome Finish(Process game, string where)
@@ -196,6 +217,7 @@ public sealed class KillTestBench : IBenchmark
     {
         public int Level, Coins, Unlocked, DepartmentLevels;
         public int[] Slots = new int[3];
+        public int Bought => Slots.Sum(x => x - 1);
 
         public static Snapshot? Read(string folder, out string? problem)
         {
