@@ -20,9 +20,97 @@ public sealed class NavBench : IBenchmark
 
     public int Run(string[] args)
     {
-        int agentCount = args.Length > 1 && args[0] == "--agents" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200;
-        using var world = new World();
+        int agentCount = 200;
+        bool store = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--store") store = true;
+            else if (args[i] == "--agents" && i + 1 < args.Length) agentCount = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else
+            {
+                Console.Error.WriteLine("nav: usage: nav [--store] [--agents N]");
+                return 2;
+            }
+        }
         Log.EchoToConsole = false;
+        return store ? RunStore(agentCount) : RunShop(agentCount);
+    }
+
+    /// <summary>The crowd on the store overview's own floor, with the main scene running round it; navigation timed alone.</summary>
+    static int RunStore(int agentCount)
+    {
+        Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        string folder = Path.Combine(Path.GetTempPath(), "storeshift-bench-nav", Guid.NewGuid().ToString("N"));
+        using var world = new World();
+        Engine.Storage.DataFolder.Use(folder);
+        Engine.Storage.StoredSettings.UseMemory();
+        GameScenes.RegisterAll();
+        SceneManager.LoadSceneAsync(MainScene.Name);
+        for (int i = 0; i < 10; i++) world.Step(Dt);
+        NavSystem nav = NavSystem.For(world);
+        NavGrid grid = nav.Surfaces[0];
+        Console.WriteLine($"store floor: {grid.Width} x {grid.Depth} cells of {grid.CellSize}, {grid.BakedWalkableCount} walkable");
+        var rng = new Random(5);
+        Vector3 Anywhere()
+        {
+            while (true)
+            {
+                var p = new Vector3(grid.OriginX + rng.NextSingle() * grid.Width * grid.CellSize, 0f, grid.OriginZ + rng.NextSingle() * grid.Depth * grid.CellSize);
+                if (grid.IsWalkable(p) && grid.RegionOf((int)((p.X - grid.OriginX) / grid.CellSize), (int)((p.Z - grid.OriginZ) / grid.CellSize)) == grid.RegionOf(grid.Width / 2, grid.Depth / 2)) return p;
+            }
+        }
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < agentCount; i++)
+        {
+            var go = new GameObject("Walker");
+            go.Transform.Position = Anywhere();
+            NavAgent a = go.AddComponent<NavAgent>();
+            a.Speed = 0.9f + (i % 5) * 0.1f;
+            a.Radius = 0.25f;
+            agents.Add(a);
+        }
+        var targets = new Vector3[1024];
+        for (int i = 0; i < targets.Length; i++) targets[i] = Anywhere();
+        int next = 0, frame = 0, plans = 0;
+        double planMs = 0;
+        void Frame()
+        {
+            frame++;
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < agents.Count; i++)
+            {
+                NavAgent a = agents[i];
+                if (!a.HasPath || a.HasArrived || (frame + i * 7) % 240 == 0)
+                {
+                    a.SetDestination(targets[next++ & 1023]);
+                    plans++;
+                }
+            }
+            planMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            world.Step(Dt);
+        }
+        for (int i = 0; i < 600; i++) Frame();
+        var frames = new List<double>(2000);
+        plans = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int Measured = 1800;
+        for (int i = 0; i < Measured; i++)
+        {
+            Frame();
+            frames.Add(planMs + nav.LastUpdateMilliseconds);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{agents.Count} agents on the store floor (plus its 5 shoppers): navigation {Median(frames):0.000} ms median, {P(frames, 0.9):0.000} ms p90, " +
+                          $"{frames.Max():0.000} ms max a frame (planning included, {plans / (double)Measured:0.0} plans a frame); " +
+                          $"{bytes / (double)Measured:0.0} B allocated per frame by the whole main scene");
+        bool ok = Median(frames) < FrameBudgetMs;
+        Console.WriteLine(ok ? "nav --store: within budget" : "nav --store: OVER BUDGET");
+        return ok ? 0 : 1;
+    }
+
+    static int RunShop(int agentCount)
+    {
+        using var world = new World();
         NavSurface surface = Shop();
         for (int i = 0; i < 5; i++) surface.Build();
         var bakes = new List<double>();

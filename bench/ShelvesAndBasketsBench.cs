@@ -81,7 +81,7 @@ internal static class JobSceneBench
 {
     const float Dt = 1f / 60f;
 
-    public static int Run(string name, string[] args, int level, string scene, Action<Scene> build, Func<MiniGame?> find, Type autoplayer)
+    public static int Run(string name, string[] args, int level, string scene, Action<Scene> build, Func<MiniGame?> find, Type autoplayer, Action? setUp = null)
     {
         int frames = 480, width = 540, height = 960;
         bool headless = false;
@@ -97,7 +97,7 @@ internal static class JobSceneBench
                 return 2;
             }
         }
-        if (headless) return RunHeadless(name, level, frames, scene, build, find, autoplayer);
+        if (headless) return RunHeadless(name, level, frames, scene, build, find, autoplayer, setUp);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine($"{name}: needs a display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
@@ -108,6 +108,7 @@ internal static class JobSceneBench
         Log.EchoToConsole = false;
         using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = $"Store Shift {name} bench" });
         using var world = new World();
+        setUp?.Invoke();
         world.GetSystem<EventSystem>();
         new GameObject("Events").AddComponent<EventManager>();
         bool ended = false;
@@ -135,11 +136,12 @@ internal static class JobSceneBench
     }
 
     /// <summary>The same play without a window: how long one frame's simulation takes (update, fixed steps, tweens).</summary>
-    static int RunHeadless(string name, int level, int frames, string scene, Action<Scene> build, Func<MiniGame?> find, Type autoplayer)
+    static int RunHeadless(string name, int level, int frames, string scene, Action<Scene> build, Func<MiniGame?> find, Type autoplayer, Action? setUp)
     {
         GameRandom.Reseed(7);
         Log.EchoToConsole = false;
         using var world = new World();
+        setUp?.Invoke();
         world.GetSystem<EventSystem>();
         new GameObject("Events").AddComponent<EventManager>();
         bool ended = false;

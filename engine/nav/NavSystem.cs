@@ -26,6 +26,9 @@ public sealed class NavSystem : WorldSystem
 
     public override int Order => -100;
 
+    /// <summary>How long the last frame's navigation took (obstacles, steering, moving), in milliseconds.</summary>
+    public double LastUpdateMilliseconds { get; private set; }
+
     public IReadOnlyList<NavGrid> Surfaces => grids;
     public IReadOnlyList<NavAgent> Agents => agents;
 
@@ -171,6 +174,13 @@ public sealed class NavSystem : WorldSystem
     }
 
     protected internal override void Update()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step();
+        LastUpdateMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    void Step()
     {
         frame++;
         MoveObstacles();

@@ -112,7 +112,7 @@ public sealed class Image : Graphic
         int n = BuildGeometry(rect, px, poly, Tris, out bool triangles);
         if (n == 0) return;
         uint tex = Sprite != null ? Sprite.Texture.GetGpuTexture().Id : 0u;
-        UiRect uvRect = Sprite?.UvRect ?? default;
+        UiRect uvRect = Sprite != null ? UiPainter.ForTexture(Sprite.UvRect, Sprite.Texture) : default;
         UiRect dr = DrawRect(rect);
         if (triangles) UiPainter.FillTriangles(Tris.AsSpan(0, n), node.Matrix, c, tex, dr, uvRect);
         else if (Sprite != null) UiPainter.FillConvexTextured(poly.AsSpan(0, n), node.Matrix, c, tex, dr, uvRect);
@@ -141,7 +141,7 @@ public sealed class Image : Graphic
                 var uv = new UiRect(us[ix] / s.Texture.Width, vs[iy] / s.Texture.Height,
                     (us[ix + 1] - us[ix]) / s.Texture.Width, (vs[iy + 1] - vs[iy]) / s.Texture.Height);
                 UiShapes.Rect(cell, quad);
-                UiPainter.FillConvexTextured(quad, node.Matrix, c, tex, cell, uv);
+                UiPainter.FillConvexTextured(quad, node.Matrix, c, tex, cell, UiPainter.ForTexture(uv, s.Texture));
             }
     }
 }

@@ -147,6 +147,14 @@ internal static class UiPainter
         End();
     }
 
+    /// <summary>
+    /// A texture-space rectangle (origin bottom-left) as <see cref="Uv"/> expects it for a texture:
+    /// pictures that keep their bottom row first on the GPU (render textures) are turned over, so
+    /// they too show the right way up.
+    /// </summary>
+    public static UiRect ForTexture(UiRect uv, Rendering.Texture2D texture) =>
+        texture.GpuRowsBottomUp ? new UiRect(uv.X, 1f - uv.Y, uv.Width, -uv.Height) : uv;
+
     static Vector2 Uv(Vector2 p, UiRect rect, UiRect uv)
     {
         float tx = rect.Width == 0 ? 0 : (p.X - rect.X) / rect.Width;

@@ -15,5 +15,7 @@ public struct RenderStats
     public double ShadowMs;
     public double MainMs;
     public double EffectsMs;
+    /// <summary>Post-effect chains of the cameras (off-screen picture to output).</summary>
+    public double PostMs;
     public double ScreenLayersMs;
 }

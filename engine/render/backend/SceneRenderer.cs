@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<(WeakReference<MeshRenderer> renderer, GpuMesh gpu)> deformedUploads = new();
     readonly ShadowMap shadowMap = new();
     readonly EffectsDrawer effects;
+    readonly PostProcessor post = new();
     readonly Stopwatch watch = new();
     readonly GpuProgram?[] standard = new GpuProgram?[VariantCount];
     GpuProgram? depth;
@@ -223,10 +224,14 @@ public sealed class SceneRenderer : IDisposable
         Stats.Cameras++;
         RenderTexture? target = cam.TargetTexture;
         currentTarget = target;
-        if (target != null) Raylib.BeginTextureMode(target.GetTarget());
         Rect px = cam.PixelRect;
         int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
         int w = Math.Max(1, (int)MathF.Round(px.Width)), h = Math.Max(1, (int)MathF.Round(px.Height));
+        // With post effects the picture is drawn off screen first, at the viewport's size.
+        bool processed = post.Collect(cam) && post.BeginPicture(cam, w, h);
+        int ox = x, oy = y;
+        if (processed) x = y = 0;
+        else if (target != null) Raylib.BeginTextureMode(target.GetTarget());
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -306,7 +311,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         GlConvention.UseRaylibWinding();
         Rlgl.DisableScissorTest();
-        if (target != null)
+        if (processed)
+        {
+            Raylib.EndTextureMode();
+            if (SyncPasses) GlFinish.Wait();
+            mainMs += watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            post.Finish(target, ox, oy, w, h);
+            if (SyncPasses) GlFinish.Wait();
+            Stats.PostMs += watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            if (target != null) target.RenderCount++;
+        }
+        else if (target != null)
         {
             Raylib.EndTextureMode();
             target.RenderCount++;
@@ -632,6 +649,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        post.Dispose();
         foreach (var (mesh, gpu) in meshUploads)
         {
             gpu.Gpu.Dispose();

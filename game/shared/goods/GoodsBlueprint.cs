@@ -28,6 +28,24 @@ public sealed class GoodsBlueprint
     public float BarcodeScale = 1f;
     readonly List<(Vector3 position, Quaternion rotation, bool canRotate, Vector3 thumb)> grabs = new();
 
+    /// <summary>
+    /// A patch of the product's outside where a job may put a mark (a dent, a tear, a stain): its
+    /// centre, outward normal and the radius it has room for. Seal spots sit where the pack opens.
+    /// </summary>
+    public readonly record struct SurfaceSpot(string Side, Vector3 Point, Vector3 Normal, float Room, bool Seal);
+
+    /// <summary>Named places on the back, sides, top or bottom; never on the label at the front (-z).</summary>
+    public readonly List<SurfaceSpot> Spots = new();
+
+    public GoodsBlueprint Spot(string side, Vector3 point, Vector3 outwardNormal, float room, bool seal = false)
+    {
+        Spots.Add(new SurfaceSpot(side, point, Vector3.Normalize(outwardNormal), room, seal));
+        return this;
+    }
+
+    public SurfaceSpot SpotOn(string side) =>
+        Spots.Find(s => s.Side == side) is { Side: not null } found ? found : throw new ArgumentException($"{Name} has no spot '{side}'");
+
     /// <summary>A hand's place on a surface: palm against it, fingers along <paramref name="fingers"/>.</summary>
     public GoodsBlueprint Grab(Vector3 surfacePoint, Vector3 outwardNormal, Vector3 fingers, bool canRotate = true, Vector3 thumb = default)
     {

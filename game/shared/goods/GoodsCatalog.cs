@@ -43,6 +43,11 @@ public static class GoodsCatalog
         // A crushed top corner and a split seam.
         b.Damage.Add(MeshKit.Box(V(0.06f, 0.05f, 0.074f)), V(0.07f, 0.115f, 0f), Props.Euler(0f, 0f, 28f), Color.Hex("#E0A100"))
             .Add(MeshKit.Box(V(0.004f, 0.12f, 0.072f)), V(-0.05f, 0.02f, 0f), Props.Euler(0f, 0f, 8f), Bruise);
+        b.Spot("back", V(-0.03f, 0.04f, -front), Vector3.UnitZ, 0.055f)
+            .Spot("left", V(-size.X * 0.5f, 0.05f, 0f), -Vector3.UnitX, 0.028f)
+            .Spot("right", V(size.X * 0.5f, -0.04f, 0f), Vector3.UnitX, 0.028f)
+            .Spot("top", V(0.03f, size.Y * 0.5f, 0f), Vector3.UnitY, 0.03f, seal: true)
+            .Spot("bottom", V(0f, -size.Y * 0.5f, 0f), -Vector3.UnitY, 0.03f);
         return b;
     }
 
@@ -66,6 +71,11 @@ public static class GoodsCatalog
             .Add(MeshKit.Box(V(0.004f, 0.09f, 0.004f)), V(-0.015f, bodyY + 0.03f, -body.Z * 0.5f - 0.002f), Props.Euler(0f, 0f, 14f), Ink)
             .Add(MeshKit.Capsule(0.007f, 0.07f, 6), V(-0.008f, bodyY - 0.03f, -body.Z * 0.5f - 0.004f), White)
             .Add(MeshKit.Sphere(0.014f, 6), V(-0.008f, -total * 0.5f + 0.003f, -body.Z * 0.5f - 0.008f), Quaternion.Identity, V(1.8f, 0.45f, 1.2f), White);
+        b.Spot("back", V(0f, bodyY + 0.01f, body.Z * 0.5f), Vector3.UnitZ, 0.034f)
+            .Spot("left", V(-body.X * 0.5f, bodyY - 0.01f, 0f), -Vector3.UnitX, 0.034f)
+            .Spot("right", V(body.X * 0.5f, bodyY - 0.055f, 0f), Vector3.UnitX, 0.024f)
+            .Spot("top", V(0f, top + gable + 0.011f, 0f), Vector3.UnitY, 0.02f, seal: true)
+            .Spot("bottom", V(0f, -total * 0.5f, 0f), -Vector3.UnitY, 0.034f);
         return b;
     }
 
@@ -85,6 +95,11 @@ public static class GoodsCatalog
             .Add(MeshKit.Box(V(0.04f, 0.003f, 0.004f)), V(-0.006f, 0.022f, -r - 0.001f), Props.Euler(0f, 0f, 18f), Ink)
             .Add(MeshKit.Box(V(0.034f, 0.003f, 0.004f)), V(-0.004f, 0.0f, -r - 0.001f), Props.Euler(0f, 0f, -22f), Ink)
             .Add(MeshKit.Box(V(0.03f, 0.008f, 0.012f)), V(0.012f, h * 0.5f - 0.002f, -r * 0.7f), Props.Euler(-25f, 0f, 10f), Metal);
+        b.Spot("back", V(0f, 0.032f, r), Vector3.UnitZ, 0.017f)
+            .Spot("left", V(-r, 0.01f, 0f), -Vector3.UnitX, 0.022f)
+            .Spot("right", V(r, 0.01f, 0f), Vector3.UnitX, 0.022f)
+            .Spot("top", V(0f, h * 0.5f + 0.001f, -0.006f), Vector3.UnitY, 0.014f, seal: true)
+            .Spot("bottom", V(0f, -h * 0.5f, 0f), -Vector3.UnitY, 0.025f);
         return b;
     }
 
@@ -102,6 +117,12 @@ public static class GoodsCatalog
         // A cracked, squashed shoulder.
         b.Damage.Add(MeshKit.Box(V(0.002f, 0.05f, 0.03f)), V(r * 0.7f, y0 + 0.18f, -r * 0.6f), Props.Euler(10f, -30f, 35f), Ink)
             .Add(MeshKit.Sphere(0.02f, 8), V(-r * 0.85f, y0 + 0.13f, -r * 0.3f), Quaternion.Identity, V(0.4f, 1.5f, 1f), Color.Hex("#8B97A3"));
+        b.Spot("back", V(0f, y0 + 0.14f, r), Vector3.UnitZ, 0.02f)
+            .Spot("left", V(-r, y0 + 0.13f, 0f), -Vector3.UnitX, 0.024f)
+            .Spot("right", V(r, y0 + 0.13f, 0f), Vector3.UnitX, 0.024f)
+            .Spot("top", V(0f, y0 + 0.25f, 0f), Vector3.UnitY, 0.016f, seal: true)
+            .Spot("cap", V(0f, y0 + 0.236f, 0.0165f), Vector3.UnitZ, 0.011f, seal: true)
+            .Spot("bottom", V(0f, y0, 0f), -Vector3.UnitY, 0.026f);
         return b;
     }
 
@@ -120,6 +141,11 @@ public static class GoodsCatalog
         // A chipped lid and a crack down the glass.
         b.Damage.Add(MeshKit.Box(V(0.03f, 0.012f, 0.02f)), V(0.03f, y0 + 0.117f, -0.02f), Props.Euler(0f, 35f, 20f), Color.Hex("#8B97A3"))
             .Add(MeshKit.Box(V(0.0025f, 0.07f, 0.004f)), V(-r * 0.7f, y0 + 0.05f, -r * 0.72f), Props.Euler(0f, 45f, 12f), White);
+        b.Spot("back", V(0f, y0 + 0.045f, r), Vector3.UnitZ, 0.022f)
+            .Spot("left", V(-r, y0 + 0.05f, 0f), -Vector3.UnitX, 0.022f)
+            .Spot("right", V(r, y0 + 0.05f, 0f), Vector3.UnitX, 0.022f)
+            .Spot("lid", V(0f, y0 + 0.107f, r * 0.97f), Vector3.UnitZ, 0.014f, seal: true)
+            .Spot("bottom", V(0f, y0, 0f), -Vector3.UnitY, 0.03f);
         return b;
     }
 
@@ -142,6 +168,11 @@ public static class GoodsCatalog
         b.Damage.Add(MeshKit.Box(V(0.05f, 0.03f, 0.054f)), V(-0.06f, 0.09f, 0f), Props.Euler(0f, 0f, -30f), Ink)
             .Add(MeshKit.Sphere(0.008f, 6), V(-0.075f, 0.06f, front - 0.004f), Color.Hex("#FFE08A"))
             .Add(MeshKit.Sphere(0.006f, 6), V(-0.065f, 0.05f, front - 0.005f), Color.Hex("#FFE08A"));
+        b.Spot("back", V(0.03f, 0.035f, -front), Vector3.UnitZ, 0.05f)
+            .Spot("left", V(-size.X * 0.5f, 0.01f, 0f), -Vector3.UnitX, 0.02f)
+            .Spot("right", V(size.X * 0.5f, 0.01f, 0f), Vector3.UnitX, 0.02f)
+            .Spot("top", V(0.03f, size.Y * 0.5f + 0.011f, 0f), Vector3.UnitY, 0.02f, seal: true)
+            .Spot("bottom", V(0f, -size.Y * 0.5f - 0.011f, 0f), -Vector3.UnitY, 0.02f);
         return b;
     }
 
@@ -164,6 +195,11 @@ public static class GoodsCatalog
         // One orange is squashed and bruised, and the tray is split.
         b.Damage.Add(MeshKit.Sphere(r * 1.02f, 10), fruit[1] + V(0f, y0 + tray.Y + r - 0.016f, 0f), Quaternion.Identity, V(1.08f, 0.8f, 1.08f), Bruise)
             .Add(MeshKit.Box(V(0.004f, tray.Y + 0.002f, tray.Z + 0.002f)), V(0.02f, trayY, 0f), Props.Euler(0f, 15f, 0f), Ink);
+        Vector3 backOrange = fruit[1] + V(0f, y0 + tray.Y + r - 0.01f, 0f);
+        b.Spot("back", V(0f, trayY, tray.Z * 0.5f), Vector3.UnitZ, 0.016f)
+            .Spot("left", V(-tray.X * 0.5f, trayY, 0f), -Vector3.UnitX, 0.016f)
+            .Spot("fruit", backOrange + V(0f, 0.004f, r), Vector3.Normalize(V(0f, 0.12f, 1f)), 0.022f)
+            .Spot("bottom", V(0f, y0, 0f), -Vector3.UnitY, 0.05f);
         return b;
     }
 
@@ -184,6 +220,12 @@ public static class GoodsCatalog
         // A caved-in side and a blue leak down the front.
         b.Damage.Add(MeshKit.Sphere(0.04f, 8), V(body.X * 0.5f, bodyY + 0.02f, 0f), Quaternion.Identity, V(0.3f, 1.2f, 0.9f), Color.Hex("#3D5AD6"))
             .Add(MeshKit.Capsule(0.008f, 0.07f, 6), V(-0.03f, bodyY + 0.02f, front - 0.004f), Teal);
+        b.Spot("back", V(0f, bodyY, -front), Vector3.UnitZ, 0.05f)
+            .Spot("left", V(-body.X * 0.5f, bodyY + 0.04f, 0f), -Vector3.UnitX, 0.028f)
+            .Spot("right", V(body.X * 0.5f, bodyY - 0.02f, 0f), Vector3.UnitX, 0.03f)
+            .Spot("top", V(-0.035f, top + 0.026f, 0f), Vector3.UnitY, 0.018f, seal: true)
+            .Spot("cap", V(-0.035f, top + 0.014f, 0.0205f), Vector3.UnitZ, 0.012f, seal: true)
+            .Spot("bottom", V(0f, -total * 0.5f, 0f), -Vector3.UnitY, 0.04f);
         return b;
     }
 }

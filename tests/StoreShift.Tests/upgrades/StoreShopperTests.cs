@@ -33,20 +33,24 @@ public sealed class StoreShopperTests : IDisposable
         Assert.False(grid.IsWalkable(StoreDepartments.Places[UpgradableType.checkout] + new Vector3(0f, 0f, 0f)));
         Assert.True(grid.IsWalkable(new Vector3(0.5f, 0f, 2f)));
 
-        Vector3[] start = shoppers.Select(s => s.Transform.Position).ToArray();
+        Vector3[] last = shoppers.Select(s => s.Transform.Position).ToArray();
+        var walked = new float[shoppers.Count];
         float closest = float.PositiveInfinity;
         for (int frame = 0; frame < 60 * 20; frame++)
         {
             fixture.Step();
             for (int i = 0; i < shoppers.Count; i++)
             {
-                Assert.True(grid.IsWalkable(shoppers[i].Transform.Position), $"shopper {i} off the floor at {shoppers[i].Transform.Position}");
+                Vector3 p = shoppers[i].Transform.Position;
+                Assert.True(grid.IsWalkable(p), $"shopper {i} off the floor at {p}");
+                walked[i] += Vector3.Distance(p, last[i]);
+                last[i] = p;
                 for (int j = i + 1; j < shoppers.Count; j++)
                     closest = MathF.Min(closest, Vector3.Distance(shoppers[i].Transform.Position, shoppers[j].Transform.Position));
             }
         }
         Assert.True(closest > 0.45f, $"two shoppers came within {closest}");
-        Assert.All(shoppers.Select((s, i) => Vector3.Distance(s.Transform.Position, start[i])), d => Assert.True(d > 1f, $"a shopper stood still ({d})"));
+        Assert.All(walked, d => Assert.True(d > 4f, $"a shopper hardly walked ({d})"));
     }
 
     [Fact]

@@ -1,0 +1,67 @@
+using InventoryPricing;
+using StoreShift;
+using StoreShift.Engine;
+using StoreShift.Engine.Storage;
+
+namespace StoreShift.Tests.Jobs.InventoryPricing;
+
+/// <summary>
+/// The pricing scene as the game builds it, started on a stored stage (or on stages made for the
+/// test), with settings in memory. Taps go through the job's own entry points.
+/// </summary>
+public sealed class PricingFixture : IDisposable
+{
+    public const float Delta = 1f / 60f;
+    public readonly World World = new();
+    public readonly GameManager Game;
+    public readonly List<MiniGameResult> Results = new();
+
+    public PricingFixture(int storedStage, List<Stage>? stages = null)
+    {
+        World.RethrowCallbackExceptions = true;
+        StoredSettings.UseMemory();
+        StoredSettings.SetInt(GameManager.StageKey, storedStage);
+        new GameObject("Bus").AddComponent<EventManager>();
+        EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
+        World.Batch(() => InventoryPricingScene.Build(null!));
+        Game = GameObject.FindObjectOfType<GameManager>()!;
+        if (stages != null) Game.stages = stages;
+        Step();
+        Game.Init(new MiniGameHandler(), new MiniGameSettings { Level = 0 });
+        Step();
+    }
+
+    public TagMachine Machine => Game.tagMachine!;
+    public Compartment Compartment(int i) => Game.wardropManager!.compartments[i];
+    public CompartmentItem Item(int i) => Game.Played!.compartmentItems[i];
+    public int Step6 => Game.tutorialManager!.currentStep;
+    public bool Selected => Game.UIManager!.selectedUI!.ActiveSelf;
+
+    /// <summary>Turns the wheels straight to a number (the middle of its digit).</summary>
+    public void SetNumber(int n)
+    {
+        float ones = (n + 0.5f) * TagMachine.DegreesPerUnit;
+        foreach (Gear g in Machine.gears)
+            g.rotatedValue = g.gearType switch { GearType.TEN => ones / 10f, GearType.HUNDRED => ones / 100f, _ => ones };
+    }
+
+    /// <summary>Chooses a compartment, dials a number and tags it, waiting for the routine to end.</summary>
+    public void Tag(int compartment, int number)
+    {
+        Game.Select(compartment);
+        StepSeconds(0.8f);
+        SetNumber(number);
+        Step(2);
+        Game.DoTag();
+        StepSeconds(2.2f);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) World.Step(Delta);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Delta));
+
+    public void Dispose() => World.Dispose();
+}
