@@ -16,12 +16,17 @@ public static class GameScenes
         SceneManager.Register(OrganizingShelves.OrganizingShelvesScene.Name, OrganizingShelves.OrganizingShelvesScene.Build);
         SceneManager.Register(SortingBaskets.SortingBasketsScene.Name, SortingBaskets.SortingBasketsScene.Build);
         SceneManager.Register(Butcher.Scene.ButcherScene.Name, Butcher.Scene.ButcherScene.Build);
+        SceneManager.Register(carcleaning.CarCleaningScene.Name, carcleaning.CarCleaningScene.Build);
+        SceneManager.Register(cleaningwindows.WindowsScene.Name, cleaningwindows.WindowsScene.Build);
         CustomerService.ServiceDeskScene.Register();
         MakingSandwiches.SandwichScene.Register();
         deliveryacceptance.DeliveryAcceptanceScene.Register();
         camerasecurity.CameraSecurityScene.Register();
+        PysicalSecurity.PhysicalSecurityScene.Register();
         SceneManager.Register(grocerycartorganization.GroceryCartOrganizationScene.Name, grocerycartorganization.GroceryCartOrganizationScene.Build);
+        SceneManager.Register(passportphoto.PassportPhotoScene.Name, passportphoto.PassportPhotoScene.Build);
         GroceryPacking.GroceryPackingScene.Register();
         InventoryPricing.InventoryPricingScene.Register();
+        customerescort.CustomerEscortScene.Register();
     }
 }

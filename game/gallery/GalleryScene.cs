@@ -1,4 +1,5 @@
 using StoreShift.Engine;
+using StoreShift.Engine.UI;
 
 namespace StoreShift.Gallery;
 
@@ -18,7 +19,9 @@ public static class GalleryScene
         GalleryEffects.Build();
         GalleryMonitor.Build();
         GalleryLabels.Build();
-        GalleryUi.Build(scene);
+        Canvas ui = GalleryUi.Build(scene);
+        GalleryKit.Build();
+        GalleryKitUi.Build(ui);
         GalleryPeople.Build(scene);
         GalleryStage.CombineScenery();
     }

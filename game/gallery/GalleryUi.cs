@@ -12,7 +12,7 @@ namespace StoreShift.Gallery;
 /// </summary>
 public static class GalleryUi
 {
-    public static void Build(Scene scene)
+    public static Canvas Build(Scene scene)
     {
         Canvas canvas = Ui.CreateCanvas("Gallery UI", 10);
 
@@ -102,6 +102,7 @@ public static class GalleryUi
         anim.Bar = fill;
         anim.Ring = ring;
         anim.RingText = ringText;
+        return canvas;
     }
 
     static RectTransform RectTransform(this Component c) => StoreShift.Engine.UI.RectTransform.Of(c.GameObject);

@@ -73,16 +73,28 @@ public sealed class PaintLayer
         PaintTexelAtlas a = Atlas;
         bool[] reach = Owner.ReachFor(a);
         masked = new bool[Width * Height];
-        writable = new bool[Width * Height];
         int n = 0;
         for (int t = 0; t < masked.Length; t++)
         {
-            byte kind = a.KindOf(t);
-            masked[t] = kind == PaintTexelAtlas.Covered && reach[t];
+            masked[t] = a.KindOf(t) == PaintTexelAtlas.Covered && reach[t];
             if (masked[t]) n++;
-            writable[t] = KeepUnreachable || masked[t] || kind == PaintTexelAtlas.Padding;
         }
         maskedCount = n;
+    }
+
+    /// <summary>Which texels paint may change (layers that keep unreachable texels need no reach test for this).</summary>
+    void EnsureWritable()
+    {
+        if (writable != null) return;
+        writable = new bool[Width * Height];
+        if (KeepUnreachable)
+        {
+            Array.Fill(writable, true);
+            return;
+        }
+        EnsureMasks();
+        PaintTexelAtlas a = Atlas;
+        for (int t = 0; t < writable.Length; t++) writable[t] = masked![t] || a.KindOf(t) == PaintTexelAtlas.Padding;
     }
 
     /// <summary>Starts from the texture a material holds in the layer's slot (resampled to the layer's size).</summary>
@@ -100,7 +112,7 @@ public sealed class PaintLayer
     /// <summary>Fills the whole layer at once.</summary>
     public void Fill(in PaintFill fill)
     {
-        EnsureMasks();
+        EnsureWritable();
         Color32[] px = Texture.Pixels;
         Vector4 tint = fill.Color.ToVector4();
         for (int t = 0; t < px.Length; t++)
@@ -121,15 +133,16 @@ public sealed class PaintLayer
 
     /// <summary>
     /// Paints a capsule (a sphere swept from <paramref name="a"/> to <paramref name="b"/>, mesh space)
-    /// onto the texels whose front faces the ray direction <paramref name="rayDir"/>. Returns how many texels changed.
+    /// onto the texels whose front faces <paramref name="tool"/> (where the paint comes from, mesh
+    /// space): the far side of a thin part stays untouched. Returns how many texels changed.
     /// </summary>
-    public int StampCapsule(Vector3 a, Vector3 b, float radius, Vector3 rayDir, in PaintBrush brush, float opacity)
+    public int StampCapsule(Vector3 a, Vector3 b, float radius, Vector3 tool, in PaintBrush brush, float opacity)
     {
-        EnsureMasks();
-        var v = new CapsuleVisitor(this, a, b, radius, rayDir.NormalizedOrZero(), brush, opacity);
+        EnsureWritable();
+        var v = new CapsuleVisitor(this, a, b, radius, tool, brush, opacity);
         Vector3 r = new(radius);
         Atlas.ForEachInBox(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r, ref v);
-        if (v.Changed > 0) Changed();
+        if (v.Changed > 0) ChangedRows();
         return v.Changed;
     }
 
@@ -139,11 +152,11 @@ public sealed class PaintLayer
     /// </summary>
     public int StampBox(Vector3 centre, Vector3 across, Vector3 along, Vector3 normal, Vector3 halfSize, Vector3 rayDir, in PaintBrush brush, float opacity)
     {
-        EnsureMasks();
+        EnsureWritable();
         var v = new BoxVisitor(this, centre, across, along, normal, halfSize, rayDir.NormalizedOrZero(), brush, opacity);
         Vector3 e = Vector3.Abs(across) * halfSize.X + Vector3.Abs(along) * halfSize.Y + Vector3.Abs(normal) * halfSize.Z;
         Atlas.ForEachInBox(centre - e, centre + e, ref v);
-        if (v.Changed > 0) Changed();
+        if (v.Changed > 0) ChangedRows();
         return v.Changed;
     }
 
@@ -169,19 +182,44 @@ public sealed class PaintLayer
         Color32 now = Mix(old, src, a, blend);
         if (now == old) return false;
         Write(texel, now);
+        int row = texel / Width;
+        rowMin = Math.Min(rowMin, row);
+        rowMax = Math.Max(rowMax, row);
         return true;
+    }
+
+    // Rows a stamp changed, so the GPU copy is refreshed by that band only.
+    int rowMin = int.MaxValue, rowMax = -1;
+
+    void ChangedRows()
+    {
+        Version++;
+        if (rowMax >= rowMin) Texture.ApplyRows(rowMin, rowMax);
+        rowMin = int.MaxValue;
+        rowMax = -1;
     }
 
     Color32 Mix(Color32 d, Vector4 src, float a, PaintBlend blend)
     {
         a = Math.Clamp(a, 0f, 1f);
-        byte r = Channel(d.R, src.X, a);
-        if (Format == PaintFormat.R8) return new Color32(r, 0, 0, 255);
-        byte g = Channel(d.G, src.Y, a), b = Channel(d.B, src.Z, a);
-        // Laid over: coverage adds up; put in place: alpha goes to the new value like the colour.
-        byte al = blend == PaintBlend.AlphaBlend ? ToByte(a + d.A / 255f * (1f - a), d.A, a) : Channel(d.A, src.W, a);
-        return new Color32(r, g, b, al);
+        if (Format == PaintFormat.R8) return new Color32(Channel(d.R, src.X, a), 0, 0, 255);
+        if (blend == PaintBlend.Replace)
+            return new Color32(Channel(d.R, src.X, a), Channel(d.G, src.Y, a), Channel(d.B, src.Z, a), Channel(d.A, src.W, a));
+        // Laid over (straight alpha): where the old paint is thin the new colour shows as it is.
+        float da = d.A / 255f;
+        float outA = a + da * (1f - a);
+        if (outA <= 1e-6f) return d;
+        float keep = da * (1f - a) / outA, put = a / outA;
+        byte r = ToByte((d.R / 255f) * keep + src.X * put);
+        byte g = ToByte((d.G / 255f) * keep + src.Y * put);
+        byte b = ToByte((d.B / 255f) * keep + src.Z * put);
+        int al = (int)MathF.Round(outA * 255f);
+        // Coverage always grows by at least one step, so repeated thin paint gets there.
+        if (al == d.A && a >= 0.02f && al < 255) al++;
+        return new Color32(r, g, b, (byte)Math.Clamp(al, 0, 255));
     }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     static byte Channel(byte d, float s, float a)
     {
@@ -191,13 +229,6 @@ public sealed class PaintLayer
         // A small step that rounds back to the old value still moves one step, so paint always gets there.
         int t = (int)MathF.Round(target);
         if (r == d && t != d && a >= 0.02f) r += t > d ? 1 : -1;
-        return (byte)Math.Clamp(r, 0, 255);
-    }
-
-    static byte ToByte(float v, byte old, float a)
-    {
-        int r = (int)MathF.Round(v * 255f);
-        if (r == old && a >= 0.02f && old < 255) r++;
         return (byte)Math.Clamp(r, 0, 255);
     }
 
@@ -213,7 +244,6 @@ public sealed class PaintLayer
 
     internal void AddCounter(TexelCounter counter)
     {
-        EnsureMasks();
         counter.Recount(this);
         counters.Add(counter);
     }
@@ -232,7 +262,7 @@ public sealed class PaintLayer
     /// <summary>A full count of texels at or above a threshold in one channel (0 red .. 3 alpha); masked: reachable covered texels only.</summary>
     public int CountAtLeast(int channel, byte threshold, bool masked)
     {
-        EnsureMasks();
+        if (masked) EnsureMasks();
         int n = 0;
         Color32[] px = Texture.Pixels;
         for (int t = 0; t < px.Length; t++)
@@ -248,13 +278,13 @@ public sealed class PaintLayer
     struct CapsuleVisitor : ITexelVisitor
     {
         readonly PaintLayer layer;
-        readonly Vector3 a, ab, dir;
+        readonly Vector3 a, ab, tool;
         readonly float invLen2, radius, r2, hardness, opacity;
         readonly Vector4 src;
         readonly PaintBlend blend;
         public int Changed;
 
-        public CapsuleVisitor(PaintLayer layer, Vector3 a, Vector3 b, float radius, Vector3 dir, in PaintBrush brush, float opacity)
+        public CapsuleVisitor(PaintLayer layer, Vector3 a, Vector3 b, float radius, Vector3 tool, in PaintBrush brush, float opacity)
         {
             this.layer = layer;
             this.a = a;
@@ -263,7 +293,7 @@ public sealed class PaintLayer
             invLen2 = l2 > 1e-12f ? 1f / l2 : 0f;
             this.radius = radius;
             r2 = radius * radius;
-            this.dir = dir;
+            this.tool = tool;
             hardness = brush.Hardness;
             this.opacity = opacity;
             src = brush.Color.ToVector4();
@@ -273,7 +303,7 @@ public sealed class PaintLayer
 
         public void Visit(int texel, Vector3 p, Vector3 n)
         {
-            if (Vector3.Dot(n, dir) >= 0f) return; // faces away from the tool
+            if (Vector3.Dot(n, p - tool) >= 0f) return; // faces away from the tool
             float s = Math.Clamp(Vector3.Dot(p - a, ab) * invLen2, 0f, 1f);
             float d2 = Vector3.DistanceSquared(p, a + ab * s);
             if (d2 > r2) return;

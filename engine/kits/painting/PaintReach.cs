@@ -17,7 +17,15 @@ public abstract class PaintReach
     /// Texels seen from at least one of the points (world space, where the tool can be): the
     /// line to the point leaves the texel's front side and meets no other part of the mesh.
     /// </summary>
-    public static PaintReach FromPoints(IReadOnlyList<Vector3> worldPoints, float minFacing = 0.05f) => new PointsReach(worldPoints.ToArray(), minFacing);
+    public static PaintReach FromPoints(IReadOnlyList<Vector3> worldPoints, float minFacing = 0.05f) =>
+        new PointsReach(worldPoints.ToArray(), null, 180f, minFacing);
+
+    /// <summary>
+    /// Texels a tool can be aimed at: seen (as <see cref="FromPoints"/>) from one of the views
+    /// (world position and forward) within <paramref name="coneDegrees"/> of its forward.
+    /// </summary>
+    public static PaintReach FromViews(IReadOnlyList<(Vector3 Position, Vector3 Forward)> views, float coneDegrees, float minFacing = 0.05f) =>
+        new PointsReach(views.Select(v => v.Position).ToArray(), views.Select(v => Vector3.Normalize(v.Forward)).ToArray(), coneDegrees, minFacing);
 
     /// <summary>
     /// Texels open to the outside: of a fan of rays around the texel's normal at least one leaves
@@ -40,49 +48,61 @@ public abstract class PaintReach
 
     sealed class PointsReach : PaintReach
     {
-        readonly Vector3[] points;
-        readonly float minFacing;
+        const int MaxRays = 24;
 
-        public PointsReach(Vector3[] points, float minFacing)
+        readonly Vector3[] points;
+        readonly Vector3[]? forwards;
+        readonly float minFacing, coneCos;
+
+        public PointsReach(Vector3[] points, Vector3[]? forwards, float coneDegrees, float minFacing)
         {
             this.points = points;
+            this.forwards = forwards;
             this.minFacing = minFacing;
+            coneCos = MathF.Cos(Math.Clamp(coneDegrees, 0f, 180f) * Mathf.Deg2Rad);
         }
 
         public override bool[] Compute(PaintTexelAtlas atlas, Mesh mesh, in Matrix4x4 localToWorld)
         {
             Matrix4x4.Invert(localToWorld, out Matrix4x4 toLocal);
             var local = new Vector3[points.Length];
-            for (int i = 0; i < points.Length; i++) local[i] = Vector3.Transform(points[i], toLocal);
+            var aim = new Vector3[points.Length];
+            for (int i = 0; i < points.Length; i++)
+            {
+                local[i] = Vector3.Transform(points[i], toLocal);
+                aim[i] = forwards != null ? Vector3.TransformNormal(forwards[i], toLocal).NormalizedOrZero() : Vector3.Zero;
+            }
             MeshBvh bvh = MeshBvh.For(mesh);
             float lift = atlas.TexelSpacing * 0.05f + mesh.Bounds.Size.Length() * 1e-5f;
             var r = new bool[atlas.Width * atlas.Height];
-            var order = new int[local.Length];
-            var facing = new float[local.Length];
-            for (int t = 0; t < r.Length; t++)
+            // Texels are independent: split them over the cores (the tree is read-only).
+            Parallel.For(0, r.Length, () => new int[local.Length], (t, state, candidates) =>
             {
-                if (atlas.KindOf(t) != PaintTexelAtlas.Covered) continue;
+                if (atlas.KindOf(t) != PaintTexelAtlas.Covered) return candidates;
                 Vector3 p = atlas.PositionOf(t), n = atlas.NormalOf(t);
-                // Best-facing points first: most texels are settled by the first ray.
+                // Cheap tests first (facing, aim cone), then rays toward at most MaxRays of the
+                // views that pass, spread over them: a texel hidden from all of those is left out.
+                int count = 0;
                 for (int i = 0; i < local.Length; i++)
                 {
-                    order[i] = i;
-                    facing[i] = -Vector3.Dot(Vector3.Normalize(local[i] - p), n);
+                    Vector3 d = Vector3.Normalize(local[i] - p);
+                    if (Vector3.Dot(d, n) < minFacing) continue;
+                    if (forwards != null && Vector3.Dot(-d, aim[i]) < coneCos) continue;
+                    candidates[count++] = i;
                 }
-                Array.Sort(facing, order);
-                foreach (int i in order)
+                int stride = Math.Max(1, count / MaxRays);
+                for (int k = 0; k < count; k += stride)
                 {
-                    Vector3 to = local[i] - p;
+                    Vector3 to = local[candidates[k]] - p;
                     float len = to.Length();
-                    Vector3 d = to / len;
-                    if (Vector3.Dot(d, n) < minFacing) break;
-                    if (!bvh.Raycast(p + n * lift, d, len, out _, backFaces: true))
+                    if (!bvh.Raycast(p + n * lift, to / len, len, out _, backFaces: true))
                     {
                         r[t] = true;
                         break;
                     }
                 }
-            }
+                return candidates;
+            }, _ => { });
             return r;
         }
     }

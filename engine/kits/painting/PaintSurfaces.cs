@@ -28,9 +28,10 @@ public static class PaintSurfaces
             // Images keep their top row first on the GPU.
             vec2 st = vec2(uv.x, 1.0 - uv.y);
             vec4 dirt = texture(_Color, st);
-            float grain = psNoise(worldPos * 23.0);
-            float dirtA = clamp(dirt.a * (1.0 + _DirtGrain * (grain - 0.5) * 1.6), 0.0, 1.0);
-            albedo.rgb = mix(albedo.rgb, dirt.rgb * (0.85 + 0.3 * grain), dirtA);
+            // Fine grit over the soft painted dirt, from the world position (no texel steps).
+            float grain = psNoise(worldPos * 31.0) * 0.6 + psNoise(worldPos * 83.0) * 0.4;
+            float dirtA = clamp(dirt.a * (1.0 + _DirtGrain * (grain - 0.5) * 1.8), 0.0, 1.0);
+            albedo.rgb = mix(albedo.rgb, dirt.rgb * (0.8 + 0.4 * grain), dirtA);
             float foam = texture(_FoamMask, st).r;
             float bubbles = psNoise(worldPos * 38.0) * 0.6 + psNoise(worldPos * 90.0) * 0.4;
             float edge = smoothstep(0.08, 0.45, foam + (bubbles - 0.5) * 0.25);
@@ -38,6 +39,46 @@ public static class PaintSurfaces
             albedo.rgb = mix(albedo.rgb, lather, edge * _FoamColor.a);
         }
         """;
+
+    const string GlassSource = """
+        uniform sampler2D _FoamMask;
+        uniform vec4 _FoamColor;
+        uniform vec4 _GlassColor;
+        float pgHash(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
+        float pgNoise(vec3 x)
+        {
+            vec3 i = floor(x), f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(pgHash(i), pgHash(i + vec3(1, 0, 0)), f.x), mix(pgHash(i + vec3(0, 1, 0)), pgHash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(pgHash(i + vec3(0, 0, 1)), pgHash(i + vec3(1, 0, 1)), f.x), mix(pgHash(i + vec3(0, 1, 1)), pgHash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+        void surface(inout vec4 albedo, vec3 worldPos, vec3 normal, vec2 uv)
+        {
+            // Clear glass with a soft diagonal sheen; foam (the mask's alpha) as thick white lather.
+            float sheen = smoothstep(0.06, 0.0, abs(fract(uv.x * 0.8 + uv.y * 0.6) - 0.35)) * 0.35;
+            vec4 glass = vec4(mix(_GlassColor.rgb, vec3(1.0), sheen), _GlassColor.a + sheen * 0.4);
+            float foam = texture(_FoamMask, vec2(uv.x, 1.0 - uv.y)).a;
+            float bubbles = pgNoise(worldPos * 40.0) * 0.6 + pgNoise(worldPos * 95.0) * 0.4;
+            float f = smoothstep(0.12, 0.5, foam + (bubbles - 0.5) * 0.25);
+            vec3 lather = _FoamColor.rgb * (0.86 + 0.22 * bubbles);
+            albedo = mix(glass, vec4(lather, 0.97), f);
+        }
+        """;
+
+    /// <summary>
+    /// See-through glass that foam is painted on: "_GlassColor" (its alpha is how see-through),
+    /// foam from the alpha of an RGBA layer in "_FoamMask", tinted "_FoamColor". Transparent.
+    /// </summary>
+    public static readonly Shader Glass = Shader.LitSurface("Painting/Glass", GlassSource, transparent: true);
+
+    /// <summary>A material on <see cref="Glass"/>.</summary>
+    public static Material GlassMaterial(string name, Color glass, Color foam)
+    {
+        var m = new Material(Glass, name);
+        m.SetColor("_GlassColor", glass);
+        m.SetColor("_FoamColor", foam);
+        return m;
+    }
 
     /// <summary>The shader of painted cleaning surfaces (opaque).</summary>
     public static readonly Shader Cleaning = Shader.LitSurface("Painting/Cleaning", Source);

@@ -48,7 +48,7 @@ public abstract class Painter : Behaviour
         Paintable? p = Paintable.RaycastAll(new Ray(origin, dir), MaxDistance, out MeshHit hit);
         if (!hasLast)
         {
-            if (p != null) Paint(p, hit.Point, hit.Point, dir, hit.Normal, opacity);
+            if (p != null) Paint(p, hit.Point, hit.Point, origin, dir, hit.Normal, opacity);
         }
         else
         {
@@ -71,7 +71,7 @@ public abstract class Painter : Behaviour
                     d = dir;
                 }
                 else sp = Paintable.RaycastAll(new Ray(o, d), MaxDistance, out sh);
-                if (sp != null) Paint(sp, sp == prevP ? prev : sh.Point, sh.Point, d, sh.Normal, Brush.Opacity < 1f ? opacity / steps : opacity);
+                if (sp != null) Paint(sp, sp == prevP ? prev : sh.Point, sh.Point, o, d, sh.Normal, Brush.Opacity < 1f ? opacity / steps : opacity);
                 prevP = sp;
                 prev = sh.Point;
             }
@@ -87,8 +87,8 @@ public abstract class Painter : Behaviour
     /// <summary>How far apart the in-between rays meet the surface (world units).</summary>
     protected abstract float StepLength { get; }
 
-    /// <summary>Paints from the previous point to this one (world space) on every layer of the group.</summary>
-    protected abstract void Paint(Paintable target, Vector3 from, Vector3 to, Vector3 rayDir, Vector3 surfaceNormal, float opacity);
+    /// <summary>Paints from the previous point to this one (world space) on every layer of the group; the paint comes from <paramref name="origin"/> along <paramref name="rayDir"/>.</summary>
+    protected abstract void Paint(Paintable target, Vector3 from, Vector3 to, Vector3 origin, Vector3 rayDir, Vector3 surfaceNormal, float opacity);
 }
 
 /// <summary>Paints a sphere where its ray meets the mesh, swept from the last point to this one.</summary>
@@ -96,15 +96,15 @@ public sealed class RayPainter : Painter
 {
     protected override float StepLength => Brush.Radius * 0.5f;
 
-    protected override void Paint(Paintable target, Vector3 from, Vector3 to, Vector3 rayDir, Vector3 surfaceNormal, float opacity)
+    protected override void Paint(Paintable target, Vector3 from, Vector3 to, Vector3 origin, Vector3 rayDir, Vector3 surfaceNormal, float opacity)
     {
         Matrix4x4 toLocal = target.Transform.WorldToLocalMatrix;
         Vector3 a = Vector3.Transform(from, toLocal), b = Vector3.Transform(to, toLocal);
-        Vector3 d = Vector3.TransformNormal(rayDir, toLocal);
+        Vector3 tool = Vector3.Transform(origin, toLocal);
         float r = Brush.Radius * target.LocalPerWorld;
         List<PaintLayer> layers = target.LayerList;
         for (int i = 0; i < layers.Count; i++)
-            if (layers[i].IsActive && layers[i].Group == Group) layers[i].StampCapsule(a, b, r, d, Brush, opacity);
+            if (layers[i].IsActive && layers[i].Group == Group) layers[i].StampCapsule(a, b, r, tool, Brush, opacity);
     }
 }
 
@@ -121,7 +121,7 @@ public sealed class BrushPainter : Painter
 
     protected override float StepLength => MathF.Min(Brush.HalfSize.X, Brush.HalfSize.Y);
 
-    protected override void Paint(Paintable target, Vector3 from, Vector3 to, Vector3 rayDir, Vector3 surfaceNormal, float opacity)
+    protected override void Paint(Paintable target, Vector3 from, Vector3 to, Vector3 origin, Vector3 rayDir, Vector3 surfaceNormal, float opacity)
     {
         Vector3 n = surfaceNormal.NormalizedOrZero();
         Vector3 up = Up ?? Transform.Up;

@@ -11,8 +11,11 @@ public static partial class MeshKit
     /// charts are packed in rows at one common scale, and each keeps <paramref name="padding"/>
     /// texels of a <paramref name="textureSize"/> texture free around it, so filtering never blends
     /// two charts. Vertices on a chart border are split; sub-meshes, normals and colours are kept.
+    /// Separate pieces smaller than <paramref name="smallPart"/> (their bounds' diagonal, mesh
+    /// units) become one chart each, flattened along their thinnest axis (front and back then share
+    /// texels): trim, handles and badges then cost one padded chart instead of six.
     /// </summary>
-    public static Mesh LayoutUvCharts(Mesh source, int textureSize, int padding = 2)
+    public static Mesh LayoutUvCharts(Mesh source, int textureSize, int padding = 2, float smallPart = 0f)
     {
         if (textureSize < 8) throw new ArgumentOutOfRangeException(nameof(textureSize), "a chart layout needs a texture of at least 8 texels");
         if (padding < 0) throw new ArgumentOutOfRangeException(nameof(padding), "padding cannot be negative");
@@ -64,6 +67,8 @@ public static partial class MeshKit
                 list.Add(t);
             }
         }
+
+        if (smallPart > 0f) MergeSmallParts(tris, welded, edges, verts, axisOf, smallPart);
 
         // Flood fill over shared edges within one facing.
         var chartOf = new int[triCount];
@@ -118,8 +123,9 @@ public static partial class MeshKit
         // The largest scale (texels per unit) at which the rows still fit, by bisection.
         int[] byHeight = Enumerable.Range(0, charts.Count).OrderByDescending(c => chartSize[c].Y).ThenByDescending(c => chartSize[c].X).ToArray();
         var place = new (int X, int Y)[charts.Count];
+        int[] sky = new int[textureSize];
         float lo = 0f, hi = textureSize / MathF.Max(1e-6f, chartSize.Max(s => MathF.Max(s.X, s.Y)));
-        for (int it = 0; it < 40; it++)
+        for (int it = 0; it < 24; it++)
         {
             float mid = (lo + hi) * 0.5f;
             if (Pack(mid, false)) lo = mid;
@@ -128,24 +134,29 @@ public static partial class MeshKit
         if (lo <= 0f || !Pack(lo, true))
             throw new InvalidOperationException($"Mesh '{source.Name}' has too many pieces ({charts.Count} charts) to lay out in a {textureSize} texel texture with {padding} texels of padding.");
 
+        // Skyline packing: each chart (tallest first) goes where the skyline under it is lowest.
         bool Pack(float scale, bool commit)
         {
-            int x = 0, y = 0, rowHeight = 0;
+            Array.Clear(sky);
             foreach (int c in byHeight)
             {
                 int w = (int)MathF.Ceiling(chartSize[c].X * scale) + 2 * padding + 1;
                 int h = (int)MathF.Ceiling(chartSize[c].Y * scale) + 2 * padding + 1;
-                if (w > textureSize) return false;
-                if (x + w > textureSize)
+                if (w > textureSize || h > textureSize) return false;
+                int bestX = -1, bestY = int.MaxValue;
+                for (int x = 0; x + w <= textureSize; x++)
                 {
-                    x = 0;
-                    y += rowHeight;
-                    rowHeight = 0;
+                    int y = 0;
+                    for (int k = x; k < x + w; k++) y = Math.Max(y, sky[k]);
+                    if (y < bestY)
+                    {
+                        bestY = y;
+                        bestX = x;
+                    }
                 }
-                if (y + h > textureSize) return false;
-                if (commit) place[c] = (x, y);
-                x += w;
-                rowHeight = Math.Max(rowHeight, h);
+                if (bestX < 0 || bestY + h > textureSize) return false;
+                for (int k = bestX; k < bestX + w; k++) sky[k] = bestY + h;
+                if (commit) place[c] = (bestX, bestY);
             }
             return true;
         }
@@ -192,6 +203,52 @@ public static partial class MeshKit
         foreach (List<int> s in subs) mesh.SubMeshes.Add(s.ToArray());
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>Gives every triangle of a small separate piece the facing of the piece's thinnest axis.</summary>
+    static void MergeSmallParts(List<int> tris, int[] welded, Dictionary<(int, int), List<int>> edges, Vector3[] verts, int[] axisOf, float smallPart)
+    {
+        int triCount = axisOf.Length;
+        var part = new int[triCount];
+        Array.Fill(part, -1);
+        var stack = new Stack<int>();
+        var members = new List<int>();
+        for (int seed = 0; seed < triCount; seed++)
+        {
+            if (part[seed] >= 0) continue;
+            members.Clear();
+            part[seed] = seed;
+            stack.Push(seed);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            Vector3 area = Vector3.Zero;
+            while (stack.Count > 0)
+            {
+                int t = stack.Pop();
+                members.Add(t);
+                Vector3 n = Mesh.FaceNormal(verts[tris[3 * t]], verts[tris[3 * t + 1]], verts[tris[3 * t + 2]]);
+                area += new Vector3(MathF.Max(0f, n.X), MathF.Max(0f, n.Y), MathF.Max(0f, n.Z));
+                for (int e = 0; e < 3; e++)
+                {
+                    Vector3 p = verts[tris[3 * t + e]];
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                    int a = welded[tris[3 * t + e]], b = welded[tris[3 * t + (e + 1) % 3]];
+                    foreach (int o in edges[a < b ? (a, b) : (b, a)])
+                    {
+                        if (part[o] >= 0) continue;
+                        part[o] = seed;
+                        stack.Push(o);
+                    }
+                }
+            }
+            Vector3 size = max - min;
+            if (size.Length() >= smallPart) continue;
+            // Flatten along the thinnest axis, seen from the side that shows the most surface.
+            int axis = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
+            float plus = axis == 0 ? area.X : axis == 1 ? area.Y : area.Z;
+            int facing = axis * 2 + (plus > 0f ? 0 : 1);
+            foreach (int t in members) axisOf[t] = facing;
+        }
     }
 
     /// <summary>Flat coordinates on the plane of a facing (axis * 2 + negative), unmirrored seen from outside.</summary>

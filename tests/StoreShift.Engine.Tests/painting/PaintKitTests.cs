@@ -36,12 +36,12 @@ public sealed class PaintKitTests : IDisposable
     {
         PaintLayer layer = Mask(Make(MeshKit.Plane(new Vector2(4, 4), 4)), 256);
         Assert.Equal(256 * 256, layer.MaskedCount);
-        Vector3 down = -Vector3.UnitY;
+        Vector3 above = new(0, 5, 0); // where the paint comes from
         // Three separate discs and one swept band (a capsule's shadow: a rectangle and two half discs).
-        layer.StampCapsule(new Vector3(-1.2f, 0, -1.2f), new Vector3(-1.2f, 0, -1.2f), 0.3f, down, Hard, 1f);
-        layer.StampCapsule(new Vector3(1.1f, 0, -1.3f), new Vector3(1.1f, 0, -1.3f), 0.45f, down, Hard, 1f);
-        layer.StampCapsule(new Vector3(-1.3f, 0, 1.0f), new Vector3(-1.3f, 0, 1.0f), 0.2f, down, Hard, 1f);
-        layer.StampCapsule(new Vector3(0.2f, 0, 1.2f), new Vector3(1.5f, 0, 0.6f), 0.25f, down, Hard, 1f);
+        layer.StampCapsule(new Vector3(-1.2f, 0, -1.2f), new Vector3(-1.2f, 0, -1.2f), 0.3f, above, Hard, 1f);
+        layer.StampCapsule(new Vector3(1.1f, 0, -1.3f), new Vector3(1.1f, 0, -1.3f), 0.45f, above, Hard, 1f);
+        layer.StampCapsule(new Vector3(-1.3f, 0, 1.0f), new Vector3(-1.3f, 0, 1.0f), 0.2f, above, Hard, 1f);
+        layer.StampCapsule(new Vector3(0.2f, 0, 1.2f), new Vector3(1.5f, 0, 0.6f), 0.25f, above, Hard, 1f);
         float band = 2 * 0.25f * new Vector2(1.3f, 0.6f).Length() + MathF.PI * 0.25f * 0.25f;
         float area = MathF.PI * (0.3f * 0.3f + 0.45f * 0.45f + 0.2f * 0.2f) + band;
         float texelArea = 16f / (256 * 256);
@@ -68,7 +68,7 @@ public sealed class PaintKitTests : IDisposable
             Vector3 a = new((float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() * 1.5f - 0.75f);
             Vector3 b = a + new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f);
             Vector3 dir = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, -1f, (float)rng.NextDouble() - 0.5f));
-            rgba.StampCapsule(a, b, brush.Radius, dir, brush, (float)rng.NextDouble());
+            rgba.StampCapsule(a, b, brush.Radius, a - dir * 3f, brush, (float)rng.NextDouble());
             if (i % 97 == 0) rgba.Fill(new PaintFill(PaintBlend.AlphaBlend, null, c, 0.3f));
         }
         for (int ch = 0; ch < 4; ch++)

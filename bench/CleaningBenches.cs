@@ -1,0 +1,14 @@
+namespace StoreShift.Bench;
+
+/// <summary>
+/// The window job in a real window while its autoplayer foams and wipes.
+/// Usage: windows [--level N] [--frames N] [--window WxH] [--headless].
+/// </summary>
+public sealed class WindowsBench : IBenchmark
+{
+    public string Name => "windows";
+    public string Description => "frame time of the window cleaning scene, autoplayed (needs a display)";
+
+    public int Run(string[] args) => JobSceneBench.Run(Name, args, 0, cleaningwindows.WindowsScene.Name, cleaningwindows.WindowsScene.Build,
+        () => Engine.GameObject.FindObjectOfType<cleaningwindows.GameManager>(), typeof(cleaningwindows.WindowsAutoplayer));
+}
