@@ -19,6 +19,7 @@ public static class GameScenes
         SceneManager.Register(carcleaning.CarCleaningScene.Name, carcleaning.CarCleaningScene.Build);
         SceneManager.Register(cleaningwindows.WindowsScene.Name, cleaningwindows.WindowsScene.Build);
         CustomerService.ServiceDeskScene.Register();
+        MakingSandwiches.SandwichScene.Register();
         deliveryacceptance.DeliveryAcceptanceScene.Register();
         camerasecurity.CameraSecurityScene.Register();
         PysicalSecurity.PhysicalSecurityScene.Register();
