@@ -21,6 +21,8 @@ public sealed partial class DAForkliftController : Behaviour, ITriggerEnterHandl
     /// <summary>The forklift drives only when it faces the stick direction this closely.</summary>
     public const float DriveDot = 0.95f;
     public const float FailDelay = 2f;
+    /// <summary>Where the side camera watches from: beside the forklift and back towards the yard, so the truck or gate is in view too.</summary>
+    public static readonly Vector3 SideCameraAtTruck = new(6.5f, 4.8f, 4.5f), SideCameraAtGate = new(7f, 4.6f, -3f);
 
     public Transform? fork, frontAxle, boxHoldPoint;
     public float movementSpeed = 5f;
@@ -35,6 +37,7 @@ public sealed partial class DAForkliftController : Behaviour, ITriggerEnterHandl
     /// <summary>Set once the forklift has run into a walker; it never drives again.</summary>
     public bool hitCharacter;
     Routine? failRoutine;
+    bool atGate;
     Rigidbody? body;
     BoxCollider? bodyCollider;
 
@@ -61,7 +64,18 @@ public sealed partial class DAForkliftController : Behaviour, ITriggerEnterHandl
             sideCamera.Follow = Transform;
             sideCamera.LookAt = Transform;
         }
-        if (topCamera != null) topCamera.LookAt = Transform;
+        if (topCamera != null)
+        {
+            // The top camera looks at the forklift through its framing helper, which leans towards it.
+            DATopCamera? framing = GameObject.FindObjectOfType<DATopCamera>();
+            if (framing != null)
+            {
+                framing.forklift = Transform;
+                framing.yardCentre = manager.level?.Transform.Position ?? DALevelManager.AreaPosition;
+                framing.Transform.Position = framing.yardCentre;
+            }
+            topCamera.LookAt = framing != null ? framing.Transform : Transform;
+        }
         if (boxHoldPoint != null) boxHoldPointStartPos = boxHoldPoint.Position;
         casualMovement = true;
         movementSpeed = 4f;
@@ -123,6 +137,7 @@ public sealed partial class DAForkliftController : Behaviour, ITriggerEnterHandl
         DAItemBox? box = truck?.GetItem();
         if (box == null) return;
         carryingItem = box;
+        atGate = false;
         BeginSequence();
         DockToTruck(trigger, direction, truck!, box);
     }
@@ -131,6 +146,7 @@ public sealed partial class DAForkliftController : Behaviour, ITriggerEnterHandl
     {
         DADropPoint? drop = trigger.Parent?.GetComponent<DADropPoint>();
         if (drop == null || carryingItem == null || drop.itemType != carryingItem.itemType) return;
+        atGate = true;
         BeginSequence();
         DockToGate(trigger, drop, carryingItem);
     }
@@ -192,6 +208,7 @@ public sealed partial class DAForkliftController : Behaviour, ITriggerEnterHandl
 
     void SwitchToSideCamera(bool side)
     {
+        if (side && sideCamera != null) sideCamera.FollowOffset = atGate ? SideCameraAtGate : SideCameraAtTruck;
         sideCamera?.GameObject.SetActive(side);
         topCamera?.GameObject.SetActive(!side);
     }

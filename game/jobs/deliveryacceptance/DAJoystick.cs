@@ -5,22 +5,41 @@ using StoreShift.Engine.UI;
 namespace deliveryacceptance;
 
 /// <summary>
-/// The on-screen stick. Its own rectangle is the touch area: a press puts the stick's background
-/// under the finger, dragging moves the knob, and <see cref="direction"/> (length 0..1) is the
-/// knob's offset over the background's radius. While inactive a drag counts as letting go.
+/// The stick that drives the forklift: an engine stick over the screen below the bar. It lies
+/// hidden until the forklift takes it; a press puts the ring under the finger and the knob follows
+/// the finger. Arrow keys and WASD drive it while no finger is down. While inactive (the forklift
+/// is docking, or the level is over) it lets go and reads zero until a new press.
 /// </summary>
-public class DAJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public class DAJoystick : Behaviour
 {
-    public RectTransform? joystickBGTransform;
-    public RectTransform? joystickKnobTransform;
-    public Vector2 direction;
-    public bool isActive;
+    public const float Range = 150f;
+
+    public Joystick? stick;
     public RectTransform? inputRect;
     public Canvas? canvas;
-    public bool isPointerUp = true;
+    bool active;
+
+    /// <summary>Where the forklift should face and go: length 0..1, x across the screen, y up it (world +z).</summary>
+    public Vector2 direction => active && stick != null ? NormalizeDirection(stick.Direction) : Vector2.Zero;
+
+    /// <summary>Off: the finger is treated as lifted and the stick reads zero.</summary>
+    public bool isActive
+    {
+        get => active;
+        set
+        {
+            active = value;
+            if (stick == null) return;
+            stick.Interactable = value;
+            if (!value) stick.Release();
+        }
+    }
+
+    public bool isPointerUp => !(stick?.IsPressed ?? false);
 
     protected override void Awake()
     {
+        inputRect ??= RectTransform.Of(GameObject);
         // Hidden until the forklift takes it.
         GameObject.SetActive(false);
     }
@@ -28,66 +47,39 @@ public class DAJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointer
     public virtual void Init()
     {
         GameObject.SetActive(true);
-        inputRect = RectTransform.Of(GameObject);
-        canvas = GameObject.GetComponentInParent<Canvas>();
-        joystickBGTransform?.GameObject.SetActive(false);
+        inputRect ??= RectTransform.Of(GameObject);
+        canvas ??= GameObject.GetComponentInParent<Canvas>();
         isActive = true;
     }
 
-    public virtual void OnPointerDown(PointerEventData e)
+    /// <summary>Longer than 1 becomes unit length; zero (or not a number) stays zero.</summary>
+    public virtual Vector2 NormalizeDirection(Vector2 d)
     {
-        if (!isActive || joystickBGTransform == null || inputRect == null) return;
-        Vector2 p = inputRect.ScreenToLocal(e.Position, out Vector2 local) ? local : Vector2.Zero;
-        Vector2 size = inputRect.Size;
-        joystickBGTransform.AnchoredPosition = p - joystickBGTransform.AnchorMax * size + inputRect.Pivot * size;
-        joystickBGTransform.GameObject.SetActive(true);
-        OnDrag(e);
+        float length = d.Length();
+        if (!(length > 0f)) return Vector2.Zero;
+        return length > 1f ? d / length : d;
     }
 
-    public virtual void OnDrag(PointerEventData e)
+    /// <summary>The stick under a canvas: an engine stick of type <typeparamref name="T"/> over the screen below <paramref name="top"/>.</summary>
+    public static TDa Create<TDa, T>(Canvas canvas, string name, float top) where TDa : DAJoystick, new() where T : Joystick, new()
     {
-        if (!isActive)
+        T engineStick = Joystick.Create<T>(canvas, name, Range);
+        engineStick.HideWhenReleased = true;
+        RectTransform area = engineStick.Area;
+        area.Stretch(0f, 0f, 0f, top);
+        TDa made = null!;
+        World.Current.Batch(() =>
         {
-            if (!isPointerUp) OnPointerUp(e);
-            return;
-        }
-        if (joystickBGTransform == null) return;
-        isPointerUp = false;
-        Vector2 radius = joystickBGTransform.Size * 0.5f;
-        float scale = canvas?.ScaleFactor ?? 1f;
-        Vector2 centre = joystickBGTransform.ScreenCenter;
-        direction = (e.Position - centre) / (radius * scale);
-        NormalizeDirection(radius);
-        if (joystickKnobTransform != null) joystickKnobTransform.AnchoredPosition = direction * radius;
-    }
-
-    public virtual void OnPointerUp(PointerEventData e)
-    {
-        isPointerUp = true;
-        joystickBGTransform?.GameObject.SetActive(false);
-        direction = Vector2.Zero;
-        if (joystickKnobTransform != null) joystickKnobTransform.AnchoredPosition = Vector2.Zero;
-    }
-
-    /// <summary>Keeps the direction within the unit circle; a zero direction stays zero.</summary>
-    public virtual void NormalizeDirection(Vector2 radius)
-    {
-        float m = direction.Length();
-        if (m > 1f) direction /= m;
+            made = area.GameObject.AddComponent<TDa>();
+            made.stick = engineStick;
+            made.inputRect = area;
+            made.canvas = canvas;
+        });
+        return made;
     }
 }
 
-/// <summary>A stick whose background follows the finger once it is dragged past the rim.</summary>
+/// <summary>The variant whose ring is dragged along when the finger runs past its rim (an engine dynamic stick).</summary>
 public sealed class DADynamicJoystick : DAJoystick
 {
-    public override void NormalizeDirection(Vector2 radius)
-    {
-        float m = direction.Length();
-        if (m > 1f && joystickBGTransform != null)
-        {
-            Vector2 n = direction / m;
-            joystickBGTransform.AnchoredPosition += n * (m - 1f) * radius;
-            direction = n;
-        }
-    }
 }

@@ -44,6 +44,7 @@ public sealed class DALevel : Behaviour
         foreach (DAWalkPath p in walkPaths) p.Place();
         if (Problem(data) is string problem) Log.Error($"Delivery level '{data.levelArea}': {problem}");
 
+        PrepareCharacterModels();
         StartRoutine(SpawnCharacters());
 
         GameObject? player = Templates.Instantiate(manager.playerPrefab);
@@ -112,17 +113,33 @@ public sealed class DALevel : Behaviour
         return found;
     }
 
-    IEnumerator SpawnCharacters()
+    /// <summary>
+    /// The walkers' models, each a random one of "DACharacters/", are built while the level loads
+    /// and wait hidden, so a walker appearing mid-level costs no building work.
+    /// </summary>
+    void PrepareCharacterModels()
     {
         IReadOnlyList<string> models = Templates.Paths(CharactersFolder);
-        if (levelData.characterCount <= 0 || models.Count == 0 || walkPaths.Length == 0) yield break;
-        yield return new WaitForSeconds(levelData.characterSpawnStartWaitTime);
+        if (levelData.characterCount <= 0 || models.Count == 0 || walkPaths.Length == 0) return;
+        var shelf = new GameObject("Walker Models", Transform);
+        shelf.SetActive(false);
         for (int i = 0; i < levelData.characterCount; i++)
+            if (Templates.Instantiate(models[GameRandom.Range(0, models.Count)], shelf.Transform) is GameObject model) preparedModels.Add(model);
+    }
+
+    readonly List<GameObject> preparedModels = new();
+
+    IEnumerator SpawnCharacters()
+    {
+        if (levelData.characterCount <= 0 || preparedModels.Count == 0 || walkPaths.Length == 0) yield break;
+        yield return new WaitForSeconds(levelData.characterSpawnStartWaitTime);
+        for (int i = 0; i < levelData.characterCount && i < preparedModels.Count; i++)
         {
             if (Ended) yield break;
             var character = new GameObject("Character" + i);
-            GameObject? model = Templates.Instantiate(models[GameRandom.Range(0, models.Count)], character.Transform);
-            if (model != null) model.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            GameObject model = preparedModels[i];
+            model.Transform.SetParent(character.Transform, false);
+            model.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             DAWalkPath path = walkPaths[GameRandom.Range(0, walkPaths.Length)];
             character.Transform.Position = path.startPoint;
             DACharacterController controller = character.AddComponent<DACharacterController>();

@@ -139,13 +139,13 @@ public static class DATemplates
         }
         t.itemIcons = signs.ToArray();
 
+        // The count of boxes left is painted on the roof behind the sign, facing the sky.
         var count = new GameObject("Remaining", root.Transform);
-        count.Transform.LocalPosition = new Vector3(0f, 4.3f, -2.6f);
+        count.Transform.LocalPosition = new Vector3(0f, 3.63f, -2.75f);
+        count.Transform.LocalRotation = VectorMath.Euler(90f, 180f, 0f);
         TextMesh text = count.AddComponent<TextMesh>();
-        text.CharacterSize = 0.9f;
-        text.Billboard = true;
-        text.Color = Color.White;
-        text.ShadowColor = Color.Hex("#2B2D42");
+        text.CharacterSize = 0.75f;
+        text.Color = Color.Hex("#2B2D42");
         t.remaininItemNumberText = text;
         return root;
     }

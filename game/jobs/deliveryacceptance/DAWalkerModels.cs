@@ -13,7 +13,7 @@ public static class DAWalkerModels
 {
     public const string ForwardParam = "Forward", TurnParam = "Turn";
     /// <summary>Walkers cover 2 units a second; the walk clip is made for its own pace at this height.</summary>
-    const float Height = 1.1f;
+    const float Height = 1.35f;
 
     static readonly Lazy<AnimatorController> Shared = new(() =>
     {

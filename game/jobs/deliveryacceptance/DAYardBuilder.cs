@@ -65,7 +65,7 @@ public static class DAYardBuilder
         level.playerSpawnPoint = spawn.Transform;
 
         var camera = new GameObject("CameraPoint", root.Transform);
-        camera.Transform.LocalPosition = new Vector3(0f, 20f + hw * 1.1f, -21f - hw * 0.9f);
+        camera.Transform.LocalPosition = new Vector3(0f, 24f + hw * 1.2f, -19f - hw * 0.6f);
         level.cameraPoint = camera.Transform;
 
         var trucks = new List<Transform>();
@@ -111,9 +111,9 @@ public static class DAYardBuilder
             for (int z = 0; z < 11; z++)
                 floor.Add(slab, new Vector3(-hw + 1f + x * 2f, 0f, DockLineZ + 1f + z * 2f), (x + z) % 2 == 0 ? Concrete : ConcreteDark);
         // Road behind the dock, grass round the sides.
-        floor.Add(MeshKit.Plane(new Vector2(hw * 2f + 16f, 12f)), new Vector3(0f, -0.02f, DockLineZ - 6f), Asphalt);
-        floor.Add(MeshKit.Plane(new Vector2(8f, 30f)), new Vector3(-hw - 4f, -0.03f, 2f), Grass);
-        floor.Add(MeshKit.Plane(new Vector2(8f, 30f)), new Vector3(hw + 4f, -0.03f, 2f), Grass);
+        floor.Add(MeshKit.Plane(new Vector2(260f, 14f)), new Vector3(0f, -0.02f, DockLineZ - 6.5f), Asphalt);
+        // Grass out to the horizon, so wide windows never see the edge of the world.
+        floor.Add(MeshKit.Plane(new Vector2(260f, 260f)), new Vector3(0f, -0.04f, 40f), Grass);
         // Guide lines out from the bays and up to the gates.
         Mesh line = MeshKit.Plane(new Vector2(0.14f, 4f));
         foreach (float b in l.Bays)
@@ -254,17 +254,17 @@ public static class DAYardBuilder
 
         // The sign over the gate: the kind's icon and the count.
         var sign = new GameObject("Sign", go.Transform);
-        sign.Transform.Position = go.Transform.Position + new Vector3(0f, 3.35f, -0.05f);
+        sign.Transform.Position = go.Transform.Position + new Vector3(0f, 3.4f, -0.05f);
         sign.Transform.Rotation = Quaternion.Identity;
         PropBuilder.Show("Board", DAGateModels.For(World.Current).SignBoard, sign.Transform, Vector3.Zero, false);
-        MeshRenderer icon = PropBuilder.Show("Icon", m.IconQuad, sign.Transform, new Vector3(-0.55f, 0f, -0.09f), false, DAItemIcons.MaterialFor(EItemType.Meat, Color.White));
+        MeshRenderer icon = PropBuilder.Show("Icon", m.IconQuad, sign.Transform, new Vector3(-0.68f, 0f, -0.09f), false, DAItemIcons.MaterialFor(EItemType.Meat, Color.White));
         icon.Transform.LocalRotation = VectorMath.Euler(-90f, 0f, 0f);
-        icon.Transform.LocalScale = new Vector3(0.95f);
+        icon.Transform.LocalScale = new Vector3(1.15f);
         drop.signIcon = icon;
         var count = new GameObject("Count", sign.Transform);
-        count.Transform.LocalPosition = new Vector3(0.5f, 0f, -0.1f);
+        count.Transform.LocalPosition = new Vector3(0.62f, 0f, -0.1f);
         TextMesh text = count.AddComponent<TextMesh>();
-        text.CharacterSize = 0.55f;
+        text.CharacterSize = 0.75f;
         text.Color = Color.Hex("#2B2D42");
         drop.itemCountText = text;
         return drop;
@@ -279,8 +279,8 @@ public sealed class DAGateModels
 
     public Mesh Shutter { get; } = BuildShutter();
     public Mesh SignBoard { get; } = MeshKit.Merge([
-        new MeshPart(MeshKit.RoundedBox(new Vector3(2.3f, 1.15f, 0.12f), 0.1f, 2), Matrix4x4.Identity, Color.White),
-        new MeshPart(MeshKit.RoundedBox(new Vector3(2.42f, 1.27f, 0.08f), 0.12f, 2), Matrix4x4.CreateTranslation(0f, 0f, 0.04f), Color.Hex("#2B2D42"))], "Gate Sign");
+        new MeshPart(MeshKit.RoundedBox(new Vector3(2.8f, 1.35f, 0.12f), 0.12f, 2), Matrix4x4.Identity, Color.White),
+        new MeshPart(MeshKit.RoundedBox(new Vector3(2.94f, 1.49f, 0.08f), 0.14f, 2), Matrix4x4.CreateTranslation(0f, 0f, 0.04f), Color.Hex("#2B2D42"))], "Gate Sign");
 
     public static DAGateModels For(World world) => world.Service(static () => new DAGateModels());
 

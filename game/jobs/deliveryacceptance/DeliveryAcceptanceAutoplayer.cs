@@ -197,7 +197,7 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
     {
         Canvas? canvas = Game.levelManager?.joystick?.canvas;
         float scale = canvas?.ScaleFactor ?? 1f;
-        float radius = (Game.levelManager?.joystick?.joystickBGTransform?.SizeDelta.X ?? 300f) * 0.5f * scale;
+        float radius = DAJoystick.Range * scale;
         if (!pressed)
         {
             pressAt = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);

@@ -39,11 +39,13 @@ public static class DeliveryAcceptanceScene
         top.AimDamping = 0.6f;
         top.ScreenY = 0.48f;
         top.Priority = 10;
+        var framing = new GameObject("Top Camera Target");
+        framing.AddComponent<DATopCamera>().vcam = top;
 
         var sideObject = new GameObject("Side Camera");
         VirtualCamera side = sideObject.AddComponent<VirtualCamera>();
         side.FieldOfView = 46f;
-        side.FollowOffset = new Vector3(6.5f, 4.2f, -1.2f);
+        side.FollowOffset = DAForkliftController.SideCameraAtTruck;
         side.Binding = FollowBinding.World;
         side.PositionDamping = 0.4f;
         side.AimDamping = 0.2f;
@@ -90,31 +92,9 @@ public static class DeliveryAcceptanceScene
         root.AddComponent<DAMiniGame>().levelManager = manager;
     }
 
-    /// <summary>The stick: the whole screen below the bar takes the finger; the rim and knob appear under it.</summary>
-    static DAJoystick BuildJoystick(Canvas canvas)
-    {
-        Image area = Ui.Image(canvas, JoystickName, null, Color.White.WithAlpha(0f));
-        area.RectTransform.Stretch(0f, 0f, 0f, 260f);
-        DADynamicJoystick stick = null!;
-        World.Current.Batch(() => stick = area.GameObject.AddComponent<DADynamicJoystick>());
-
-        Image rim = Ui.Image(area, "Background", null, Color.White.WithAlpha(0.35f));
-        rim.RectTransform.AnchorMin = rim.RectTransform.AnchorMax = Vector2.Zero;
-        rim.RectTransform.Pivot = new Vector2(0.5f);
-        rim.RectTransform.SizeDelta = new Vector2(300f, 300f);
-        rim.CornerRadius = 150f;
-        rim.OutlineWidth = 6f;
-        rim.OutlineColor = Color.White.WithAlpha(0.85f);
-        rim.RaycastTarget = false;
-        Image knob = Ui.Image(rim, "Knob", null, Color.White.WithAlpha(0.95f));
-        knob.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(130f, 130f));
-        knob.CornerRadius = 65f;
-        knob.Shadow = true;
-        knob.RaycastTarget = false;
-        stick.joystickBGTransform = rim.RectTransform;
-        stick.joystickKnobTransform = knob.RectTransform;
-        return stick;
-    }
+    /// <summary>The stick: the whole screen below the bar takes the finger; the ring and knob appear under it.</summary>
+    static DAJoystick BuildJoystick(Canvas canvas) =>
+        DAJoystick.Create<DADynamicJoystick, DynamicJoystick>(canvas, JoystickName, 260f);
 
     /// <summary>The first-time hint: a hand circling over a stick, "Drag to drive".</summary>
     static GameObject BuildHint(Canvas canvas)

@@ -7,6 +7,7 @@ using Xunit;
 namespace StoreShift.Tests.Jobs.DeliveryAcceptance;
 
 /// <summary>Loading at the trucks and unloading at the gates, driven through the stick.</summary>
+[Collection(StoreShift.Tests.Shell.PointerCollection.Name)]
 public sealed class DADockTests
 {
     static DALevelData TwoKinds(int meat = 1, int cheese = 1) =>

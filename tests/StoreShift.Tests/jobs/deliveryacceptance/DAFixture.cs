@@ -2,6 +2,7 @@ using System.Numerics;
 using deliveryacceptance;
 using StoreShift;
 using StoreShift.Engine;
+using StoreShift.Engine.Input;
 using Xunit;
 
 namespace StoreShift.Tests.Jobs.DeliveryAcceptance;
@@ -17,10 +18,15 @@ public sealed class DAFixture : IDisposable
     public readonly List<MiniGameResult> Results = new();
     public readonly List<(LogLevel level, string text)> Logs = new();
     readonly Action<LogLevel, string> capture;
+    /// <summary>The keys the stick reads (arrow keys drive it as a finger would); classes that use it join the pointer collection.</summary>
+    public readonly ScriptedInputSource Keys = new();
+    readonly IInputSource inputBefore;
 
     public DAFixture()
     {
         World.RethrowCallbackExceptions = true;
+        inputBefore = Input.Source;
+        Input.Source = Keys;
         World captured = World;
         capture = (level, text) =>
         {
@@ -74,8 +80,14 @@ public sealed class DAFixture : IDisposable
         Assert.True(condition(), $"{what} not reached within {maxSeconds} s");
     }
 
-    /// <summary>Holds the stick in a direction (x right, y up on screen = world +z) as a drag would leave it.</summary>
-    public void Hold(Vector2 direction) => Stick.direction = direction;
+    /// <summary>Holds the stick in one of the four key directions (x right, y up on screen = world +z); zero lets go.</summary>
+    public void Hold(Vector2 direction)
+    {
+        Keys.SetKey(Key.Right, direction.X > 0.5f);
+        Keys.SetKey(Key.Left, direction.X < -0.5f);
+        Keys.SetKey(Key.Up, direction.Y > 0.5f);
+        Keys.SetKey(Key.Down, direction.Y < -0.5f);
+    }
 
     /// <summary>Puts the forklift somewhere, facing a way, as if it had driven there.</summary>
     public void Place(Vector3 position, Vector3 facing)
@@ -88,5 +100,6 @@ public sealed class DAFixture : IDisposable
     {
         Log.Written -= capture;
         World.Dispose();
+        Input.Source = inputBefore;
     }
 }
