@@ -39,3 +39,21 @@ public sealed class PricingBench : IBenchmark
             });
     }
 }
+
+/// <summary>
+/// The car park in a real window while its autoplayer draws paths and the customers walk.
+/// Usage: escort [--level N] [--frames N] [--window WxH] [--headless].
+/// </summary>
+public sealed class EscortBench : IBenchmark
+{
+    public string Name => "escort";
+    public string Description => "frame time of the customer escort scene, autoplayed (needs a display)";
+
+    public int Run(string[] args) => JobSceneBench.Run(Name, args, 5, customerescort.CustomerEscortScene.Name, customerescort.CustomerEscortScene.Build,
+        () => GameObject.FindObjectOfType<customerescort.CustomerEscortMiniGame>(), typeof(customerescort.CustomerEscortAutoplayer), () =>
+        {
+            // The job's configuration: the customers' drawing handles touch nothing.
+            int touch = LayerMask.NameToLayer(customerescort.CustomerEscortScene.TouchLayer);
+            for (int b = 0; b < 32; b++) Engine.Physics.Physics.IgnoreLayerCollision(touch, b);
+        });
+}

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering.Backend;
 using StoreShift.Engine.Storage;
@@ -16,7 +17,12 @@ public static class GameLauncher
         using var world = new World();
         // The pointer and keys are read at the start of every frame, canvas or not; the UI sends them on.
         world.GetSystem<Engine.UI.EventSystem>();
-        GameStorage.Open(options.DataDir);
+        GameStorage.Open(options.DataDir, PersistenceManager.IsKnownKey);
+        // A terminal's Ctrl+C or a system's SIGTERM ends the loop like a closed window, so what is
+        // unsaved is written on the way out.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
             GameScenes.RegisterAll();
@@ -35,6 +41,12 @@ public static class GameLauncher
             Engine.Audio.Audio.Shutdown();
             GameStorage.Close();
         }
+    }
+
+    static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        GameLoop.Quit(128 + context.Signal switch { PosixSignal.SIGINT => 2, PosixSignal.SIGHUP => 1, _ => 15 });
     }
 
     /// <summary>The first scene: a job on its own (--job, with its autoplayer under --autoplay) or the store.</summary>

@@ -54,10 +54,28 @@ public static class Log
         lock (Gate) CloseFileLocked();
     }
 
+    /// <summary>Closing flushes, and on a full or vanished disk that throws too: the file is dropped either way.</summary>
     static void CloseFileLocked()
     {
-        file?.Dispose();
+        StreamWriter? f = file;
         file = null;
+        try
+        {
+            f?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+    }
+
+    /// <summary>Test seam: the writer lines go to (a full disk is a writer that throws).</summary>
+    internal static void UseWriterForTests(StreamWriter writer, string path)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            file = writer;
+            filePath = path;
+            fileBytes = 0;
+        }
     }
 
     static void Write(LogLevel level, string message)
@@ -65,7 +83,14 @@ public static class Log
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
         lock (Gate)
         {
-            if (EchoToConsole && level >= ConsoleLevel) Console.Error.WriteLine(prefix + message);
+            if (EchoToConsole && level >= ConsoleLevel)
+            {
+                try
+                {
+                    Console.Error.WriteLine(prefix + message);
+                }
+                catch (IOException) { } // a closed or full terminal pipe
+            }
             if (file != null)
             {
                 try
@@ -82,9 +107,15 @@ public static class Log
                         fileBytes = 0;
                     }
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
                 {
+                    // A full or vanished disk: stop writing the file, once, and play on.
                     CloseFileLocked();
+                    try
+                    {
+                        Console.Error.WriteLine($"[warning] the log file {filePath} could not be written ({e.Message.TrimEnd('.')}); the rest of this run is not logged to it");
+                    }
+                    catch (IOException) { }
                 }
             }
         }

@@ -21,12 +21,19 @@ public sealed class SettingsStore : IDisposable
 
     public SettingsStore() { }
 
-    /// <summary>Opens a file-backed table; a missing file is an empty table, a bad one is set aside.</summary>
-    public static SettingsStore Open(string path)
+    /// <summary>The settings file is never read past this size.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Opens a file-backed table; a missing file is an empty table, a bad one is set aside (with one
+    /// warning) and the table starts empty. <paramref name="isKnownKey"/>, when given, marks the
+    /// keys the game uses: a file holding none of them is as bad as a broken one.
+    /// </summary>
+    public static SettingsStore Open(string path, Func<string, bool>? isKnownKey = null)
     {
         var store = new SettingsStore();
         string full = Path.GetFullPath(path);
-        if (!TryLoad(full, store.values, out string? problem))
+        if (!TryLoad(full, store.values, isKnownKey, out string? problem))
         {
             store.values.Clear();
             // If the bad file cannot be moved away the table stays in memory, so it is never overwritten.
@@ -34,6 +41,18 @@ public sealed class SettingsStore : IDisposable
                 return store;
         }
         store.FilePath = full;
+        return store;
+    }
+
+    /// <summary>The file's values in memory, never written (another game owns the file).</summary>
+    public static SettingsStore OpenReadOnly(string path, Func<string, bool>? isKnownKey = null)
+    {
+        var store = new SettingsStore();
+        if (!TryLoad(Path.GetFullPath(path), store.values, isKnownKey, out string? problem))
+        {
+            store.values.Clear();
+            Log.Warning($"{path}: {problem}; playing from default settings");
+        }
         return store;
     }
 
@@ -103,44 +122,60 @@ public sealed class SettingsStore : IDisposable
         return buffer.ToArray();
     }
 
-    static bool TryLoad(string path, Dictionary<string, int> into, out string? problem)
+    static bool TryLoad(string path, Dictionary<string, int> into, Func<string, bool>? isKnownKey, out string? problem)
     {
         problem = null;
-        byte[] bytes;
-        try
+        ReadStatus status = FileStore.TryRead(new AbsolutePath(path), MaxFileBytes, out byte[]? bytes, out string? readProblem);
+        if (status == ReadStatus.Missing) return true;
+        if (status == ReadStatus.Bad)
         {
-            if (!File.Exists(path)) return true;
-            bytes = File.ReadAllBytes(path);
+            problem = $"the settings file cannot be used: {readProblem}";
+            return false;
         }
-        catch (Exception e) when (FileStore.IsFileError(e))
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
         {
-            problem = $"the settings file could not be read ({e.Message.TrimEnd('.')})";
+            problem = "the settings file is not valid UTF-8 text";
             return false;
         }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes);
+            using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = $"the settings file is not an object of whole numbers (it holds {doc.RootElement.ValueKind.ToString().ToLowerInvariant()})";
                 return false;
             }
+            int known = 0;
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
                 {
-                    problem = $"the settings file's value of \"{p.Name}\" is not a 32-bit whole number";
+                    problem = $"the settings file's value of \"{Printable(p.Name)}\" is not a 32-bit whole number";
                     return false;
                 }
                 into[p.Name] = v;
+                if (isKnownKey == null || isKnownKey(p.Name)) known++;
+            }
+            if (into.Count > 0 && known == 0)
+            {
+                problem = "the settings file holds no setting of this game";
+                return false;
             }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or DecoderFallbackException)
         {
-            problem = bytes.Length == 0 ? "the settings file is empty" : $"the settings file is not valid JSON ({FirstLine(e.Message)})";
+            problem = bytes!.Length == 0 ? "the settings file is empty" : $"the settings file is not valid JSON ({FirstLine(e.Message)})";
             return false;
         }
+    }
+
+    /// <summary>A key as it may be shown in a log line (no control characters, not too long).</summary>
+    static string Printable(string s)
+    {
+        var sb = new StringBuilder();
+        foreach (char c in s.Length > 40 ? s[..40] : s) sb.Append(char.IsControl(c) ? '?' : c);
+        return sb.ToString();
     }
 
     static string FirstLine(string s)

@@ -25,12 +25,20 @@ public static class StoredSettings
     /// Opens a file-backed store for the current world. A corrupt or unreadable file is set aside
     /// with one warning and the store starts empty. Unwritten changes of the previous store are saved first.
     /// </summary>
-    public static void UseFile(string path)
+    public static void UseFile(string path, Func<string, bool>? isKnownKey = null)
     {
         World world = World.Current;
         world.TryService<SettingsStore>()?.Dispose();
-        world.SetService(SettingsStore.Open(path));
+        world.SetService(SettingsStore.Open(path, isKnownKey));
         world.GetSystem<SettingsFlushSystem>();
+    }
+
+    /// <summary>The file's values in memory for this run, never written back (another game owns the file).</summary>
+    public static void UseReadOnly(string path, Func<string, bool>? isKnownKey = null)
+    {
+        World world = World.Current;
+        world.TryService<SettingsStore>()?.Dispose();
+        world.SetService(SettingsStore.OpenReadOnly(path, isKnownKey));
     }
 
     /// <summary>A fresh, empty in-memory store for the current world.</summary>

@@ -17,7 +17,10 @@ public sealed class LocalAnalytics : PlumwickAnalytics
     public const string InstallIdFileName = "install-id";
 
     string? installId;
-    string? lastError;
+
+    /// <summary>Per world: once writing failed, reports are dropped quietly (every instance shares it).</summary>
+    sealed class Stopped { public bool Yes; }
+    static Stopped StopState => World.Current.Service(static () => new Stopped());
 
     public void LogLevelStarted(string levelID, IReadOnlyDictionary<string, object>? parameters) => Append("LevelStarted", levelID, null, parameters);
     public void LogLevelSucceeded(string levelID, float seconds, IReadOnlyDictionary<string, object>? parameters) => Append("LevelSucceeded", levelID, seconds, parameters);
@@ -31,9 +34,11 @@ public sealed class LocalAnalytics : PlumwickAnalytics
 
     static string LoadOrCreateInstallId()
     {
-        byte[]? bytes = FileStore.ReadAllBytes(InstallIdFileName);
-        string? stored = bytes == null ? null : Encoding.UTF8.GetString(bytes).Trim();
-        if (!string.IsNullOrEmpty(stored) && stored.Length <= 64) return stored;
+        var path = new AbsolutePath(FileStore.PathOf(InstallIdFileName));
+        ReadStatus status = FileStore.TryRead(path, 4096, out byte[]? bytes, out string? problem);
+        string? stored = bytes == null || !System.Text.Unicode.Utf8.IsValid(bytes) ? null : Encoding.UTF8.GetString(bytes).Trim();
+        if (!string.IsNullOrEmpty(stored) && stored.Length <= 64 && stored.All(c => char.IsAsciiLetterOrDigit(c) || c == '-')) return stored;
+        if (status != ReadStatus.Missing) FileStore.SetAside(path, $"the install id cannot be used ({problem ?? "it is not an id"}); a new one is made");
         string made = Guid.NewGuid().ToString("N");
         FileStore.WriteAllBytes(InstallIdFileName, Encoding.UTF8.GetBytes(made + "\n"));
         return made;
@@ -74,19 +79,19 @@ public sealed class LocalAnalytics : PlumwickAnalytics
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        if (StopState.Yes || GameStorage.IsReadOnly) return;
         try
         {
             if (!DataFolder.Ensure(out string? folderError)) throw new IOException(folderError);
             using var file = new FileStream(FileStore.PathOf(FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
             buffer.Position = 0;
             buffer.CopyTo(file);
-            lastError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Analytics never stop the game; one message per distinct problem.
-            if (e.Message != lastError) Log.Warning($"analytics could not be written to {FileName}: {e.Message}");
-            lastError = e.Message;
+            // Analytics never stop the game; one warning per run, however many reports fail.
+            StopState.Yes = true;
+            Log.Warning($"analytics could not be written to {FileName} ({e.Message.TrimEnd('.')}); reports are dropped for the rest of this run");
         }
     }
 }

@@ -43,7 +43,8 @@ public sealed class CurrencyManager : Behaviour
         float factor = multiplier - decay * (day - 1);
         float @base = day * baseReward;
         float value = Offset(dayRewardOffsets, index) + factor * @base;
-        return (int)MathF.Round(value, MidpointRounding.ToEven);
+        // Past any day a player reaches the factor turns negative or the sum leaves the int range: hold it there.
+        return (int)Math.Clamp(MathF.Round(value, MidpointRounding.ToEven), 0f, 2_000_000_000f);
     }
 
     /// <summary>Half the three rewards of a day numbered by the slot level, plus the slot's offset; not rounded.</summary>
@@ -57,13 +58,14 @@ public sealed class CurrencyManager : Behaviour
 
     void AddMiniGameReward(EventParam obj)
     {
-        PersistenceManager.SetCurrency(PersistenceManager.GetPlayerCurrency() + obj.IntParam1);
+        PersistenceManager.SetCurrency(PersistenceManager.CoinsPlus(obj.IntParam1));
         EventManager.TriggerEvent(EventName.CurrencyUpdated);
     }
 
+    /// <summary>The balance never goes below 0 (callers ask only when it covers the amount).</summary>
     void SubtractCurrency(EventParam obj)
     {
-        PersistenceManager.SetCurrency(PersistenceManager.GetPlayerCurrency() - obj.IntParam1);
+        PersistenceManager.SetCurrency(PersistenceManager.CoinsPlus(-(long)obj.IntParam1));
         EventManager.TriggerEvent(EventName.CurrencyUpdated);
     }
 

@@ -207,8 +207,14 @@ public sealed class MainGameManager : Behaviour
         if (obj.MiniGameResultParam1.Success)
         {
             AnalyticsManager.Instance?.LogLevelSucceeded();
-            PersistenceManager.SetCurrentLevel(PersistenceManager.GetCurrentLevel() + 1);
-            PersistenceManager.SetMiniGameLevel(activeMiniGameType, PersistenceManager.GetMiniGameLevel(activeMiniGameType) + 1);
+            int next = PersistenceManager.Next(PersistenceManager.GetCurrentLevel());
+            PersistenceManager.SetCurrentLevel(next);
+            PersistenceManager.SetMiniGameLevel(activeMiniGameType, PersistenceManager.Next(PersistenceManager.GetMiniGameLevel(activeMiniGameType)));
+            // The day's last win also earns the day's unlock; it plays when the store shows.
+            if (PersistenceManager.Slot(next) == 0 && UpgradeManager.Instance?.GetNextUnlockableUpgrade() is { } owed)
+                PersistenceManager.SetPendingUnlock((int)owed.UpgradableType + 1);
+            // The win and its reward (paid by the success screen as it opened, just before) in one write.
+            PersistenceManager.Commit();
         }
         else
         {

@@ -5,10 +5,17 @@ namespace StoreShift;
 
 /// <summary>
 /// The shell's stored progress: typed accessors over stored settings. No other shell code touches
-/// these keys. Values are used as read; the store writes them on its own schedule.
+/// these keys. Values read back are kept in range (levels and days from 1, counts and coins from 0,
+/// at most <see cref="MaxLevel"/> / <see cref="MaxCoins"/>), so a hand-edited or damaged value never
+/// turns into negative days or wrapped sums. <see cref="Commit"/> writes everything at once: the
+/// shell calls it when something the player finished (a win with its reward, a purchase with its
+/// charge) must survive a kill from this moment on.
 /// </summary>
 public static class PersistenceManager
 {
+    /// <summary>Far beyond any real play; keeps level × 1000 and day × reward sums far from overflow.</summary>
+    public const int MaxLevel = 1_000_000;
+    public const int MaxCoins = int.MaxValue;
     public const string CurrentLevelKey = "Main_CurrentLevel";
     public const string CurrentDayKey = "Main_CurrentDay";
     public const string CoinsKey = "Main_Coins";
@@ -16,17 +23,60 @@ public static class PersistenceManager
     const string MiniGamePrefix = "Main_MiniGame";
     const string SlotLevelPrefix = "Main_SlotLevel";
 
-    public static int GetCurrentLevel() => StoredSettings.GetInt(CurrentLevelKey, 1);
-    public static void SetCurrentLevel(int value) => StoredSettings.SetInt(CurrentLevelKey, value);
+    const string PendingUnlockKey = "Main_PendingUnlock";
+    const string PendingDepartmentPrefix = "Main_PendingDepartment_";
 
-    public static int GetCurrentDay() => StoredSettings.GetInt(CurrentDayKey, 1);
-    public static void SetCurrentDay(int value) => StoredSettings.SetInt(CurrentDayKey, value);
+    public static int GetCurrentLevel() => Level(StoredSettings.GetInt(CurrentLevelKey, 1));
+    public static void SetCurrentLevel(int value) => StoredSettings.SetInt(CurrentLevelKey, Level(value));
 
-    public static int GetPlayerCurrency() => StoredSettings.GetInt(CoinsKey, 0);
-    public static void SetCurrency(int value) => StoredSettings.SetInt(CoinsKey, value);
+    public static int GetCurrentDay() => Level(StoredSettings.GetInt(CurrentDayKey, 1));
+    public static void SetCurrentDay(int value) => StoredSettings.SetInt(CurrentDayKey, Level(value));
 
-    public static int GetAdCounter() => StoredSettings.GetInt(AdCounterKey, 0);
-    public static void SetAdCounter(int value) => StoredSettings.SetInt(AdCounterKey, value);
+    public static int GetPlayerCurrency() => Math.Max(0, StoredSettings.GetInt(CoinsKey, 0));
+    public static void SetCurrency(int value) => StoredSettings.SetInt(CoinsKey, Math.Max(0, value));
+
+    /// <summary>The balance plus an amount, held within 0..<see cref="MaxCoins"/> (no wrap-around).</summary>
+    public static int CoinsPlus(long amount) => (int)Math.Clamp(GetPlayerCurrency() + amount, 0L, MaxCoins);
+
+    public static int GetAdCounter() => Count(StoredSettings.GetInt(AdCounterKey, 0));
+    public static void SetAdCounter(int value) => StoredSettings.SetInt(AdCounterKey, Count(value));
+
+    /// <summary>Writes the stored progress now, in one atomic write. False when the disk refused (logged).</summary>
+    public static bool Commit() => StoredSettings.Save();
+
+    static int Level(int v) => Math.Clamp(v, 1, MaxLevel);
+    static int Count(int v) => Math.Clamp(v, 0, MaxLevel);
+
+    /// <summary>One more, without running past <see cref="MaxLevel"/>.</summary>
+    public static int Next(int v) => Math.Min(MaxLevel, Math.Max(0, v) + 1);
+
+    /// <summary>
+    /// Whether a settings key is one this game uses (the shell's, the jobs' and the settings
+    /// screen's): a settings file holding none of them is set aside as someone else's.
+    /// </summary>
+    public static bool IsKnownKey(string key) =>
+        key.StartsWith("Main_", StringComparison.Ordinal) || key.StartsWith("Settings_", StringComparison.Ordinal) ||
+        key is "mk_FirstRunCompleted" or "CameraSecurityTutorialDone" or "inventorySpacing_CurrentStage";
+
+    // ----- what a finished thing promises the store (kept until the upgrade file has it) -----
+
+    /// <summary>
+    /// The department the last finished day unlocks (its type number + 1; 0: none). Committed with
+    /// the day's last win, so a quit before the store shows the unlock still gets it on the next start.
+    /// </summary>
+    public static int GetPendingUnlock() => Math.Max(0, StoredSettings.GetInt(PendingUnlockKey, 0));
+    public static void SetPendingUnlock(int value) => StoredSettings.SetInt(PendingUnlockKey, Math.Max(0, value));
+
+    /// <summary>
+    /// A department state a purchase or unlock promised (level + 1, plus 1 000 000 when unlocked; 0:
+    /// none), committed with the charge before the upgrade file is written, so a kill between the
+    /// two writes is completed on the next start instead of charging for nothing or giving for free.
+    /// </summary>
+    public static int GetPendingDepartment(string type) => Math.Max(0, StoredSettings.GetInt(PendingDepartmentPrefix + type, 0));
+    public static void SetPendingDepartment(string type, int level, bool unlocked) =>
+        StoredSettings.SetInt(PendingDepartmentPrefix + type, Math.Clamp(level, 0, 999_998) + 1 + (unlocked ? 1_000_000 : 0));
+    public static void ClearPendingDepartment(string type) => StoredSettings.DeleteKey(PendingDepartmentPrefix + type);
+    public static bool HasPendingDepartment(string type) => StoredSettings.HasKey(PendingDepartmentPrefix + type);
 
     /// <summary>"Main_MiniGame" + the job's number, e.g. Main_MiniGame13.</summary>
     public static string MiniGameLevelKey(MiniGameType type) => MiniGamePrefix + Number((int)type);
@@ -36,7 +86,7 @@ public static class PersistenceManager
     public static string SlotLevelKey(int slotIndex) => SlotLevelPrefix + Number(slotIndex);
 
     /// <summary>How many times the job was won (0 if never).</summary>
-    public static int GetMiniGameLevel(MiniGameType type) => StoredSettings.GetInt(MiniGameLevelKey(type), 0);
+    public static int GetMiniGameLevel(MiniGameType type) => Count(StoredSettings.GetInt(MiniGameLevelKey(type), 0));
 
     /// <summary>
     /// Writes the job's level, then its last-played stamp (the stored current level now), then the
@@ -45,28 +95,31 @@ public static class PersistenceManager
     /// </summary>
     public static void SetMiniGameLevel(MiniGameType type, int value)
     {
-        StoredSettings.SetInt(MiniGameLevelKey(type), value);
+        StoredSettings.SetInt(MiniGameLevelKey(type), Count(value));
         int level = GetCurrentLevel();
         StoredSettings.SetInt(MiniGameLastPlayedKey(type), level);
         StoredSettings.SetInt(MiniGameOfDayKey(Slot(level), GetCurrentDay()), (int)type);
     }
 
     /// <summary>Sets only the job's own level (the --level start), leaving its stamp and the day records alone.</summary>
-    public static void SetMiniGameLevelOnly(MiniGameType type, int value) => StoredSettings.SetInt(MiniGameLevelKey(type), value);
+    public static void SetMiniGameLevelOnly(MiniGameType type, int value) => StoredSettings.SetInt(MiniGameLevelKey(type), Count(value));
 
     /// <summary>The stored level right after the job was last won (0 if never).</summary>
-    public static int GetMiniGameLastPlayedLevel(MiniGameType type) => StoredSettings.GetInt(MiniGameLastPlayedKey(type), 0);
+    public static int GetMiniGameLastPlayedLevel(MiniGameType type) => Count(StoredSettings.GetInt(MiniGameLastPlayedKey(type), 0));
 
     /// <summary>The jobs recorded in slots 0, 1 and 2 of a day (0 for slots never written).</summary>
     public static List<MiniGameType> GetMiniGamesOfDay(int day) =>
     [
-        (MiniGameType)StoredSettings.GetInt(MiniGameOfDayKey(0, day), 0),
-        (MiniGameType)StoredSettings.GetInt(MiniGameOfDayKey(1, day), 0),
-        (MiniGameType)StoredSettings.GetInt(MiniGameOfDayKey(2, day), 0),
+        Job(StoredSettings.GetInt(MiniGameOfDayKey(0, day), 0)),
+        Job(StoredSettings.GetInt(MiniGameOfDayKey(1, day), 0)),
+        Job(StoredSettings.GetInt(MiniGameOfDayKey(2, day), 0)),
     ];
 
-    public static int GetSlotLevel(int slotIndex) => StoredSettings.GetInt(SlotLevelKey(slotIndex), 1);
-    public static void SetSlotlevel(int slotIndex, int value) => StoredSettings.SetInt(SlotLevelKey(slotIndex), value);
+    /// <summary>A stored job number, or 0 when it names no job.</summary>
+    static MiniGameType Job(int n) => Enum.IsDefined((MiniGameType)n) ? (MiniGameType)n : 0;
+
+    public static int GetSlotLevel(int slotIndex) => Level(StoredSettings.GetInt(SlotLevelKey(slotIndex), 1));
+    public static void SetSlotlevel(int slotIndex, int value) => StoredSettings.SetInt(SlotLevelKey(slotIndex), Level(value));
 
     /// <summary>The analytics level identifier: level × 1000 + 1, as decimal text (level 7 → "7001").</summary>
     public static string GetCurrentLevelForAnalytics() => ((long)GetCurrentLevel() * 1000 + 1).ToString(CultureInfo.InvariantCulture);

@@ -40,15 +40,31 @@ public static class UpgradeFile
         return MessagePackSerializer.Serialize(data, Options);
     }
 
-    /// <summary>Writes the file atomically; false (logged) when the disk refused.</summary>
-    public static bool Write(IReadOnlyList<Upgradable> departments) => FileStore.TryWriteAllBytes(FileName, Serialize(departments));
+    /// <summary>Set (per world) when a bad file could not be moved out of the way: it is then never overwritten.</summary>
+    sealed class Kept { public bool Yes; }
 
-    /// <summary>Gives every department its saved state. False when there was no usable file.</summary>
+    /// <summary>Writes the file atomically; false (logged) when the disk refused.</summary>
+    public static bool Write(IReadOnlyList<Upgradable> departments)
+    {
+        if (World.HasCurrent && World.Current.TryService<Kept>() is { Yes: true }) return false;
+        return FileStore.TryWriteAllBytes(FileName, Serialize(departments));
+    }
+
+    /// <summary>The upgrade file is never read past this size (a full store is well under a kilobyte).</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    /// <summary>
+    /// Gives every department its saved state. False when there was no usable file: missing (a first
+    /// start), or bad — unreadable, not a regular file, too large, not the upgrade record, or naming
+    /// no department of this store — which is set aside with one warning so the store starts from
+    /// its first state without ever overwriting it. Levels are kept within each department's range.
+    /// </summary>
     public static bool Load(IReadOnlyList<Upgradable> departments)
     {
-        if (!FileStore.Exists(FileName)) return false;
-        byte[]? bytes = FileStore.ReadAllBytes(FileName);
-        if (bytes == null) return false;
+        var path = new AbsolutePath(FileStore.PathOf(FileName));
+        ReadStatus status = FileStore.TryRead(path, MaxFileBytes, out byte[]? bytes, out string? problem);
+        if (status == ReadStatus.Missing) return false;
+        if (status == ReadStatus.Bad) return SetAside(problem!);
         UpgradeSerializationData? data;
         try
         {
@@ -56,21 +72,28 @@ public static class UpgradeFile
         }
         catch (MessagePackSerializationException e)
         {
-            FileStore.SetAside(FileName, $"the upgrade file could not be read ({Reason(e)}); the store starts from its first state");
-            return false;
+            return SetAside($"it could not be read ({Reason(e)})");
         }
-        if (data?.UpgradeLevelData == null)
-        {
-            FileStore.SetAside(FileName, "the upgrade file holds no departments; the store starts from its first state");
-            return false;
-        }
+        if (data?.UpgradeLevelData == null || data.UpgradeLevelData.Count == 0) return SetAside("it holds no departments");
+        int known = 0;
         foreach (Upgradable u in departments)
             if (data.UpgradeLevelData.TryGetValue(u.UpgradableType.ToString(), out UpgradeLevelData? saved) && saved != null)
-                u.LoadUpgradeLevelData(saved);
+            {
+                known++;
+                u.LoadUpgradeLevelData(new UpgradeLevelData { level = Math.Max(0, saved.level), isConstructed = saved.isConstructed });
+            }
+        if (known == 0) return SetAside("it names no department of this store");
         foreach (string key in data.UpgradeLevelData.Keys)
             if (!Enum.TryParse<UpgradableType>(key, ignoreCase: false, out _))
                 Log.Info($"the upgrade file names a department this store does not have: {key}");
         return true;
+    }
+
+    static bool SetAside(string problem)
+    {
+        if (FileStore.SetAside(FileName, $"the upgrade file cannot be used: {problem}; the store starts from its first state") == null && World.HasCurrent)
+            World.Current.Service(static () => new Kept()).Yes = true;
+        return false;
     }
 
     static string Reason(Exception e)

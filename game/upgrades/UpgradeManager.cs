@@ -21,6 +21,7 @@ public sealed class UpgradeManager : Behaviour
         public UpgradeManager? Manager;
         public Component? SceneCamera;
         public bool IsAnimating;
+        public bool ToldAllUnlocked;
     }
 
     static State S => World.Current.Service(static () => new State());
@@ -61,6 +62,7 @@ public sealed class UpgradeManager : Behaviour
         S.SceneCamera = cam;
         planeHeight = cam != null ? cam.Transform.Position.Y : 0f;
         UpgradeFile.Load(upgradables);
+        CompletePromises();
         foreach (Upgradable u in upgradables)
         {
             u.Initialize();
@@ -69,6 +71,60 @@ public sealed class UpgradeManager : Behaviour
         }
         (LastUnlocked() ?? Find(UpgradableType.baskets))?.ToggleBlockage(true, false);
         Initialized = true;
+        // A day finished before the last run ended on its result screen: its unlock plays now.
+        if (TakePendingUnlock() is { } owed) Invoke(() => StartRoutine(UnlockRoutine(owed)), 0.5f);
+    }
+
+    /// <summary>
+    /// Gives the departments what a commit promised but the upgrade file did not get before the game
+    /// stopped (a purchase or unlock killed between its two writes), then writes the file.
+    /// </summary>
+    void CompletePromises()
+    {
+        bool changed = false, any = false;
+        foreach (Upgradable u in upgradables)
+        {
+            string key = u.UpgradableType.ToString();
+            if (!PersistenceManager.HasPendingDepartment(key)) continue;
+            any = true;
+            int promise = PersistenceManager.GetPendingDepartment(key);
+            PersistenceManager.ClearPendingDepartment(key);
+            if (promise <= 0) continue;
+            bool unlocked = promise > 1_000_000;
+            int level = (promise - 1) % 1_000_000;
+            UpgradeLevelData now = u.GetUpgradeLevelData();
+            if (now.level >= level && (now.isConstructed || !unlocked)) continue;
+            u.LoadUpgradeLevelData(new UpgradeLevelData { level = Math.Max(now.level, level), isConstructed = now.isConstructed || unlocked });
+            changed = true;
+        }
+        if (changed) UpgradeFile.Write(upgradables);
+        if (any) PersistenceManager.Commit();
+    }
+
+    /// <summary>The department a finished day still owes its unlock to (clearing the record), or null.</summary>
+    Upgradable? TakePendingUnlock()
+    {
+        int owed = PersistenceManager.GetPendingUnlock();
+        if (owed == 0) return null;
+        Upgradable? u = upgradables.Find(x => (int)x.UpgradableType + 1 == owed);
+        if (u is { IsUnlockable: true, IsUnlocked: false }) return u;
+        PersistenceManager.SetPendingUnlock(0);
+        PersistenceManager.Commit();
+        return null;
+    }
+
+    /// <summary>
+    /// Commits a department's new state before the upgrade file is written: the settings (with the
+    /// coins a purchase charged) say what the file will hold, so a kill between the two writes is
+    /// completed on the next start; then the file, then the promise is dropped.
+    /// </summary>
+    void CommitDepartment(Upgradable department)
+    {
+        string key = department.UpgradableType.ToString();
+        PersistenceManager.SetPendingDepartment(key, department.CurrentLevel, department.IsUnlocked);
+        if (PersistenceManager.GetPendingUnlock() == (int)department.UpgradableType + 1) PersistenceManager.SetPendingUnlock(0);
+        PersistenceManager.Commit();
+        if (UpgradeFile.Write(upgradables)) PersistenceManager.ClearPendingDepartment(key);
     }
 
     /// <summary>The jobs of every open department, in department order (a job of two departments appears twice).</summary>
@@ -123,7 +179,9 @@ public sealed class UpgradeManager : Behaviour
         Upgradable? next = GetNextUnlockableUpgrade();
         if (next == null)
         {
-            Log.Warning("Everything is unlocked");
+            // Said once a run, not after every day from then on.
+            if (!S.ToldAllUnlocked) Log.Warning("Everything is unlocked");
+            S.ToldAllUnlocked = true;
             return;
         }
         StartRoutine(UnlockRoutine(next));
@@ -158,7 +216,7 @@ public sealed class UpgradeManager : Behaviour
         }
         Upgradable? previous = LastUnlocked();
         bool unlocked = department.Unlock();
-        UpgradeFile.Write(upgradables);
+        CommitDepartment(department);
         s.IsAnimating = true;
         try
         {
@@ -206,7 +264,7 @@ public sealed class UpgradeManager : Behaviour
         State s = S;
         // A locked department has nothing to show yet: the refusal is all that happens.
         if (!department.Upgrade() && !department.IsOpen) yield break;
-        UpgradeFile.Write(upgradables);
+        CommitDepartment(department);
         s.IsAnimating = true;
         try
         {

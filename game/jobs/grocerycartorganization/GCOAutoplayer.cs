@@ -29,7 +29,7 @@ public sealed class GCOAutoplayer : Autoplayer
     readonly List<Vector3> path = new();
     float nextPlan;
     bool pushing;
-    float slowSince = -1f, reverseUntil, waitUntil;
+    float slowSince = -1f, reverseUntil, waitUntil, noPushUntil;
 
     GCOMiniGame Game => (GCOMiniGame)Job;
 
@@ -87,7 +87,7 @@ public sealed class GCOAutoplayer : Autoplayer
 
         Vector2 steer;
         if (pushing && (lateral > 0.8f || along > 0f)) pushing = false;
-        if (!pushing && along < -front && lateral < 0.3f && aligned > 0.85f)
+        if (!pushing && Time.Elapsed >= noPushUntil && along < -front && lateral < 0.3f && aligned > 0.85f)
         {
             pushing = true;
             pushLine = u;
@@ -106,12 +106,14 @@ public sealed class GCOAutoplayer : Autoplayer
         else steer = FollowPath(w, approach);
 
         // Pressing on without moving: back off a little and look again.
-        if (steer.Length() > 0.5f && speed < 0.25f)
+        if (steer.Length() > 0.2f && speed < 0.25f * MathF.Max(0.4f, steer.Length()))
         {
             if (slowSince < 0f) slowSince = Time.Elapsed;
             else if (Time.Elapsed - slowSince > 1.2f)
             {
-                reverseUntil = Time.Elapsed + 0.6f;
+                reverseUntil = Time.Elapsed + 0.7f;
+                // Back off properly before lining up again, along a fresh plan.
+                noPushUntil = reverseUntil + 1f;
                 slowSince = -1f;
                 pushing = false;
                 path.Clear();

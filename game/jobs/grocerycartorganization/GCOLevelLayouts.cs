@@ -44,7 +44,7 @@ public static class GCOLevelLayouts
         // Five carts; one is wedged between two parked cars nose out and turns round for the worker.
         new("Level02", Start,
             [Bay(0, -3, 180), Bay(0, -2, 180), Bay(0, 0, 180), Bay(0, 1, 180), Bay(0, 3, 180), Bay(1, -3), Bay(1, -2), Bay(1, 2), Bay(1, 3), Bay(2, -2, 180), Bay(2, 2, 180)],
-            [P(0f, Lower, 45), P(-4.4f, Bottom, -90), P(-4.4f, Upper, 180), P(3.5f, RowZ[0], 180), P(-1.1f, Top, 90)]),
+            [P(0f, Lower, 45), P(-4.4f, Bottom, -90), P(-4.4f, Upper, 180), P(3.5f, RowZ[0], 180), P(1.6f, Upper, 90)]),
         // Six carts among fuller rows: wedged in bays, nose to the kerb, across the aisles.
         new("Level03", Start,
             [Bay(0, -3, 180), Bay(0, -2, 180), Bay(0, -1, 180), Bay(0, 1, 180), Bay(0, 2, 180), Bay(0, 3, 180),

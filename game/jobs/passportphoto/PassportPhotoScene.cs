@@ -74,7 +74,7 @@ public static class PassportPhotoScene
         var verdict = new GameObject("Result Text", photo.Transform);
         verdict.Transform.LocalPosition = new Vector3(0f, -0.16f, -0.006f);
         TextMesh resultText = verdict.AddComponent<TextMesh>();
-        resultText.CharacterSize = 0.026f;
+        resultText.CharacterSize = 0.021f;
         resultText.Text = "";
 
         PassportPhotoUi.Parts ui = PassportPhotoUi.Build(reference);

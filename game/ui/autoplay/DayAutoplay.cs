@@ -63,8 +63,15 @@ public sealed class DayAutoplay : WorldSystem
 
     float Now => World.Clock.UnscaledElapsed;
 
+    string? purchaseLine;
+
     protected override void Update()
     {
+        if (purchaseLine != null)
+        {
+            print(purchaseLine);
+            purchaseLine = null;
+        }
         if (Finished) return;
         // The main screen's widgets, as the last build of the main scene left them.
         ui = World.TryService<MainScreenLayout.Built>();
@@ -169,6 +176,8 @@ public sealed class DayAutoplay : WorldSystem
         if (boughtThisVisit) return;
         boughtThisVisit = true;
         UpgradesBought++;
+        // A line the kill test watches for; printed on the next frame, once the purchase is committed.
+        purchaseLine = string.Create(CultureInfo.InvariantCulture, $"PURCHASE cost={obj.IntParam1} day={PersistenceManager.GetCurrentDay()}");
     }
 
     /// <summary>An interstitial on screen is closed as soon as it offers its close button; a rewarded one is watched to the end.</summary>

@@ -92,7 +92,8 @@ public sealed class UpgradableButtonController : Behaviour
     /// <summary>The button's press: pays with coins, or with a rewarded advertisement when the coins do not cover it.</summary>
     public void OnUpgradeClicked()
     {
-        if (upgradable == null) return;
+        // While the store animates the manager refuses upgrades: nothing may be charged then.
+        if (upgradable == null || UpgradeManager.IsAnimating) return;
         if (watchAdPanel != null && watchAdPanel.ActiveSelf)
         {
             AdManager.Instance?.ShowRewardedAd("UpgradeButton", success =>
@@ -111,8 +112,9 @@ public sealed class UpgradableButtonController : Behaviour
     void Upgrade()
     {
         if (upgradable == null) return;
+        // The slot's new count and the charge are in memory before the manager commits the purchase.
+        PersistenceManager.SetSlotlevel(index, PersistenceManager.Next(PersistenceManager.GetSlotLevel(index)));
         UpgradeManager.Instance?.Upgrade(upgradable.UpgradableType);
-        PersistenceManager.SetSlotlevel(index, PersistenceManager.GetSlotLevel(index) + 1);
         Refresh();
         Tweens.Kill(Transform);
         Transform.LocalScale = System.Numerics.Vector3.One;

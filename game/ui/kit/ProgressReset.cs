@@ -12,6 +12,8 @@ public static class ProgressReset
         StoredSettings.DeleteAll();
         SoundSetting.SetOn(soundOn);
         StoredSettings.Save();
+        // A second game on the folder plays without saving: the files are the other game's.
+        if (GameStorage.IsReadOnly) return;
         string upgrades = FileStore.PathOf(UpgradeFile.FileName);
         try
         {

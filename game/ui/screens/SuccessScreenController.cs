@@ -29,6 +29,8 @@ public sealed class SuccessScreenController : BaseScreenController
     public bool claimed;
     public bool continueClicked;
     public int reward;
+    /// <summary>Coins of this screen already in the balance: the reward is paid as the screen opens.</summary>
+    public int paid;
 
     /// <summary>Bursts when the screen opens (a won level).</summary>
     public Confetti? confetti;
@@ -73,6 +75,10 @@ public sealed class SuccessScreenController : BaseScreenController
             Log.Info("RewardDay: " + day.ToString(CultureInfo.InvariantCulture));
             EventManager.TriggerEvent(EventName.RewardAmountRequested, new EventParam { IntParam1 = day, IntParam2 = slot });
         }
+        // Paid now, not on the tap: the day loop commits it with the win in the same moment, so a
+        // quit or kill on this screen keeps both.
+        paid = 0;
+        PayOwed();
         StartRoutine(ContinueHintRoutine());
         confetti?.Burst();
         Sfx.Play(SoundId.Success);
@@ -147,6 +153,8 @@ public sealed class SuccessScreenController : BaseScreenController
             claimed = true;
             reward *= AdMultiplier;
             SetRewardText();
+            PayOwed();
+            PersistenceManager.Commit();
             Sfx.Play(SoundId.Coin);
         });
     }
@@ -157,10 +165,19 @@ public sealed class SuccessScreenController : BaseScreenController
         // While the five-fold advertisement runs, a tap or key would pay the plain reward and lose the bigger one.
         if (continueClicked || AdPending) return;
         continueClicked = true;
-        EventManager.TriggerEvent(EventName.AddMiniGameReward, new EventParam { IntParam1 = reward });
+        PayOwed();
         Sfx.Play(SoundId.Coin);
         if (claimed || AdManager.Instance == null) GoOn();
         else AdManager.Instance.ShowInterstitialAd("SuccessScreen", GoOn);
+    }
+
+    /// <summary>Pays what the reward grew beyond what this screen already paid.</summary>
+    void PayOwed()
+    {
+        if (reward <= paid) return;
+        int amount = reward - paid;
+        paid = reward;
+        EventManager.TriggerEvent(EventName.AddMiniGameReward, new EventParam { IntParam1 = amount });
     }
 
     void GoOn()

@@ -125,12 +125,14 @@ public class StoredSettingsTests
             StoredSettings.SetInt("Main_CurrentLevel", 10);
             Assert.True(StoredSettings.Save());
         }
-        Assert.False(File.Exists(file + FileStore.TempSuffix));
         Assert.Empty(dir.Lines(LogLevel.Warning));
         using (var world = new World())
         {
-            StoredSettings.UseFile(file);
+            // The game's start clears what a killed write left behind.
+            GameStorage.Open(dir.Path);
+            Assert.False(File.Exists(file + FileStore.TempSuffix));
             Assert.Equal(10, StoredSettings.GetInt("Main_CurrentLevel"));
+            GameStorage.Close();
         }
     }
 

@@ -56,7 +56,7 @@ public sealed class CoinsTests
     }
 
     [Fact]
-    public void AddingZero_StillAnnounces_AndSubtractingMoreThanTheBalanceGoesNegative()
+    public void AddingZero_StillAnnounces_AndTheBalanceNeverGoesBelowZeroOrWraps()
     {
         using var world = new World();
         Coins();
@@ -65,6 +65,9 @@ public sealed class CoinsTests
         EventManager.TriggerEvent(EventName.AddMiniGameReward, new EventParam { IntParam1 = 0 });
         EventManager.TriggerEvent(EventName.AddMiniGameReward, new EventParam { IntParam1 = 50 });
         EventManager.TriggerEvent(EventName.SubtractCurrency, new EventParam { IntParam1 = 80 });
-        Assert.Equal((3, -30), (updates, PersistenceManager.GetPlayerCurrency()));
+        Assert.Equal((3, 0), (updates, PersistenceManager.GetPlayerCurrency()));
+        EventManager.TriggerEvent(EventName.AddMiniGameReward, new EventParam { IntParam1 = int.MaxValue - 5 });
+        EventManager.TriggerEvent(EventName.AddMiniGameReward, new EventParam { IntParam1 = 100 });
+        Assert.Equal(int.MaxValue, PersistenceManager.GetPlayerCurrency());
     }
 }

@@ -24,7 +24,7 @@ public sealed class CrashSafetyTests : IDisposable
         StoredSettings.Save();
         UpgradeManager.Instance!.UnlockNextUnlockable(); // writes the upgrade file at once
         first.Step(2);
-        // The next win happens in memory, then the process dies mid-write: half a temporary file beside each.
+        // The next win is committed as it happens; then the process dies mid-write: half a temporary file beside each.
         EventManager.TriggerEvent(EventName.LoadNextMiniGame);
         first.StepUntil(() => first.DayLoop.State == MiniGameState.Ended);
         File.WriteAllText(Path.Combine(folder, GameStorage.SettingsFileName + FileStore.TempSuffix), "{ \"Main_CurrentLevel\": 9");
@@ -32,9 +32,9 @@ public sealed class CrashSafetyTests : IDisposable
         // No Dispose: a crash never gets to save.
 
         using var second = new ShellFixture(folder).Boot();
-        Assert.Equal(2, PersistenceManager.GetCurrentLevel());
+        Assert.Equal(3, PersistenceManager.GetCurrentLevel());
         Assert.Equal(1, PersistenceManager.GetMiniGameLevel(MiniGameType.organizingshelves));
-        Assert.Equal(0, PersistenceManager.GetMiniGameLevel(MiniGameType.sortingbaskets));
+        Assert.Equal(1, PersistenceManager.GetMiniGameLevel(MiniGameType.sortingbaskets));
         Assert.True(UpgradeManager.Instance!.Find(UpgradableType.butcher)!.IsUnlocked);
         Assert.DoesNotContain(second.Logs, l => l.level != LogLevel.Info && !l.text.StartsWith("Jobs left out", StringComparison.Ordinal));
     }
@@ -45,7 +45,7 @@ public sealed class CrashSafetyTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, UpgradeFile.FileName), [0xC1, 0x00, 0x13]);
         using var f = new ShellFixture(folder).Boot();
-        Assert.Single(f.Logs, l => l.level == LogLevel.Warning && l.text.Contains("upgrade file could not be read"));
+        Assert.Single(f.Logs, l => l.level == LogLevel.Warning && l.text.Contains("upgrade file cannot be used: it could not be read"));
         Assert.False(File.Exists(Path.Combine(folder, UpgradeFile.FileName)));
         Assert.Single(Directory.GetFiles(folder, UpgradeFile.FileName + ".corrupt-*"));
         Assert.Equal([MiniGameType.organizingshelves, MiniGameType.sortingbaskets, MiniGameType.itemcheckout], UpgradeManager.Instance!.GetUnlockedGames());

@@ -61,14 +61,16 @@ public sealed class DayAutoplayTests
         {
             f.Boot();
             // The first job is lost; the run taps the fail screen and the job comes back.
-            f.StepUntil(() => printed.Count == 1, 60 * 30);
-            Assert.Contains("success=false", printed[0]);
+            List<string> Results() => printed.Where(l => l.StartsWith("RESULT ", StringComparison.Ordinal)).ToList();
+            f.StepUntil(() => Results().Count == 1, 60 * 30);
+            Assert.Contains("success=false", Results()[0]);
             Assert.Equal(1, run.UpgradesBought);
+            Assert.Matches(@"^PURCHASE cost=\d+ day=2$", printed.Single(l => l.StartsWith("PURCHASE", StringComparison.Ordinal)));
             Assert.True(PersistenceManager.GetPlayerCurrency() < 1000);
             TestJobLog.Current.Plan = TestJobPlan.WinOnTap;
             f.StepUntil(() => run.Finished, 60 * 120);
-            Assert.True(printed.Count == 4, string.Join("\n", printed));
-            Assert.All(printed.Skip(1), l => Assert.Contains("success=true", l));
+            Assert.True(Results().Count == 4, string.Join("\n", printed));
+            Assert.All(Results().Skip(1), l => Assert.Contains("success=true", l));
             Assert.Equal(1, run.DaysFinished);
             Assert.Equal(7, PersistenceManager.GetCurrentLevel());
         }

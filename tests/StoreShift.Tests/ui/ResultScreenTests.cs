@@ -85,7 +85,8 @@ public sealed class ResultScreenTests
             SuccessScreenController s = f.Screen<SuccessScreenController>();
             keys.KeyPress(Engine.Input.Key.Space);
             f.Step(3);
-            Assert.Equal((false, 0), (s.continueClicked, Coins));
+            // The reward is in the balance as soon as the screen opens; the key only moves on.
+            Assert.Equal((false, 60), (s.continueClicked, Coins));
             f.Seconds(2.1f);
             keys.KeyPress(Engine.Input.Key.Space);
             f.Step(3);
@@ -113,7 +114,7 @@ public sealed class ResultScreenTests
             keys.KeyPress(Engine.Input.Key.Space);
             f.Step(3);
             s.OnScreenClicked();
-            Assert.Equal((false, 0, true), (s.continueClicked, Coins, s.AdPending));
+            Assert.Equal((false, 60, true), (s.continueClicked, Coins, s.AdPending));
 
             f.StepUntil(() => ShellUiFixture.Ad == null);
             f.Seconds(1f);

@@ -10,9 +10,12 @@ public sealed class ShellUiFixture : IDisposable
 {
     public readonly ShellFixture Shell;
 
-    public ShellUiFixture(Action<MainSceneContext>? wire = null, params MiniGameType[] jobs)
+    public ShellUiFixture(Action<MainSceneContext>? wire = null, params MiniGameType[] jobs) : this(null, wire, jobs) { }
+
+    /// <summary>With the settings and the upgrade file kept in <paramref name="dataFolder"/>, as in the game.</summary>
+    public ShellUiFixture(string? dataFolder, Action<MainSceneContext>? wire = null, params MiniGameType[] jobs)
     {
-        Shell = new ShellFixture(jobs: jobs);
+        Shell = new ShellFixture(dataFolder, jobs: jobs);
         SceneManager.Register(MainScene.Name, scene => MainScene.Build(scene, ShellUi.BuildScreens, ctx =>
         {
             ShellUi.BuildMainScreen(ctx);

@@ -35,6 +35,8 @@ public static class CameraSecurityScene
         var sun = new GameObject("Sun");
         Light light = sun.AddComponent<Light>();
         light.ShadowStrength = 0.45f;
+        // Nothing in the office moves enough to need a shadow map; the pixels go to the monitors.
+        light.Shadows = false;
         sun.Transform.Rotation = VectorMath.Euler(50f, 30f, 0f);
 
         ControlRoom.BuildRoom();
