@@ -18,6 +18,7 @@ public sealed class PhotoFlowTests
     {
         using var f = new PhotoFixture(level: 2);
         Assert.True(f.Game.levelConfig!.shouldSmile);
+        f.StepSeconds(1f); // the reference waits out the customer's first blink
         RenderCamera reference = f.Game.renderCamera!;
         Assert.Equal(1, reference.snapshots);
         Assert.Equal(f.Game.levelConfig.targetFOV, reference.camera!.FieldOfView);
