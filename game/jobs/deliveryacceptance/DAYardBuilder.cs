@@ -60,8 +60,9 @@ public static class DAYardBuilder
         BuildWalls(root.Transform, l);
 
         var spawn = new GameObject("PlayerSpawn", root.Transform);
-        spawn.Transform.LocalPosition = new Vector3(0f, 0f, -6.2f);
-        spawn.Transform.LocalRotation = Quaternion.Identity;
+        // North of every lane and clear of every dock, facing the trucks: the first trip is to one of them.
+        spawn.Transform.LocalPosition = new Vector3(0f, 0f, 5.3f);
+        spawn.Transform.LocalRotation = VectorMath.Euler(0f, 180f, 0f);
         level.playerSpawnPoint = spawn.Transform;
 
         var camera = new GameObject("CameraPoint", root.Transform);
