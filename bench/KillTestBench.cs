@@ -259,6 +259,7 @@ public sealed class KillTestBench : IBenchmark
                     return null;
                 }
             }
+            int owed = Get("Main_UnlocksOwed", 0);
             foreach (Upgradable u in departments)
             {
                 int promise = Get("Main_PendingDepartment_" + u.UpgradableType, 0);
@@ -267,7 +268,12 @@ public sealed class KillTestBench : IBenchmark
                     u.currentLevel = Math.Max(u.currentLevel, (promise - 1) % 1_000_000);
                     u.isUnlocked |= promise > 1_000_000;
                 }
-                if (Get("Main_PendingUnlock", 0) == (int)u.UpgradableType + 1) u.isUnlocked = true;
+                // The next start plays the owed unlocks, in department order.
+                if (u.IsUnlockable && !u.isUnlocked && owed > 0)
+                {
+                    u.isUnlocked = true;
+                    owed--;
+                }
                 if (u.IsUnlockable && u.isUnlocked) s.Unlocked++;
                 s.DepartmentLevels += u.currentLevel;
             }
