@@ -97,6 +97,13 @@ public sealed class PaintLayer
         for (int t = 0; t < writable.Length; t++) writable[t] = masked![t] || a.KindOf(t) == PaintTexelAtlas.Padding;
     }
 
+    /// <summary>Builds what painting needs (the texel atlas, which texels may change) now rather than at the first stroke.</summary>
+    internal void Prepare()
+    {
+        _ = Atlas;
+        EnsureWritable();
+    }
+
     /// <summary>Starts from the texture a material holds in the layer's slot (resampled to the layer's size).</summary>
     internal void CopyFrom(Texture2D source)
     {

@@ -80,6 +80,47 @@ public static class PaintSurfaces
         return m;
     }
 
+    const string StainedSource = """
+        uniform sampler2D _PaintMask;
+        uniform vec4 _StainColor;
+        uniform float _StainScale;
+        float psHash2(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
+        float psNoise2(vec3 x)
+        {
+            vec3 i = floor(x), f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(psHash2(i), psHash2(i + vec3(1, 0, 0)), f.x), mix(psHash2(i + vec3(0, 1, 0)), psHash2(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(psHash2(i + vec3(0, 0, 1)), psHash2(i + vec3(1, 0, 1)), f.x), mix(psHash2(i + vec3(0, 1, 1)), psHash2(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+        void surface(inout vec4 albedo, vec3 worldPos, vec3 normal, vec2 uv)
+        {
+            // Red in the mask is scrubbed clean; elsewhere blotchy grime from the world position.
+            float clean = texture(_PaintMask, vec2(uv.x, 1.0 - uv.y)).r;
+            vec3 p = worldPos * _StainScale;
+            float blot = psNoise2(p) * 0.6 + psNoise2(p * 2.7) * 0.3 + psNoise2(p * 7.0) * 0.1;
+            float grime = smoothstep(0.36, 0.7, blot) * 0.8 + 0.12;
+            vec3 dirty = mix(albedo.rgb, _StainColor.rgb * (0.8 + 0.4 * psNoise2(p * 11.0)), grime * _StainColor.a);
+            float c = smoothstep(0.25, 0.75, clean);
+            // A fresh wet shine where it was just scrubbed.
+            albedo.rgb = mix(dirty, albedo.rgb * 1.04, c);
+        }
+        """;
+
+    /// <summary>
+    /// A stained surface scrubbed clean where an R8 layer in "_PaintMask" is red: "_StainColor" (its
+    /// alpha is how strong), "_StainScale" (blotches per metre). Opaque.
+    /// </summary>
+    public static readonly Shader Stained = Shader.LitSurface("Painting/Stained", StainedSource);
+
+    /// <summary>A material on <see cref="Stained"/>.</summary>
+    public static Material StainedMaterial(string name, Color stain, float scale = 9f)
+    {
+        var m = new Material(Stained, name);
+        m.SetColor("_StainColor", stain);
+        m.SetFloat("_StainScale", scale);
+        return m;
+    }
+
     /// <summary>The shader of painted cleaning surfaces (opaque).</summary>
     public static readonly Shader Cleaning = Shader.LitSurface("Painting/Cleaning", Source);
 

@@ -45,6 +45,8 @@ public sealed class Paintable : Behaviour
         Texture2D? start = material?.GetTexture(layer.Slot);
         if (start != null && start != layer.Texture) layer.CopyFrom(start);
         material?.SetTexture(layer.Slot, layer.Texture);
+        // The atlas is made here, while the scene loads, so the first stroke costs no more than the next.
+        layer.Prepare();
         layer.IsActive = true;
     }
 

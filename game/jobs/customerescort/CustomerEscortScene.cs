@@ -54,7 +54,7 @@ public static class CustomerEscortScene
         Text hint = Ui.Label(canvas, "Instructions", "Draw a path from each shopper to the car of their colour", UiPalette.HeadingSize * 0.75f, Color.White);
         hint.RaycastTarget = false;
         hint.Wrap = true;
-        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(960f, 220f));
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(960f, 220f));
         game.instructions = hint.GameObject;
 
         foreach (float x in new[] { -2.5f, 2.5f })

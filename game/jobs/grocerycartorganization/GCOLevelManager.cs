@@ -138,6 +138,9 @@ public sealed class GCOLevelManager : Behaviour
     IEnumerator FinishAfterDelay()
     {
         Sfx.Play(SoundId.Success);
+        // The whole train done: a bigger burst over the worker.
+        GameObject? burst = Templates.Instantiate(GCOTemplates.WinConfettiPath);
+        if (burst != null && player != null) burst.Transform.Position = player.Transform.Position + new Vector3(0f, 1.2f, 0f);
         yield return new WaitForSeconds(FinishDelay);
         OnLevelFinish?.Invoke();
     }

@@ -17,6 +17,7 @@ public static class GCOTemplates
 {
     public const string WorkerPath = "GCO/Worker";
     public const string LooseCartPath = "GCO/LooseCart";
+    public const string WinConfettiPath = "GCOEffects/WinConfetti";
     /// <summary>The stuck checkers' layer: their zones do not notice each other.</summary>
     public const string CheckerLayer = "Ignore Raycast";
 
@@ -38,7 +39,8 @@ public static class GCOTemplates
         if (Templates.Exists(WorkerPath)) return;
         Templates.Register(WorkerPath, BuildWorker);
         Templates.Register(LooseCartPath, BuildLooseCart);
-        Templates.Register(GCOCartController.ConfettiTemplate, BuildConfetti);
+        Templates.Register(GCOCartController.ConfettiTemplate, () => BuildConfetti(36, 35f));
+        Templates.Register(WinConfettiPath, () => BuildConfetti(140, 50f));
         foreach ((string name, int kind, string colour) in Cars)
             Templates.Register(GCOLevelManager.CarsFolder + "/" + name, () => BuildCar(name, kind, Color.Hex(colour)));
         foreach (GCOLevelLayout layout in GCOLevelLayouts.All)
@@ -135,11 +137,11 @@ public static class GCOTemplates
         return root;
     }
 
-    static GameObject BuildConfetti()
+    static GameObject BuildConfetti(int count, float cone)
     {
         var go = new GameObject("Cart Confetti");
-        ParticleSystem burst = ParticlePresets.Confetti(go, 36).PointUp();
-        burst.ConeAngle = 35f;
+        ParticleSystem burst = ParticlePresets.Confetti(go, count).PointUp();
+        burst.ConeAngle = cone;
         return go;
     }
 }

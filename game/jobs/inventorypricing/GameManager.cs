@@ -41,6 +41,7 @@ public sealed class GameManager : MiniGame
     public Stage? stage;
     int playedStage;
     bool tagging, ended;
+    int lastNumber = -1;
 
     /// <summary>The stored stage, kept within the stages there are.</summary>
     public int CurrentStage
@@ -143,10 +144,16 @@ public sealed class GameManager : MiniGame
     protected override void Update()
     {
         if (!IsTutorial || tutorialManager == null || tagMachine == null || stage == null) return;
-        int step = tutorialManager.currentStep;
+        int step = tutorialManager.currentStep, number = tagMachine.CurrentNumber, before = lastNumber;
+        lastNumber = number;
         if (step != 1 && step != 4) return;
         int item = step == 1 ? 0 : 4;
-        if (item >= stage.compartmentItems.Count || tagMachine.CurrentNumber != stage.compartmentItems[item].correctPrice) return;
+        if (item >= stage.compartmentItems.Count) return;
+        int wanted = stage.compartmentItems[item].correctPrice;
+        // A quick stroke can carry the wheels past the number within one frame: they stop on it all the same.
+        bool passed = before >= 0 && (before < wanted && number > wanted || before > wanted && number < wanted);
+        if (number != wanted && !passed) return;
+        if (passed) tagMachine.SetNumber(wanted);
         if (UIManager?.doTagButton != null) UIManager.doTagButton.Interactable = true;
         tutorialManager.SetStep(step + 1);
         tagMachine.isReady = false;

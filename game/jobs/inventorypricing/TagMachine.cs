@@ -43,6 +43,14 @@ public sealed class TagMachine : Behaviour
 
     protected override void Update() => Turn(Time.DeltaTime);
 
+    /// <summary>Puts the wheels on a number at once (the middle of its digit), the tens and hundreds in step.</summary>
+    public void SetNumber(int number)
+    {
+        float ones = (Math.Clamp(number, 0, MaxNumber) + 0.5f) * DegreesPerUnit;
+        foreach (Gear g in gears)
+            g.rotatedValue = g.gearType switch { GearType.TEN => ones / 10f, GearType.HUNDRED => ones / 100f, _ => ones };
+    }
+
     /// <summary>One frame of turning.</summary>
     public void Turn(float dt)
     {

@@ -26,6 +26,16 @@ public sealed partial class CameraController
         return (PerfectText, true);
     }
 
+    /// <summary>What the fail screen says about a failed photo.</summary>
+    public static string? FailReason(string? verdict) => verdict switch
+    {
+        BadAimText => "The camera was not aimed like the sample photo.",
+        BadZoomText => "The photo was not zoomed like the sample.",
+        BlurredText => "The photo was out of focus.",
+        NotSmilingText => "The customer was not smiling in the photo.",
+        _ => null,
+    };
+
     /// <summary>The shutter button. Only the first press takes a photo.</summary>
     public void TakePicture()
     {
@@ -60,6 +70,9 @@ public sealed partial class CameraController
         yield return new WaitForSeconds(0.5f);
 
         viewfinderOpen = false;
+        // Like any photographer, wait out a blink (a few tenths of a second at most).
+        float blinkWait = Time.Elapsed + 0.5f;
+        while (customer?.character is { IsBlinking: true } && Time.Elapsed < blinkWait) yield return null;
         if (Camera != null)
         {
             Camera.Rect = Rect.Unit;
@@ -118,6 +131,6 @@ public sealed partial class CameraController
         Sfx.Play(success ? SoundId.Success : SoundId.Fail);
         yield return new WaitForSeconds(2f);
 
-        handler?.GameEnded(new MiniGameResult { Success = success, Coins = 0 });
+        handler?.GameEnded(new MiniGameResult(success, 0, success ? null : FailReason(verdict)));
     }
 }

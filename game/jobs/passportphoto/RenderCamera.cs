@@ -30,6 +30,9 @@ public sealed class RenderCamera : Behaviour
         }
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
+        // People blink as they sit down: the reference waits until the eyes are open.
+        float giveUp = Time.Elapsed + 0.6f;
+        while (customer?.character is { IsBlinking: true } && Time.Elapsed < giveUp) yield return null;
         // Drawn with the next frame's cameras, before the face goes back to neutral, so the smile
         // the level asks for is in the picture.
         if (camera != null) camera.Enabled = true;

@@ -22,6 +22,11 @@ public sealed class SliceDeformation : Behaviour
     public const float CircularBendAddThick = 0.045f;
     public const float MaxCircBendAccrThicknessMod = 1f;
     public const float KnifeYOffSet = 0.05f;
+    /// <summary>
+    /// A cut whose knife has not gone further down for this long is finished where it stands: a
+    /// knife left resting on the board, or lifted out mid-cut, never leaves a cut hanging.
+    /// </summary>
+    public const float StallSeconds = 1f;
 
     public Transform? KnifeTransfrom;
     public KnifeEvents? knifeEvents;
@@ -41,6 +46,8 @@ public sealed class SliceDeformation : Behaviour
     Routine? following;
     Routine? bending;
     bool touching;
+    float lowestKnifeY = float.MaxValue;
+    float lastProgressAt;
 
     protected override void Start()
     {
@@ -54,6 +61,7 @@ public sealed class SliceDeformation : Behaviour
         myMesh.Vertices = myModdedVertices;
         lastKnifeY = 1f;
         myHighestVertexY = GetHighestVertexY(myVertices);
+        lastProgressAt = Time.Elapsed;
         FollowKnife();
     }
 
@@ -83,6 +91,11 @@ public sealed class SliceDeformation : Behaviour
                 StartDeform();
                 yield break;
             }
+            if (Stalled())
+            {
+                Complete();
+                yield break;
+            }
             yield return Wait.FixedStep;
         }
     }
@@ -100,10 +113,9 @@ public sealed class SliceDeformation : Behaviour
         while (true)
         {
             float knifeY = KnifeTransfrom!.Position.Y;
-            if (knifeY < 0f)
+            if (knifeY < 0f || Stalled())
             {
-                SetSliceAfterSliceComplete();
-                sliceExecuterEvents?.e_OnSliceFinished.Raise();
+                Complete();
                 yield break;
             }
             float k = knifeY + KnifeYOffSet;
@@ -121,6 +133,26 @@ public sealed class SliceDeformation : Behaviour
             }
             yield return Wait.FixedStep;
         }
+    }
+
+    /// <summary>True once the knife has made no headway down for <see cref="StallSeconds"/>.</summary>
+    bool Stalled()
+    {
+        float y = KnifeTransfrom?.Position.Y ?? 0f;
+        if (y < lowestKnifeY - 0.002f)
+        {
+            lowestKnifeY = y;
+            lastProgressAt = Time.Elapsed;
+            return false;
+        }
+        return Time.Elapsed - lastProgressAt >= StallSeconds;
+    }
+
+    void Complete()
+    {
+        if (isCutComplete) return;
+        SetSliceAfterSliceComplete();
+        sliceExecuterEvents?.e_OnSliceFinished.Raise();
     }
 
     /// <summary>Bends every vertex at or above the knife's edge <paramref name="k"/> from its shape as cut.</summary>

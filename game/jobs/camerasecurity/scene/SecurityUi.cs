@@ -65,13 +65,13 @@ internal static class SecurityUi
         barLabel.Alignment = TextAnchor.MiddleLeft;
 
         Image countPanel = Ui.Panel(canvas, "Caught Panel", UiPalette.Panel, 40f);
-        countPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(335f, -210f), new Vector2(210f, 96f));
+        countPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(330f, -210f), new Vector2(240f, 96f));
         countPanel.RaycastTarget = false;
         Image head = Ui.Image(countPanel, "Thief Icon", SecuritySprites.ThiefHead);
         head.RaycastTarget = false;
         head.RectTransform.Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(66f, 66f));
         Text count = Ui.Label(countPanel, "Count", "0/1", UiPalette.HeadingSize * 0.8f);
-        count.RectTransform.Place(new Vector2(0.66f, 0.5f), Vector2.Zero, new Vector2(130f, 90f));
+        count.RectTransform.Place(new Vector2(0.67f, 0.5f), Vector2.Zero, new Vector2(140f, 90f));
         count.Wrap = false;
         parts.Count = count;
 
@@ -167,9 +167,9 @@ internal static class SecurityUi
         tutorial.hintText = text;
         hint.GameObject.SetActive(false);
 
-        Image hand = Ui.Image(root, "Tutorial Hand", SecuritySprites.Hand);
+        Image hand = Ui.Image(root, "Tutorial Hand", TutorialHand.Sprite);
         hand.RaycastTarget = false;
-        hand.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(190f, 190f), SecuritySprites.Fingertip);
+        hand.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(190f, 190f), TutorialHand.Fingertip);
         hand.Transform.ScaleTo(0.86f, 0.45f).SetEase(StoreShift.Engine.Tweening.Ease.InOutSine).SetLoops(-1, StoreShift.Engine.Tweening.LoopType.Yoyo);
         hand.GameObject.SetActive(false);
         tutorial.tutorialHand = hand;

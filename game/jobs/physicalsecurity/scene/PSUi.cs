@@ -61,14 +61,14 @@ internal static class PSUi
         parts.Seconds = seconds;
 
         Image countPanel = Ui.Panel(canvas, "Caught Panel", UiPalette.Panel, 40f);
-        countPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(320f, -210f), new Vector2(230f, 96f));
+        countPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(320f, -210f), new Vector2(250f, 96f));
         countPanel.RaycastTarget = false;
         Image head = Ui.Image(countPanel, "Thief Icon", PSSprites.ThiefHead);
         head.RaycastTarget = false;
         head.RectTransform.Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(66f, 66f));
         Text count = Ui.Label(countPanel, "Count", "0/1", UiPalette.HeadingSize * 0.8f);
         count.Wrap = false;
-        count.RectTransform.Place(new Vector2(0.64f, 0.5f), Vector2.Zero, new Vector2(150f, 90f));
+        count.RectTransform.Place(new Vector2(0.67f, 0.5f), Vector2.Zero, new Vector2(150f, 90f));
         parts.Count = count;
 
         parts.Dive = DiveButtonFor(canvas, out parts.DiveFace);

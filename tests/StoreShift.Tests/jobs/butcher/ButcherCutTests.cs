@@ -102,6 +102,27 @@ public class ButcherCutTests
         Assert.True(Band(meat) > -5f, "the band shows again for the next cut");
     }
 
+    [Theory]
+    // Where the knife stops mid-cut: resting just above the board, halfway, or lifted out again.
+    [InlineData(0.02f)]
+    [InlineData(0.15f)]
+    [InlineData(0.6f)]
+    public void ACutThatStops_IsFinishedWithinTheStallTime(float stopAt)
+    {
+        var (f, meat, knife, seen) = SpawnMeat(slices: 2);
+        using var _ = f;
+        DipAtBand(f, meat, knife);
+        Assert.Equal(1, seen.Started);
+        PushTo(f, knife, stopAt);
+        f.Step((int)(0.5f / ButcherFixture.Delta));
+        Assert.Equal(0, seen.Finished);
+        f.Step((int)((SliceDeformation.StallSeconds + 0.1f) / ButcherFixture.Delta));
+        Assert.Equal(1, seen.Finished);
+        Assert.True(GameObject.FindObjectOfType<SliceDeformation>()!.isCutComplete);
+        // The knife is free to make the next cut.
+        Assert.False(f.Find<KnifeSlice>().isSlicing);
+    }
+
     [Fact]
     public void BendingASlice_AllocatesNothingPerStep()
     {

@@ -48,6 +48,18 @@ public sealed class EscortRunTests
     }
 
     [Fact]
+    public void AWalkIntoAPlanter_Falls()
+    {
+        // Level 3: a planter stands in the middle of the lot, right in blue's way.
+        using var f = new EscortFixture(3);
+        CustomerController blue = f.Customer(CharacterType.Blue);
+        f.Draw(blue, new Vector2(blue.initPos.X, 2f));
+        f.StepSeconds(3f);
+        Assert.True(blue.isDead);
+        Assert.True(blue.Transform.Position.Z < -0.2f);
+    }
+
+    [Fact]
     public void AWalkEndingShortOfTheCar_FallsAndComesBackWithoutItsPath()
     {
         using var f = new EscortFixture(0);

@@ -119,6 +119,7 @@ public sealed class PricingRuleTests
         f.SetNumber(25);
         f.Step(2);
         Assert.Equal(2, f.Step6);
+        Assert.Equal(25, f.Machine.CurrentNumber);
         Assert.True(f.Game.UIManager.doTagButton.Interactable);
         Assert.False(f.Machine.isReady);
         f.Game.DoTag();
@@ -131,9 +132,11 @@ public sealed class PricingRuleTests
         f.Game.Select(4);
         f.StepSeconds(0.8f);
         Assert.Equal(4, f.Step6);
-        f.SetNumber(9);
+        // A quick stroke from 25 straight to 3 passes 9 within a frame: the wheels stop on 9.
+        f.SetNumber(3);
         f.Step(2);
         Assert.Equal(5, f.Step6);
+        Assert.Equal(9, f.Machine.CurrentNumber);
         f.Game.DoTag();
         f.StepSeconds(2.2f);
         Assert.Equal(6, f.Step6);

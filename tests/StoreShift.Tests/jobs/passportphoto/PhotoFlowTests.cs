@@ -18,6 +18,7 @@ public sealed class PhotoFlowTests
     {
         using var f = new PhotoFixture(level: 2);
         Assert.True(f.Game.levelConfig!.shouldSmile);
+        f.StepSeconds(1f); // the reference waits out the customer's first blink
         RenderCamera reference = f.Game.renderCamera!;
         Assert.Equal(1, reference.snapshots);
         Assert.Equal(f.Game.levelConfig.targetFOV, reference.camera!.FieldOfView);
@@ -63,7 +64,9 @@ public sealed class PhotoFlowTests
         Assert.Equal("Bad Aiming!", f.Cam.verdict);
         Assert.Equal(CameraController.FailColor, f.Cam.resultText!.Color);
         Assert.Equal(CameraController.ResultTextY, f.Cam.resultText.Transform.LocalPosition.Y, 4);
-        Assert.False(Assert.Single(f.Results).Success);
+        MiniGameResult result = Assert.Single(f.Results);
+        Assert.False(result.Success);
+        Assert.Equal("The camera was not aimed like the sample photo.", result.Reason);
         Assert.False(f.Cam.canvasGO!.ActiveSelf);
         Assert.True(f.Cam.cameraGO!.ActiveSelf);
     }
@@ -81,7 +84,7 @@ public sealed class PhotoFlowTests
         float verdictAt = f.World.Clock.Elapsed;
         Assert.Equal("Perfect Photo!", f.Cam.verdict);
         Assert.Equal(CameraController.SuccessColor, f.Cam.resultText!.Color);
-        Assert.InRange(verdictAt - pressed, 7.4f, 8f); // flash 0.15, mask 0.5, the shot, 1.7 + 2 + 2.2 + 1 of printing
+        Assert.InRange(verdictAt - pressed, 7.4f, 8.5f); // flash 0.15, mask 0.5, a blink at most 0.5, the shot, 1.7 + 2 + 2.2 + 1 of printing
         f.StepSeconds(1.9f);
         Assert.Empty(f.Results);
         f.StepSeconds(0.2f);

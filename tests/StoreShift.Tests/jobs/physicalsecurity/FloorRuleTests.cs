@@ -242,3 +242,34 @@ public sealed class FloorGuardTests
         }
     }
 }
+
+public sealed class RandomAnimationTests
+{
+    [Fact]
+    public void EnteringAStateThatCarriesIt_PicksOneOfItsValues()
+    {
+        using var world = new World();
+        var controller = new Engine.Animation.AnimatorController("Idles").AddInt("idle").AddBool("go");
+        var picker = new xTool.RandomAnimation { key = "idle", value = [3, 7] };
+        Engine.Animation.AnimatorState rest = controller.BaseLayer.AddState("Rest");
+        Engine.Animation.AnimatorState idle = controller.BaseLayer.AddState("Idle");
+        idle.Behaviours.Add(picker);
+        rest.AddTransition(idle).When("go").Blend(0f);
+        var go = new GameObject("Person");
+        Engine.Animation.Animator animator = go.AddComponent<Engine.Animation.Animator>();
+        animator.Controller = controller;
+        world.Step(1f / 60f);
+        Assert.Equal(0, animator.GetInteger("idle"));
+        animator.SetBool("go", true);
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        Assert.Contains(animator.GetInteger("idle"), new[] { 3, 7 });
+        picker.canWork = false;
+        animator.SetInteger("idle", 0);
+        animator.Play("Rest");
+        animator.SetBool("go", true);
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        Assert.Equal(0, animator.GetInteger("idle"));
+    }
+}
