@@ -25,3 +25,16 @@ public sealed class ToiletsBench : IBenchmark
     public int Run(string[] args) => JobSceneBench.Run(Name, args, 0, cleaningtoilets.ToiletsScene.Name, cleaningtoilets.ToiletsScene.Build,
         () => Engine.GameObject.FindObjectOfType<cleaningtoilets.GameManager>(), typeof(cleaningtoilets.ToiletsAutoplayer));
 }
+
+/// <summary>
+/// The store floor in a real window while its autoplayer drives the scrubber.
+/// Usage: storefloor [--level N] [--frames N] [--window WxH] [--headless].
+/// </summary>
+public sealed class StoreFloorBench : IBenchmark
+{
+    public string Name => "storefloor";
+    public string Description => "frame time of the store cleaning scene, autoplayed (needs a display)";
+
+    public int Run(string[] args) => JobSceneBench.Run(Name, args, 0, storecleaning.StoreCleaningScene.Name, storecleaning.StoreCleaningScene.Build,
+        () => Engine.GameObject.FindObjectOfType<storecleaning.GameManager>(), typeof(storecleaning.StoreCleaningAutoplayer));
+}

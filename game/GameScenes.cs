@@ -19,6 +19,7 @@ public static class GameScenes
         SceneManager.Register(carcleaning.CarCleaningScene.Name, carcleaning.CarCleaningScene.Build);
         SceneManager.Register(cleaningwindows.WindowsScene.Name, cleaningwindows.WindowsScene.Build);
         SceneManager.Register(cleaningtoilets.ToiletsScene.Name, cleaningtoilets.ToiletsScene.Build);
+        SceneManager.Register(storecleaning.StoreCleaningScene.Name, storecleaning.StoreCleaningScene.Build);
         CustomerService.ServiceDeskScene.Register();
         MakingSandwiches.SandwichScene.Register();
         deliveryacceptance.DeliveryAcceptanceScene.Register();

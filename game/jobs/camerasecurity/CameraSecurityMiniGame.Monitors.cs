@@ -142,6 +142,8 @@ public sealed partial class CameraSecurityMiniGame
         currentMonitor = monitor;
         zoomedMonitorId = id;
         chairAnimator?.SetBool(LookAtScreenParam, true);
+        // The camera label comes back once the camera is at its new monitor.
+        ZoomInScreen?.SetActive(false);
         if (mainCamera != null)
         {
             Transform cam = mainCamera.Transform;

@@ -337,7 +337,8 @@ public sealed partial class CameraSecurityMiniGame : MiniGame
         yield return new WaitForSeconds(0.35f);
         sittingSecurity?.SetState(Character.CharacterState.SAD);
         yield return new WaitForSeconds(1.5f);
-        handler?.GameEnded(new MiniGameResult { Success = false, Coins = 0 });
+        int missed = GetThiefCount() - caughtThiefCount;
+        handler?.GameEnded(new MiniGameResult(false, 0, missed == 1 ? "Time's up: a thief got away" : $"Time's up: {missed} thieves got away"));
     }
 
     void MoveCameraToEnd(float seconds)

@@ -76,6 +76,11 @@ public sealed class ToiletCleanController : Behaviour
     static readonly JobEvent<float> cleanlinessRateChange = new();
     public static event Action<float> OnCleanlinessRateChange { add => cleanlinessRateChange.Add(value); remove => cleanlinessRateChange.Remove(value); }
 
+    static readonly JobEvent targetReached = new();
+    /// <summary>The toilet or urinal reached its clean target (the finish follows): the bar shows full, so the full reward is paid.</summary>
+    public static event Action OnTargetReached { add => targetReached.Add(value); remove => targetReached.Remove(value); }
+    internal static void RaiseTargetReached() => targetReached.Invoke();
+
     public float bodyRatio = 1f;
     public MeshFilter? toiletBody;
     public float topRatio = 1f;
@@ -116,6 +121,7 @@ public sealed class ToiletCleanController : Behaviour
         if (isDirty && rate >= 1f)
         {
             isDirty = false;
+            ToiletCleanController.RaiseTargetReached();
             LevelManager.LevelStateChange(LevelState.finishing);
         }
         else cleanlinessRateChange.Invoke(rate);
@@ -157,6 +163,7 @@ public sealed class UrinalCleanController : Behaviour
         if (isDirty && rate >= 1f)
         {
             isDirty = false;
+            ToiletCleanController.RaiseTargetReached();
             LevelManager.LevelStateChange(LevelState.finishing);
         }
         else cleanlinessRateChange.Invoke(rate);

@@ -19,6 +19,7 @@ public sealed class UIManager : Behaviour
     {
         ToiletCleanController.OnCleanlinessRateChange += Rate;
         UrinalCleanController.OnCleanlinessRateChange += Rate;
+        ToiletCleanController.OnTargetReached += TargetReached;
         GameManager.OnSettingsReady += SettingsReady;
         rewardedButton?.SetActive(true);
         passButton?.GameObject.SetActive(false);
@@ -30,8 +31,13 @@ public sealed class UIManager : Behaviour
     {
         ToiletCleanController.OnCleanlinessRateChange -= Rate;
         UrinalCleanController.OnCleanlinessRateChange -= Rate;
+        ToiletCleanController.OnTargetReached -= TargetReached;
         GameManager.OnSettingsReady -= SettingsReady;
     }
+
+    // The check that reaches the target raises no rate: the bar would stay at the last one, below
+    // the reward the player earned.
+    void TargetReached() => cleanlinessBar?.SetProgress(1f);
 
     protected override void Start() => cleanlinessBar?.SetProgress(0f);
 

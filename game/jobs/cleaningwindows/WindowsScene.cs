@@ -100,7 +100,8 @@ public static class WindowsScene
         var shop = new GameObject($"Shop {index} {layout.Sign}", parent);
         float w = layout.Pane.X, h = layout.Pane.Y, cy = GlassCentreY;
         float left = -w / 2, right = w / 2, bottom = cy - h / 2, top = cy + h / 2;
-        const float wallW = 9f, wallTop = 5.2f, d = 0.3f;
+        // Wide and tall enough that a landscape window shows no edge of the set.
+        const float wallW = 20f, wallTop = 7.6f, d = 0.3f;
         var facade = new PropBuilder()
             .Add(MeshKit.Box(new Vector3((wallW - w) / 2, wallTop, d)), new Vector3(-(w / 2 + (wallW - w) / 4), wallTop / 2, d / 2), layout.Facade)
             .Add(MeshKit.Box(new Vector3((wallW - w) / 2, wallTop, d)), new Vector3(w / 2 + (wallW - w) / 4, wallTop / 2, d / 2), layout.Facade)
@@ -121,9 +122,9 @@ public static class WindowsScene
             facade.Add(MeshKit.Box(new Vector3((w + 0.6f) / slats, 0.04f, 0.75f)), Matrix4x4.CreateRotationX(-0.45f) * Matrix4x4.CreateTranslation(x, top + 0.42f, -0.35f), i % 2 == 0 ? layout.Awning : C("#FFFFFF"));
         }
         // Pavement and kerb.
-        facade.Add(MeshKit.Box(new Vector3(12f, 0.1f, 4f)), new Vector3(0, -0.05f, -2f), C("#D9D4C7"))
-              .Add(MeshKit.Box(new Vector3(12f, 0.12f, 0.25f)), new Vector3(0, -0.04f, -4.1f), C("#B9B2A3"));
-        for (int i = -5; i < 6; i++) facade.Add(MeshKit.Box(new Vector3(0.02f, 0.105f, 4f)), new Vector3(i * 1.1f, -0.05f, -2f), C("#C9C2B3"));
+        facade.Add(MeshKit.Box(new Vector3(20f, 0.1f, 4f)), new Vector3(0, -0.05f, -2f), C("#D9D4C7"))
+              .Add(MeshKit.Box(new Vector3(20f, 0.12f, 0.25f)), new Vector3(0, -0.04f, -4.1f), C("#B9B2A3"));
+        for (int i = -9; i < 10; i++) facade.Add(MeshKit.Box(new Vector3(0.02f, 0.105f, 4f)), new Vector3(i * 1.1f, -0.05f, -2f), C("#C9C2B3"));
         // Planters either side.
         foreach (float x in new[] { -w / 2 - 1.1f, w / 2 + 1.1f })
             facade.Add(MeshKit.RoundedBox(new Vector3(0.7f, 0.5f, 0.5f), 0.08f, 2), new Vector3(x, 0.25f, -0.4f), C("#9C6B3C"))

@@ -190,6 +190,8 @@ public sealed partial class DAForkliftController : Behaviour, ITriggerEnterHandl
         DisableInput();
         if (Body is Rigidbody rb && !rb.IsKinematic) Halt(rb);
         DAFeedback.Crash(Transform.Position);
+        // The forklift jolts from the knock.
+        Transform.Find("Body")?.ShakePosition(0.45f, new Vector3(0.18f, 0.06f, 0.18f), 14);
         failRoutine = StartRoutine(FailLater());
     }
 

@@ -78,11 +78,15 @@ public static class DAItemIcons
 
     static void Meat(TexturePainter p)
     {
-        // A steak with a round bone.
-        p.FillPolygon([V(30, 52), V(44, 90), V(76, 98), V(100, 80), V(98, 50), V(74, 30), V(44, 32)], Ink, 8);
-        p.FillPolygon([V(44, 56), V(54, 82), V(76, 86), V(88, 72), V(84, 52), V(68, 42), V(52, 44)], Mid, 4);
-        p.FillCircle(V(70, 64), 9, Shine);
-        p.FillCircle(V(70, 64), 4, Ink);
+        // A T-bone steak: a fat rim round the meat, the bone across it.
+        Vector2[] outline = [V(18, 66), V(24, 90), V(44, 104), V(68, 102), V(90, 90), V(110, 70), V(104, 52), V(82, 38), V(54, 28), V(30, 38)];
+        p.FillPolygon(outline, Mid, 8);
+        var centre = V(60, 68);
+        var inner = new Vector2[outline.Length];
+        for (int i = 0; i < outline.Length; i++) inner[i] = centre + (outline[i] - centre) * 0.8f;
+        p.FillPolygon(inner, Ink, 6);
+        p.Line(V(46, 42), V(46, 94), 8, Shine);
+        p.Line(V(46, 70), V(86, 74), 7, Shine);
     }
 
     static void Flour(TexturePainter p)

@@ -65,7 +65,8 @@ public sealed class DALevelManager : Behaviour
 
     protected override void Update()
     {
-        if (isPlayerClicked || !Input.PointerDown) return;
+        // The first press (or the first push on the stick's keys) hides the hint.
+        if (isPlayerClicked || !(Input.PointerDown || joystick?.stick is { IsKeyboardDriven: true })) return;
         isPlayerClicked = true;
         tutorialRotate?.SetActive(false);
     }

@@ -18,7 +18,15 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
     const float TruckApproach = 4.5f, GateApproach = 4.3f, ArriveRadius = 0.35f;
     /// <summary>The forklift's reach from its pivot: fork tips ahead, a turning circle round it.</summary>
     const float AimTolerance = 4f, OverSteer = 35f;
-    const float FrontReach = 2.1f, TurnRadius = 2.25f, HalfWidth = 0.8f, WalkerRadius = 0.5f;
+    /// <summary>After this long held up, it looks for a way round; it keeps to that way this long.</summary>
+    const float DetourAfter = 1.2f, DetourSeconds = 1.4f, SqueezeAfter = 3f;
+    const float FrontReach = 2.1f, RearReach = 1.1f, HalfWidth = 0.8f, ColliderHalfWidth = 0.76f, WalkerRadius = 0.72f, DriveLookAhead = 1.5f;
+    /// <summary>
+    /// How far ahead a walking walker is foreseen. Walkers stop by themselves once the forklift is
+    /// in their look-ahead, so the forklift only has to keep out of the short stretch just in front
+    /// of them, where they would not see it in time.
+    /// </summary>
+    const float WalkerForesight = 0.5f;
 
     ScriptedInputSource finger = null!;
     bool pressed;
@@ -26,6 +34,9 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
     object? goal;
     bool lined;
     float turnSign;
+    float waited, detourUntil;
+    Vector3? detour;
+    bool detourTight;
     float startAt;
 
     DAMiniGame Game => (DAMiniGame)Job;
@@ -57,10 +68,30 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
             Release();
             return;
         }
-        if (!Careless && InDanger(level, forklift, dir))
+        if (!Careless)
         {
-            Release();
-            return;
+            if (detour is Vector3 way && Time.Elapsed < detourUntil) dir = way;
+            else detour = null;
+            if (InDanger(level, forklift, dir, detour != null && detourTight))
+            {
+                waited += Time.DeltaTime;
+                // A walker waiting for the forklift while the forklift waits for it: go round it.
+                if (detour == null && waited > DetourAfter && WaitedOnByAWalker(level, forklift)
+                    && FindDetour(level, forklift, dir, tight: waited > SqueezeAfter) is Vector3 escape)
+                {
+                    detourTight = waited > SqueezeAfter;
+                    detour = escape;
+                    detourUntil = Time.Elapsed + DetourSeconds;
+                    waited = 0f;
+                    dir = escape;
+                }
+                else
+                {
+                    Release();
+                    return;
+                }
+            }
+            else waited = 0f;
         }
         Stick(Careless ? dir : TurnFirst(forklift, dir));
     }
@@ -154,14 +185,17 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
         return null;
     }
 
-    /// <summary>Careless: straight at the nearest walker on its feet.</summary>
+    /// <summary>
+    /// Careless: straight at the nearest walker on its feet inside the yard; with none inside, out
+    /// onto the middle of the nearest lane to wait for one.
+    /// </summary>
     static Vector3? TowardsWalker(DALevel level, Vector3 pos)
     {
         DACharacterController? best = null;
         float bestDistance = float.MaxValue;
         foreach (DACharacterController w in level.walkers)
         {
-            if (w.knockedDown || !w.GameObject.ActiveInHierarchy) continue;
+            if (w.knockedDown || !w.GameObject.ActiveInHierarchy || !InsideYard(w)) continue;
             float d = Vector3.DistanceSquared(Flat(w.Transform.Position), Flat(pos));
             if (d < bestDistance)
             {
@@ -169,28 +203,94 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
                 best = w;
             }
         }
-        return best == null ? null : FlatDir(best.Transform.Position - pos);
+        if (best != null) return FlatDir(best.Transform.Position - pos);
+        Vector3? lane = null;
+        foreach (DAWalkPath path in level.walkPaths)
+        {
+            if (path.walkPoints.Length == 0) continue;
+            Vector3 middle = Flat((path.walkPoints[0] + path.walkPoints[^1]) * 0.5f);
+            if (lane == null || Vector3.DistanceSquared(middle, Flat(pos)) < Vector3.DistanceSquared(lane.Value, Flat(pos))) lane = middle;
+        }
+        if (lane is not Vector3 wait || Vector3.Distance(wait, Flat(pos)) < 1f) return null;
+        return FlatDir(wait - pos);
     }
 
-    /// <summary>Would driving (or turning) now bring the forklift up against a walker?</summary>
-    static bool InDanger(DALevel level, DAForkliftController forklift, Vector3 dir)
+    /// <summary>Between the doors of its lane (outside them the walls are in the way).</summary>
+    static bool InsideYard(DACharacterController w)
+    {
+        if (w.path is not { walkPoints.Length: > 0 } path) return false;
+        Vector3 a = path.walkPoints[0], b = path.walkPoints[^1], p = w.Transform.Position;
+        return p.X >= MathF.Min(a.X, b.X) - 0.5f && p.X <= MathF.Max(a.X, b.X) + 0.5f;
+    }
+
+    /// <summary>
+    /// Would driving on (or turning towards <paramref name="dir"/>) bring the forklift against a
+    /// walker? The forklift's outline is tested where it will be: swept ahead when it faces the way,
+    /// turned through the angle otherwise; walkers on the move where they will be shortly, waiting
+    /// ones where they stand.
+    /// </summary>
+    static bool InDanger(DALevel level, DAForkliftController forklift, Vector3 dir, bool tight = false)
     {
         Vector3 pos = Flat(forklift.Transform.Position);
         Vector3 forward = FlatDir(forklift.Transform.Forward);
         bool drives = Vector3.Dot(dir, forward) > DAForkliftController.DriveDot;
-        Vector3 a = drives ? pos + forward * 0.2f : pos;
-        Vector3 b = drives ? pos + forward * (FrontReach + 3.5f) : pos;
-        float reach = drives ? HalfWidth : TurnRadius;
+        float turn = drives ? 0f : VectorMath.SignedAngle(forward, dir, Vector3.UnitY);
+        int steps = drives ? 1 : Math.Max(1, (int)MathF.Ceiling(MathF.Abs(turn) / 15f));
         foreach (DACharacterController w in level.walkers)
         {
             if (w.knockedDown || !w.GameObject.ActiveInHierarchy) continue;
             Vector3 wp = Flat(w.Transform.Position);
-            // A walking walker is where it will be in the next second and a half; a waiting one stays.
-            Vector3 wq = w.shouldMove ? wp + FlatDir(w.Transform.Forward) * w.speed * 1.5f : wp;
-            float margin = w.shouldMove ? 0.45f : 0.1f;
-            if (SegmentDistance(a, b, wp, wq) < reach + WalkerRadius + margin) return true;
+            Vector3 wv = w.shouldMove ? FlatDir(w.Transform.Forward) * w.speed : Vector3.Zero;
+            // Held up for long by walkers who wait for it, the forklift squeezes past them with no margin.
+            float clearance = WalkerRadius + (w.shouldMove ? 0.35f : tight ? 0.06f : 0.12f);
+            for (int k = 0; k <= steps; k++)
+            {
+                Vector3 heading = drives ? forward : VectorMath.AngleAxis(turn * k / steps, Vector3.UnitY).Rotate(forward);
+                float front = drives ? FrontReach + DriveLookAhead : FrontReach;
+                float back = drives ? 0.2f : -RearReach;
+                for (float t = 0f; t <= WalkerForesight + 1e-3f; t += WalkerForesight / 3f)
+                {
+                    if (OutlineDistance(pos, heading, back, front, wp + wv * t, tight ? ColliderHalfWidth : HalfWidth) < clearance) return true;
+                    if (wv == Vector3.Zero) break;
+                }
+            }
         }
         return false;
+    }
+
+    /// <summary>A walker near the forklift stands waiting for it: each would wait for the other for ever.</summary>
+    static bool WaitedOnByAWalker(DALevel level, DAForkliftController forklift)
+    {
+        Vector3 pos = Flat(forklift.Transform.Position);
+        foreach (DACharacterController w in level.walkers)
+            if (!w.knockedDown && !w.shouldMove && w.GameObject.ActiveInHierarchy && Vector3.Distance(Flat(w.Transform.Position), pos) < 4.5f)
+                return true;
+        return false;
+    }
+
+    /// <summary>A way to drive off that is clear now, as near the wanted way as possible.</summary>
+    static Vector3? FindDetour(DALevel level, DAForkliftController forklift, Vector3 wanted, bool tight)
+    {
+        foreach (float angle in DetourAngles)
+        {
+            if (angle == 0f && !tight) continue;
+            Vector3 way = VectorMath.AngleAxis(angle, Vector3.UnitY).Rotate(wanted);
+            if (!InDanger(level, forklift, way, tight)) return way;
+        }
+        return null;
+    }
+
+    static readonly float[] DetourAngles = [0f, 35f, -35f, 70f, -70f, 105f, -105f, 140f, -140f, 180f];
+
+    /// <summary>Distance from a point to the forklift's outline facing <paramref name="heading"/> (from <paramref name="back"/> to <paramref name="front"/> along it).</summary>
+    static float OutlineDistance(Vector3 pivot, Vector3 heading, float back, float front, Vector3 point, float halfWidth)
+    {
+        Vector3 r = point - pivot;
+        Vector3 side = Vector3.Cross(Vector3.UnitY, heading);
+        float along = Vector3.Dot(r, heading), across = Vector3.Dot(r, side);
+        float da = along < back ? back - along : along > front ? along - front : 0f;
+        float dc = MathF.Max(0f, MathF.Abs(across) - halfWidth);
+        return MathF.Sqrt(da * da + dc * dc);
     }
 
     void Stick(Vector3 dir)
@@ -222,37 +322,5 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
         v.Y = 0f;
         float l = v.Length();
         return l > 1e-5f ? v / l : Vector3.UnitZ;
-    }
-
-    static float SegmentDistance(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
-    {
-        // Closest points of two segments in the floor plane.
-        Vector3 d1 = q1 - p1, d2 = q2 - p2, r = p1 - p2;
-        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
-        float s, t;
-        if (a < 1e-8f && e < 1e-8f) return r.Length();
-        if (a < 1e-8f)
-        {
-            s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
-        }
-        else
-        {
-            float c = Vector3.Dot(d1, r);
-            if (e < 1e-8f)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                float b = Vector3.Dot(d1, d2), denom = a * e - b * b;
-                s = denom > 1e-8f ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f) { t = 0f; s = Math.Clamp(-c / a, 0f, 1f); }
-                else if (t > 1f) { t = 1f; s = Math.Clamp((b - c) / a, 0f, 1f); }
-            }
-        }
-        return Vector3.Distance(p1 + d1 * s, p2 + d2 * t);
     }
 }

@@ -89,8 +89,8 @@ public sealed partial class CameraController : Behaviour
     }
 
     /// <summary>
-    /// Draws the hidden controls once, see-through, while the scene loads: their text layouts and
-    /// icon textures are made then, not in the middle of play.
+    /// Draws the hidden controls once, see-through, and the blur once, while the scene loads: text
+    /// layouts, icon textures and shaders are made then, not in the middle of play.
     /// </summary>
     IEnumerator WarmUp()
     {
@@ -101,7 +101,10 @@ public sealed partial class CameraController : Behaviour
         ShowSetting(rotateSuccess, rotateTick, true);
         ShowSetting(zoomSuccess, zoomTick, true);
         ShowSetting(focusSuccess, focusTick, true);
+        // The blur's shaders compile on first use: use them once now, under the closed mask.
+        if (depthOfField != null) depthOfField.Enabled = true;
         yield return Wait.EndOfFrame;
+        if (depthOfField != null) depthOfField.Enabled = viewfinderOpen;
         ShowSetting(rotateSuccess, rotateTick, rotateOK);
         ShowSetting(zoomSuccess, zoomTick, zoomOK);
         ShowSetting(focusSuccess, focusTick, focusOK);

@@ -72,7 +72,7 @@ public sealed class FastMobileDOF : PostEffect
 
     /// <summary>
     /// Pass 1: the sharp picture blends into "_BlurTex" by how far each pixel lies from the focal
-    /// distance "_Focus": sharp within a little of it, fully blurred a metre further (divided by
+    /// distance "_Focus": sharp within a little of it, fully blurred two metres further (divided by
     /// "_Aperture", so a huge aperture keeps all sharp), scaled by "_BlurAmount".
     /// </summary>
     static PostPass CompositePass() => new("FastMobileDOF Composite", """
@@ -92,7 +92,7 @@ public sealed class FastMobileDOF : PostEffect
             float d = texelFetch(depthTexture, texel, 0).r;
             float n = cameraClip.x, f = cameraClip.y;
             float dist = mix(n * f / (f - d * (f - n)), n + d * (f - n), cameraClip.z);
-            float coc = clamp((abs(dist - _Focus) / max(_Aperture, 0.0001) - 0.1) / 0.9, 0.0, 1.0) * clamp(_BlurAmount, 0.0, 1.0);
+            float coc = clamp((abs(dist - _Focus) / max(_Aperture, 0.0001) - 0.1) / 1.8, 0.0, 1.0) * clamp(_BlurAmount, 0.0, 1.0);
             vec3 sharp = texelFetch(texture0, texel, 0).rgb;
             vec3 soft = texture(_BlurTex, uv).rgb;
             finalColor = vec4(mix(sharp, soft, coc), 1.0);

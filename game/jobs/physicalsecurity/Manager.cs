@@ -188,7 +188,9 @@ public sealed class Manager : MiniGame
     IEnumerator Finish(bool success, float delay)
     {
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
-        handler?.GameEnded(new MiniGameResult { Success = success, Coins = 0 });
+        int away = levelInfo.countThief - countEnemyCatch;
+        string? why = success ? null : away == 1 ? "Time's up: a shoplifter got away" : $"Time's up: {away} shoplifters got away";
+        handler?.GameEnded(new MiniGameResult(success, 0, why));
     }
 
     protected override void OnDestroy()

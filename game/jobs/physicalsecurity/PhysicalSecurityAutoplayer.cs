@@ -16,7 +16,7 @@ namespace PysicalSecurity;
 [Autoplayer("physicalsecurity")]
 public sealed class PhysicalSecurityAutoplayer : Autoplayer
 {
-    const float DiveReach = 2.6f, DiveAim = 25f;
+    const float DiveReach = 3.4f, DiveAim = 20f;
 
     ScriptedInputSource finger = null!;
     readonly NavPath path = new();

@@ -12,6 +12,8 @@ public sealed class AnimationController : Behaviour
 {
     public const string LookAtKnifeTrigger = "LookAtKnife";
     public const string LookAtCustomerTrigger = "LookAtCustomer";
+    /// <summary>Shadows reach the queue in the counter view, and only the board in the close view, where they stay sharp.</summary>
+    public const float CounterShadowDistance = 14f, BoardShadowDistance = 7f;
 
     Animator? animator;
     CameraEvents cameraEvents = null!;
@@ -32,6 +34,7 @@ public sealed class AnimationController : Behaviour
 
     public void LookAtCustomer()
     {
+        StoreShift.Engine.Rendering.RenderSettings.ShadowDistance = CounterShadowDistance;
         animator?.ResetTrigger(LookAtKnifeTrigger);
         animator?.SetTrigger(LookAtCustomerTrigger);
     }
@@ -40,5 +43,9 @@ public sealed class AnimationController : Behaviour
     public void OnWholeMeatThrownNFinished() => LookAtCustomer();
 
     public void AEFocusedOnCustomer() => cameraEvents.e_OnPlayerFocusedCustomer.Raise();
-    public void AEFocusedOnKnife() => cameraEvents.e_OnPlayerFocusedKnife.Raise();
+    public void AEFocusedOnKnife()
+    {
+        StoreShift.Engine.Rendering.RenderSettings.ShadowDistance = BoardShadowDistance;
+        cameraEvents.e_OnPlayerFocusedKnife.Raise();
+    }
 }

@@ -32,7 +32,7 @@ public sealed class ButcherLighting : Behaviour
         RenderSettings.SkyTopColor = Color.Hex("#FFE8C2");
         RenderSettings.SkyBottomColor = Color.Hex("#FFF6E6");
         RenderSettings.AmbientIntensity = 0.72f;
-        RenderSettings.ShadowDistance = 14f;
+        RenderSettings.ShadowDistance = Butcher.Player.Camera.Controller.AnimationController.CounterShadowDistance;
         applied = true;
     }
 

@@ -4,38 +4,18 @@ using StoreShift.Engine.UI;
 
 namespace camerasecurity;
 
-/// <summary>The job's icons, drawn once into a small atlas: the tutorial glove, arrows, the siren and the thief's head.</summary>
+/// <summary>The job's icons, drawn once into a small atlas: arrows, the siren and the thief's head.</summary>
 internal static class SecuritySprites
 {
-    /// <summary>Where the glove's fingertip is on its sprite (the image's pivot).</summary>
-    public static readonly Vector2 Fingertip = new(0.45f, 0.96f);
-
     static SpriteAtlas? atlas;
 
     static SpriteAtlas Atlas => atlas ??= Build();
 
-    public static Sprite Hand => Atlas.GetSprite("hand")!;
     public static Sprite Arrow => Atlas.GetSprite("arrow")!;
     public static Sprite Siren => Atlas.GetSprite("siren")!;
     public static Sprite ThiefHead => Atlas.GetSprite("thief")!;
 
     static SpriteAtlas Build() => new SpriteAtlasBuilder("camerasecurity_icons", 256, 2)
-        .Add("hand", (p, s) =>
-        {
-            Color outline = UiPalette.TextDark, glove = Color.White, cuff = Color.Hex("#5B7CFA");
-            void Shape(float inflate, Color c, Color cuffColour)
-            {
-                float o = inflate * s;
-                p.FillRoundedRect(new UiRect(s * 0.36f - o, s * 0.42f - o, s * 0.18f + 2 * o, s * 0.54f + 2 * o), s * 0.09f + o, c);
-                p.FillRoundedRect(new UiRect(s * 0.3f - o, s * 0.12f - o, s * 0.5f + 2 * o, s * 0.44f + 2 * o), s * 0.13f + o, c);
-                p.FillRoundedRect(new UiRect(s * 0.53f - o, s * 0.38f - o, s * 0.13f + 2 * o, s * 0.24f + 2 * o), s * 0.065f + o, c);
-                p.FillRoundedRect(new UiRect(s * 0.64f - o, s * 0.34f - o, s * 0.13f + 2 * o, s * 0.22f + 2 * o), s * 0.065f + o, c);
-                p.FillPolygon([new(s * 0.17f - o, s * 0.42f + o), new(s * 0.26f, s * 0.47f + o), new(s * 0.4f + o, s * 0.34f), new(s * 0.34f, s * 0.22f - o), new(s * 0.24f, s * 0.28f)], c, s * 0.05f);
-                p.FillRoundedRect(new UiRect(s * 0.31f - o, s * 0.02f - o, s * 0.48f + 2 * o, s * 0.14f + 2 * o), s * 0.04f + o, cuffColour);
-            }
-            Shape(0.03f, outline, outline);
-            Shape(0f, glove, cuff);
-        })
         .Add("arrow", (p, s) =>
         {
             // A chevron pointing right.

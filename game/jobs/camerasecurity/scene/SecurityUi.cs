@@ -167,9 +167,9 @@ internal static class SecurityUi
         tutorial.hintText = text;
         hint.GameObject.SetActive(false);
 
-        Image hand = Ui.Image(root, "Tutorial Hand", SecuritySprites.Hand);
+        Image hand = Ui.Image(root, "Tutorial Hand", TutorialHand.Sprite);
         hand.RaycastTarget = false;
-        hand.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(190f, 190f), SecuritySprites.Fingertip);
+        hand.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(190f, 190f), TutorialHand.Fingertip);
         hand.Transform.ScaleTo(0.86f, 0.45f).SetEase(StoreShift.Engine.Tweening.Ease.InOutSine).SetLoops(-1, StoreShift.Engine.Tweening.LoopType.Yoyo);
         hand.GameObject.SetActive(false);
         tutorial.tutorialHand = hand;

@@ -116,6 +116,21 @@ public sealed class ToiletsTests
     }
 
     [Fact]
+    public void ReachingTheTarget_FillsTheBar_SoTheFullRewardIsPaid()
+    {
+        using var f = new Fixture(0);
+        ProgressBar bar = GameObject.FindObjectOfType<UIManager>()!.cleanlinessBar!;
+        ToiletCleanController clean = f.Game.levelManager!.Layout!.GetComponent<ToiletCleanController>()!;
+        f.Step(0.6f);
+        Assert.True(bar.GetProgress() < 0.5f);
+        foreach (Paintable p in f.Game.levelManager.Layout.GetComponentsInChildren<Paintable>())
+            p.Layers[0].Fill(new PaintFill(PaintBlend.Replace, null, Color.White));
+        clean.Check();
+        Assert.Equal(LevelState.finishing, LevelManager.state);
+        Assert.Equal(1f, bar.GetProgress());
+    }
+
+    [Fact]
     public void TheAutoplayerScrubsTheToilet_ThroughTheFingerAlone()
     {
         using var f = new ShellFixture(jobs: [MiniGameType.freesamples]);

@@ -1,0 +1,70 @@
+using StoreShift;
+using StoreShift.Engine;
+
+namespace storecleaning;
+
+/// <summary>
+/// The store cleaning job: drive the ride-on scrubber over the dirty floor until the share of
+/// clean floor reaches the layout's target (or pass from 75 % of it). Never lost; pays 10 coins.
+/// </summary>
+public sealed class GameManager : MiniGame
+{
+    sealed class Holder { public MiniGameSettings Settings; }
+
+    static readonly JobEvent<MiniGameSettings> settingsReady = new();
+    public static event Action<MiniGameSettings> OnSettingsReady { add => settingsReady.Add(value); remove => settingsReady.Remove(value); }
+
+    public const int Reward = 10;
+
+    public LevelObjectHandler? levels;
+    public GroundCleanController? groundCleanController;
+    public WashingCar? washingCar;
+    public int level;
+    public MiniGameHandler? handler;
+    bool reported;
+
+    public static MiniGameSettings Settings => World.HasCurrent ? World.Current.TryService<Holder>()?.Settings ?? default : default;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        LevelManager.OnLevelStateChange += StateChanged;
+    }
+
+    protected override void OnDestroy() => LevelManager.OnLevelStateChange -= StateChanged;
+
+    public override void Init(MiniGameHandler miniGameHandler, MiniGameSettings miniGameSettings)
+    {
+        handler = miniGameHandler;
+        World.Current.Service(() => new Holder()).Settings = miniGameSettings;
+        int count = levels?.levelObjects.Length ?? 0;
+        level = count > 0 ? ((miniGameSettings.Level % count) + count) % count : 0;
+        if (levels != null)
+            for (int i = 0; i < count; i++) levels.levelObjects[i].SetActive(i == level);
+        if (groundCleanController != null)
+        {
+            if (level < groundCleanController.levelsMinimumCleanRate.Length) groundCleanController.minimumCleanRate = groundCleanController.levelsMinimumCleanRate[level];
+            if (levels != null && count > 0) groundCleanController.UseFloor(levels.levelObjects[level]);
+        }
+        if (washingCar != null && level < washingCar.startLocations.Length)
+        {
+            Location start = washingCar.startLocations[level];
+            washingCar.Place(start.position, VectorMath.Euler(start.rotation));
+        }
+        handler.GameStarted();
+        settingsReady.Invoke(miniGameSettings);
+    }
+
+    void StateChanged(LevelState state)
+    {
+        if (state != LevelState.finish || reported) return;
+        reported = true;
+        handler?.GameEnded(new MiniGameResult(true, Reward));
+    }
+}
+
+/// <summary>The store layouts, one per level; only the played one is shown.</summary>
+public sealed class LevelObjectHandler : Behaviour
+{
+    public GameObject[] levelObjects = Array.Empty<GameObject>();
+}
