@@ -24,6 +24,8 @@ public sealed class HitchBench : IBenchmark
     const int Settle = 60;
     /// <summary>Frames measured after the result, so the result screen is included.</summary>
     const int AfterEnd = 150;
+    /// <summary>A frame allocating more than this is listed (the budget for one frame of a job).</summary>
+    const long BurstBytes = 16 * 1024;
 
     public int Run(string[] args)
     {
@@ -94,6 +96,7 @@ public sealed class HitchBench : IBenchmark
         // As the game does at launch (--no-warmup leaves it out, for comparison).
         if (warmup) FirstUseWarmup.Start();
         using JitListener? jitLog = jit ? new JitListener() : null;
+        var bursts = new List<(int Frame, long Bytes)>();
         var slowFrames = new List<(int Frame, DateTime Start, DateTime End, double Ms)>();
         using var world = new World();
         world.GetSystem<Engine.UI.EventSystem>();
@@ -133,6 +136,7 @@ public sealed class HitchBench : IBenchmark
             if (jobFrame >= 0 && frame >= jobFrame + Settle)
             {
                 walls.Add(wall);
+                if (bytes > BurstBytes) bursts.Add((frame - jobFrame, bytes));
                 if (cpu > 5) slowFrames.Add((frame - jobFrame, s0, DateTime.UtcNow, cpu));
                 if (wall > worstWall) { worstWall = wall; worstWallAt = frame - jobFrame; }
                 if (cpu > worstCpu) { worstCpu = cpu; worstCpuAt = frame - jobFrame; }
@@ -145,6 +149,8 @@ public sealed class HitchBench : IBenchmark
         string ended = endFrame >= 0 ? $"ended at frame {endFrame - jobFrame}" : "still playing";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{type,-26} level {level} {(window ? "window" : "headless")}: {walls.Count} frames ({ended}); median {median:0.00} ms; worst wall {worstWall:0.0} ms (frame {worstWallAt}), worst cpu {worstCpu:0.0} ms (frame {worstCpuAt}); most bytes in a frame {mostBytes / 1024.0:0.0} KB (frame {mostBytesAt})"));
+        if (bursts.Count > 0)
+            Console.WriteLine("  frames over 16 KB: " + string.Join(", ", bursts.Take(12).Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.Frame} ({b.Bytes / 1024.0:0.0} KB)"))) + (bursts.Count > 12 ? $" and {bursts.Count - 12} more" : ""));
         if (jitLog != null)
         {
             Thread.Sleep(1500);
