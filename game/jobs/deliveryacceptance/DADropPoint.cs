@@ -1,4 +1,5 @@
 using System.Numerics;
+using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Tweening;
@@ -12,12 +13,17 @@ namespace deliveryacceptance;
 /// </summary>
 public sealed class DADropPoint : Behaviour
 {
-    /// <summary>A gate received all its boxes. Class-wide, kept per world so parallel games never cross.</summary>
+    static readonly JobEvent<EItemType> dropComplete = new();
+
+    /// <summary>A gate received all its boxes. Class-wide; the listeners belong to the running world and go when a job loads.</summary>
     public static event Action<EItemType>? OnDropComplete
     {
-        add => DAEvents.Current.DropComplete += value;
-        remove => DAEvents.Current.DropComplete -= value;
+        add => dropComplete.Add(value);
+        remove => dropComplete.Remove(value);
     }
+
+    /// <summary>How many listeners hear a finished gate (the level manager, while a level runs).</summary>
+    public static int DropCompleteListeners => dropComplete.ListenerCount;
 
     public EItemType itemType;
     public MeshRenderer? dockPointSpriteRenderer;
@@ -57,7 +63,7 @@ public sealed class DADropPoint : Behaviour
         box.GameObject.SetActive(false);
         ShowCount();
         DAFeedback.BoxIn(Transform.Position, items.Count == itemCount);
-        if (items.Count == itemCount) DAEvents.Current.RaiseDropComplete(itemType);
+        if (items.Count == itemCount) dropComplete.Invoke(itemType);
     }
 
     /// <summary>Rolls the shutter up.</summary>
@@ -87,17 +93,4 @@ public sealed class DADropPoint : Behaviour
     {
         if (itemCountText != null) itemCountText.Text = DAText.Fraction(items.Count, itemCount);
     }
-}
-
-/// <summary>The job's class-wide events, one set per world (tests run worlds side by side).</summary>
-public sealed class DAEvents
-{
-    public event Action<EItemType>? DropComplete;
-
-    public static DAEvents Current => World.Current.Service(static () => new DAEvents());
-
-    public void RaiseDropComplete(EItemType type) => DropComplete?.Invoke(type);
-
-    /// <summary>How many listeners hear a finished gate (the level manager, while a level runs).</summary>
-    public int DropCompleteListeners => DropComplete?.GetInvocationList().Length ?? 0;
 }

@@ -111,10 +111,12 @@ public static class DAYardBuilder
         for (int x = 0; x < (int)(hw * 2f / 2f); x++)
             for (int z = 0; z < 11; z++)
                 floor.Add(slab, new Vector3(-hw + 1f + x * 2f, 0f, DockLineZ + 1f + z * 2f), (x + z) % 2 == 0 ? Concrete : ConcreteDark);
-        // Road behind the dock, grass round the sides.
-        floor.Add(MeshKit.Plane(new Vector2(260f, 14f)), new Vector3(0f, -0.02f, DockLineZ - 6.5f), Asphalt);
-        // Grass out to the horizon, so wide windows never see the edge of the world.
-        floor.Add(MeshKit.Plane(new Vector2(260f, 260f)), new Vector3(0f, -0.04f, 40f), Grass);
+        // Road behind the dock and grass out to the horizon (so wide windows never see the edge of
+        // the world): big and never shadowed, so they skip the shadow lookup.
+        var land = new PropBuilder()
+            .Add(MeshKit.Plane(new Vector2(260f, 14f)), new Vector3(0f, -0.02f, DockLineZ - 6.5f), Asphalt)
+            .Add(MeshKit.Plane(new Vector2(260f, 260f)), new Vector3(0f, -0.04f, 40f), Grass);
+        PropBuilder.Show("Land", land.Build("Yard Land"), parent, Vector3.Zero, castShadows: false).ReceiveShadows = false;
         // Guide lines out from the bays and up to the gates.
         Mesh line = MeshKit.Plane(new Vector2(0.14f, 4f));
         foreach (float b in l.Bays)

@@ -109,8 +109,8 @@ public static class DeliveryAcceptanceScene
         rim.RaycastTarget = false;
         var orbit = Ui.Create("Orbit", rim);
         orbit.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(10f, 10f));
-        Image hand = Ui.Image(orbit, "Hand", DATutorialHand.Sprite);
-        hand.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(170f, 170f), DATutorialHand.Fingertip);
+        Image hand = Ui.Image(orbit, "Hand", TutorialHand.Sprite);
+        hand.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(170f, 170f), TutorialHand.Fingertip);
         hand.RaycastTarget = false;
         // The hand circles the rim, as a thumb steering a stick would.
         orbit.Transform.LocalRotateEuler(new Vector3(0f, 0f, -360f), 2.4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);

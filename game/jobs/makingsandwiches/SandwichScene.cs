@@ -43,7 +43,7 @@ public static class SandwichScene
         light.ShadowStrength = 0.4f;
 
         SandwichProps.Build();
-        BuildTableBodies();
+        Transform baseBread = BuildTableBodies();
         BuildCustomers();
 
         var loopObj = new GameObject("MakingSandwiches");
@@ -59,7 +59,7 @@ public static class SandwichScene
         var spawners = new Dictionary<IngredientType, Transform>();
         foreach (var (type, at) in Piles) spawners[type] = BuildPile(type, at).Transform;
         foreach (var (type, at) in Bottles) BuildBottle(type, at);
-        SandwichScreen.Build(spawners[IngredientType.Salami], spawners[IngredientType.Bread]);
+        SandwichScreen.Build(spawners[IngredientType.Salami], spawners[IngredientType.Bread], baseBread);
     }
 
     static VirtualCamera FixedCamera(string name, Vector3 at, Vector3 aim, int priority, float fov)
@@ -73,7 +73,7 @@ public static class SandwichScene
     }
 
     /// <summary>The table's solid top, the base bread, the sandwich area and the recovery volume under the table.</summary>
-    static void BuildTableBodies()
+    static Transform BuildTableBodies()
     {
         var table = new GameObject("TableTop");
         table.Transform.Position = TableCentre;
@@ -98,6 +98,7 @@ public static class SandwichScene
         recoveryBox.Size = new Vector3(30f, 0.6f, 30f);
         recoveryBox.IsTrigger = true;
         recovery.AddComponent<mk_Recovery>();
+        return bread.Transform;
     }
 
     /// <summary>One ingredient object: its look, a box collider on the ingredient layer and a rigid body.</summary>

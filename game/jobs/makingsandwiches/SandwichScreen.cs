@@ -34,7 +34,7 @@ public static class SandwichScreen
 
     static readonly mk_Events.EventName[] HideOn = [mk_Events.EventName.GameSuccess, mk_Events.EventName.GameFail];
 
-    public static void Build(Transform firstHintPile, Transform breadPile)
+    public static void Build(Transform firstHintPile, Transform breadPile, Transform baseBread)
     {
         Canvas canvas = Ui.CreateCanvas("SandwichUI", sortOrder: 10);
 
@@ -71,7 +71,7 @@ public static class SandwichScreen
         mk_TutorialUI hints = tutorial.GameObject.AddComponent<mk_TutorialUI>();
         hints.firstFrom = firstHintPile;
         hints.secondFrom = breadPile;
-        hints.dragTo = GameObject.Find("BaseBread")?.Transform;
+        hints.dragTo = baseBread;
     }
 
     static void BuildRow(RectTransform rows, IngredientType t)

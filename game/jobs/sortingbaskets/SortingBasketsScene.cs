@@ -108,16 +108,18 @@ public static class SortingBasketsScene
         var wall = new PropBuilder()
             .Add(MeshKit.Box(new Vector3(17f, 6f, 0.3f)), new Vector3(0f, FloorY + 3f, 8.6f), C("#FDF8F0"))
             .Add(MeshKit.Box(new Vector3(17f, 0.35f, 0.1f)), new Vector3(0f, FloorY + 0.175f, 8.4f), C("#E7D7C1"))
-            // A long sign band along the wall in the brand colours.
-            .Add(MeshKit.RoundedBox(new Vector3(6f, 0.9f, 0.12f), 0.1f, 2), new Vector3(0f, FloorY + 2.2f, 8.38f), C("#5B7CFA"));
+            // A long sign band along the wall in the brand colours, low enough to stay clear of the level pill.
+            .Add(MeshKit.RoundedBox(new Vector3(6f, 0.9f, 0.12f), 0.1f, 2), new Vector3(0f, FloorY + SignHeight, 8.38f), C("#5B7CFA"));
         PropBuilder.Show("Wall", wall.Build("Wall"), null, Vector3.Zero, castShadows: false);
         var sign = new GameObject("Sign Text");
-        sign.Transform.Position = new Vector3(0f, FloorY + 2.2f, 8.3f);
+        sign.Transform.Position = new Vector3(0f, FloorY + SignHeight, 8.3f);
         TextMesh text = sign.AddComponent<TextMesh>();
         text.Text = "BASKETS";
         text.CharacterSize = 0.5f;
         text.Color = Color.White;
     }
+
+    const float SignHeight = 0.75f;
 
     static Image BuildHand()
     {

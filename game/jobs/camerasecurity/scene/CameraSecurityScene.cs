@@ -71,8 +71,10 @@ public static class CameraSecurityScene
         game.alarmAnimator = ControlRoom.BuildBeacon();
 
         var end = new GameObject("Game End Camera");
-        end.Transform.Position = new Vector3(0.55f, 1.55f, -2.35f);
-        end.Transform.LookAt(new Vector3(0f, 1.05f, -0.45f));
+        // In front of the watcher once the chair has turned round, the monitors behind.
+        Vector3 seat = ControlRoom.ChairPosition;
+        end.Transform.Position = seat + new Vector3(0.45f, 1.55f, -2.05f);
+        end.Transform.LookAt(seat + new Vector3(-0.1f, 1.05f, -0.15f));
         game.gameEndCamPos = end.Transform;
 
         game.thiefObject = SecurityPeople.Thief();

@@ -22,6 +22,8 @@ public static class ControlRoom
     public const float LookY = 2.42f;
     public static readonly Vector3 CameraStart = new(0f, WallCenterY, -3.4f);
     public const string ScreenLayerName = "Layer1";
+    /// <summary>The watcher's chair stands a little right of the middle, clear of the alarm button.</summary>
+    public static readonly Vector3 ChairPosition = new(0.85f, 0f, -0.3f);
 
     static Color C(string hex) => Color.Hex(hex);
 
@@ -108,7 +110,7 @@ public static class ControlRoom
     public static (Animator chair, Character watcher) BuildChair()
     {
         var chair = new GameObject("Chair");
-        chair.Transform.Position = new Vector3(0f, 0f, -0.3f);
+        chair.Transform.Position = ChairPosition;
         var legs = new PropBuilder()
             .Add(MeshKit.Cylinder(0.05f, 0.32f, 8), new Vector3(0f, 0.2f, 0f), C("#8B97A3"))
             .Add(MeshKit.Box(new Vector3(0.7f, 0.04f, 0.08f)), new Vector3(0f, 0.05f, 0f), C("#2B2D42"))

@@ -30,7 +30,8 @@ public static class SecurityPeople
     /// <summary>The level's one thief, parked out of sight until a theft starts.</summary>
     public static GameObject Thief()
     {
-        GameObject person = Walker(SecurityLooks.Thief, "Thief", null, SecurityAnimations.Walker, ThiefSpeed, 0f);
+        GameObject person = Walker(SecurityLooks.Thief, "Thief", null, SecurityAnimations.Walker, ThiefSpeed, 0f, ragdoll: true);
+        person.AddComponent<CSRagdollController>();
         CharController walker = person.AddComponent<CharController>();
         walker.isThief = true;
         person.Transform.Position = CameraSecurityMiniGame.ThiefParking;
@@ -56,9 +57,9 @@ public static class SecurityPeople
         return person;
     }
 
-    static GameObject Walker(CharacterLook look, string name, Transform? parent, AnimatorController controller, float speed, float stopping)
+    static GameObject Walker(CharacterLook look, string name, Transform? parent, AnimatorController controller, float speed, float stopping, bool ragdoll = false)
     {
-        GameObject person = StorePerson.Build(look, name, parent, ragdoll: false, detail: PersonDetail.Crowd);
+        GameObject person = StorePerson.Build(look, name, parent, ragdoll: ragdoll, detail: PersonDetail.Crowd);
         person.GetComponent<Animator>()!.Controller = controller;
         NavAgent agent = person.AddComponent<NavAgent>();
         agent.Speed = speed;

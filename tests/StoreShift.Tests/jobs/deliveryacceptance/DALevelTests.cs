@@ -81,14 +81,14 @@ public sealed class DALevelTests
         Assert.Equal([true], f.Results.Select(r => r.Success));
         Assert.Equal(DAMiniGame.ResultCoins, f.Results[0].Coins);
         Assert.False(f.Stick.isActive);
-        Assert.Equal(0, DAEvents.Current.DropCompleteListeners);
+        Assert.Equal(0, DADropPoint.DropCompleteListeners);
     }
 
     [Fact]
     public void AHitWalkerLosesTwoSecondsLater_AndTheDropListenerGoesToo()
     {
         using var f = new DAFixture().Start(0, Level(DAYardBuilder.Small, (EItemType.Meat, 1)));
-        Assert.Equal(1, DAEvents.Current.DropCompleteListeners);
+        Assert.Equal(1, DADropPoint.DropCompleteListeners);
         HitWalker(f);
         Assert.True(f.Forklift.isInputDisable);
         f.Seconds(1.9f);
@@ -96,7 +96,7 @@ public sealed class DALevelTests
         f.Seconds(0.2f);
         Assert.Equal([false], f.Results.Select(r => r.Success));
         Assert.Equal(DAMiniGame.ResultCoins, f.Results[0].Coins);
-        Assert.Equal(0, DAEvents.Current.DropCompleteListeners);
+        Assert.Equal(0, DADropPoint.DropCompleteListeners);
         // Gates filled after the end change nothing.
         DeliverAll(f.Level, 0);
         f.Seconds(1f);
