@@ -14,7 +14,9 @@ namespace StoreShift.Bench;
 /// parse; level, unlocks and department levels never go backwards; the unlocks match the finished
 /// days; department upgrades match the upgrade slots bought; and the coins equal the rewards of
 /// the levels won minus the prices of the upgrades bought. Anything short is "lost", anything over
-/// is "free". Usage: killtest [--kills N] [--seed N] [--dll PATH] (build the game in Release first).
+/// is "free". Usage: killtest [--kills N] [--seed N] [--dll PATH] [--only times|results|purchases]
+/// (build the game in Release first; --dll runs another build, e.g. an older one, to see what it loses;
+/// --window plays in real time, under `xvfb-run -a -s "-screen 0 1280x1024x24"`).
 /// </summary>
 public sealed class KillTestBench : IBenchmark
 {
@@ -23,16 +25,19 @@ public sealed class KillTestBench : IBenchmark
 
     public int Run(string[] args)
     {
-        int kills = 100, seed = 1;
+        int kills = 100, seed = 1, only = -1;
+        bool window = false;
         string? dll = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--kills" && i + 1 < args.Length) kills = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--dll" && i + 1 < args.Length) dll = args[++i];
+            else if (args[i] == "--window") window = true;
+            else if (args[i] == "--only" && i + 1 < args.Length) only = Array.IndexOf(["times", "results", "purchases"], args[++i]);
             else
             {
-                Console.Error.WriteLine("killtest: usage: killtest [--kills N] [--seed N] [--dll PATH]");
+                Console.Error.WriteLine("killtest: usage: killtest [--kills N] [--seed N] [--dll PATH] [--only times|results|purchases] [--window]");
                 return 2;
             }
         }
@@ -65,8 +70,8 @@ public sealed class KillTestBench : IBenchmark
                 Directory.CreateDirectory(folder);
                 previous = null;
             }
-            int mode = k % 3;
-            KillOutcome outcome = PlayAndKill(dll, folder, seed * 1000 + k, mode, rng);
+            int mode = only >= 0 ? only : k % 3;
+            KillOutcome outcome = PlayAndKill(dll, folder, seed * 1000 + k, mode, rng, window);
             if (!outcome.Killed)
             {
                 exitedEarly++;
@@ -99,6 +104,8 @@ public sealed class KillTestBench : IBenchmark
             free += freeHere;
             if (previous != null && now.Behind(previous)) backwards++;
             if (faults.Count > 0) Console.WriteLine($"  kill {k + 1} ({outcome.Where}): " + string.Join("; ", faults));
+            if (Environment.GetEnvironmentVariable("KILLTEST_VERBOSE") == "1")
+                Console.WriteLine($"  run {k + 1} ({outcome.Where}, {outcome.Wins} wins, {outcome.Purchases} purchases shown): level {now.Level}, coins {now.Coins}, unlocks {now.Unlocked}, upgrades {now.DepartmentLevels}");
             previous = now;
         }
         asides += Directory.GetFileSystemEntries(folder, "*.corrupt-*").Length;
@@ -117,7 +124,7 @@ public sealed class KillTestBench : IBenchmark
         public int Wins, Purchases;
     }
 
-    static KillOutcome PlayAndKill(string dll, string folder, int seed, int mode, Random rng)
+    static KillOutcome PlayAndKill(string dll, string folder, int seed, int mode, Random rng, bool window)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -125,8 +132,11 @@ public sealed class KillTestBench : IBenchmark
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { dll, "--autoplay", "--days", "30", "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", folder })
+        foreach (string a in new[] { dll, "--autoplay", "--days", "30", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", folder })
             start.ArgumentList.Add(a);
+        // Headless frames run as fast as they can, so the game's own second-long waits pass in a few
+        // milliseconds; in a window (under Xvfb) the game runs at its real pace, as a player's does.
+        if (!window) start.ArgumentList.Add("--headless");
         using var game = Process.Start(start)!;
         var cue = new ManualResetEventSlim(false);
         int results = 0, purchases = 0, wins = 0;
@@ -149,14 +159,14 @@ public sealed class KillTestBench : IBenchmark
         string where;
         if (mode == 0)
         {
-            int ms = rng.Next(300, 6000);
+            int ms = window ? rng.Next(1500, 20000) : rng.Next(300, 6000);
             where = $"at {ms} ms";
             if (game.WaitForExit(ms)) return Seen(new KillOutcome(false, $"{where}: exited {game.ExitCode} first ({lastError})"));
         }
         else
         {
             // Give up waiting for the cue after a while (a purchase needs a finished day first).
-            if (!cue.Wait(TimeSpan.FromSeconds(25)) || game.HasExited) return Seen(Finish(game, $"no cue ({results} results, {purchases} purchases; {lastError})"));
+            if (!cue.Wait(TimeSpan.FromSeconds(window ? 90 : 25)) || game.HasExited) return Seen(Finish(game, $"no cue ({results} results, {purchases} purchases; {lastError})"));
             int ms = rng.Next(0, 61);
             where = mode == 1 ? $"{ms} ms after result {results}" : $"{ms} ms after a purchase";
             if (ms > 0 && game.WaitForExit(ms)) return Seen(new KillOutcome(false, $"{where}: exited {game.ExitCode} first ({lastError})"));
@@ -259,6 +269,7 @@ public sealed class KillTestBench : IBenchmark
                     return null;
                 }
             }
+            int owed = Get("Main_UnlocksOwed", 0);
             foreach (Upgradable u in departments)
             {
                 int promise = Get("Main_PendingDepartment_" + u.UpgradableType, 0);
@@ -267,7 +278,12 @@ public sealed class KillTestBench : IBenchmark
                     u.currentLevel = Math.Max(u.currentLevel, (promise - 1) % 1_000_000);
                     u.isUnlocked |= promise > 1_000_000;
                 }
-                if (Get("Main_PendingUnlock", 0) == (int)u.UpgradableType + 1) u.isUnlocked = true;
+                // The next start plays the owed unlocks, in department order.
+                if (u.IsUnlockable && !u.isUnlocked && owed > 0)
+                {
+                    u.isUnlocked = true;
+                    owed--;
+                }
                 if (u.IsUnlockable && u.isUnlocked) s.Unlocked++;
                 s.DepartmentLevels += u.currentLevel;
             }

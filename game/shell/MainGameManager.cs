@@ -211,8 +211,11 @@ public sealed class MainGameManager : Behaviour
             PersistenceManager.SetCurrentLevel(next);
             PersistenceManager.SetMiniGameLevel(activeMiniGameType, PersistenceManager.Next(PersistenceManager.GetMiniGameLevel(activeMiniGameType)));
             // The day's last win also earns the day's unlock; it plays when the store shows.
-            if (PersistenceManager.Slot(next) == 0 && UpgradeManager.Instance?.GetNextUnlockableUpgrade() is { } owed)
-                PersistenceManager.SetPendingUnlock((int)owed.UpgradableType + 1);
+            if (PersistenceManager.Slot(next) == 0 && UpgradeManager.Instance is { } store)
+            {
+                int owed = PersistenceManager.GetUnlocksOwed();
+                if (owed < store.upgradables.Count(u => u.IsUnlockable && !u.IsUnlocked)) PersistenceManager.SetUnlocksOwed(owed + 1);
+            }
             // The win and its reward (paid by the success screen as it opened, just before) in one write.
             PersistenceManager.Commit();
         }

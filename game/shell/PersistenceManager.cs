@@ -23,7 +23,7 @@ public static class PersistenceManager
     const string MiniGamePrefix = "Main_MiniGame";
     const string SlotLevelPrefix = "Main_SlotLevel";
 
-    const string PendingUnlockKey = "Main_PendingUnlock";
+    const string UnlocksOwedKey = "Main_UnlocksOwed";
     const string PendingDepartmentPrefix = "Main_PendingDepartment_";
 
     public static int GetCurrentLevel() => Level(StoredSettings.GetInt(CurrentLevelKey, 1));
@@ -61,11 +61,12 @@ public static class PersistenceManager
     // ----- what a finished thing promises the store (kept until the upgrade file has it) -----
 
     /// <summary>
-    /// The department the last finished day unlocks (its type number + 1; 0: none). Committed with
-    /// the day's last win, so a quit before the store shows the unlock still gets it on the next start.
+    /// How many finished days still owe their unlock. Counted up with each day's last win (in the
+    /// same write), down as each unlock is committed, so a quit before the store shows an unlock —
+    /// even several days running — still gets every one on the next start.
     /// </summary>
-    public static int GetPendingUnlock() => Math.Max(0, StoredSettings.GetInt(PendingUnlockKey, 0));
-    public static void SetPendingUnlock(int value) => StoredSettings.SetInt(PendingUnlockKey, Math.Max(0, value));
+    public static int GetUnlocksOwed() => Count(StoredSettings.GetInt(UnlocksOwedKey, 0));
+    public static void SetUnlocksOwed(int value) => StoredSettings.SetInt(UnlocksOwedKey, Count(value));
 
     /// <summary>
     /// A department state a purchase or unlock promised (level + 1, plus 1 000 000 when unlocked; 0:

@@ -71,8 +71,9 @@ public sealed class UpgradeManager : Behaviour
         }
         (LastUnlocked() ?? Find(UpgradableType.baskets))?.ToggleBlockage(true, false);
         Initialized = true;
-        // A day finished before the last run ended on its result screen: its unlock plays now.
-        if (TakePendingUnlock() is { } owed) Invoke(() => StartRoutine(UnlockRoutine(owed)), 0.5f);
+        // Days finished before the last run stopped on a result screen: their unlocks play now,
+        // before the start button can be used (the store is animating meanwhile).
+        if (PersistenceManager.GetUnlocksOwed() > 0) StartRoutine(OwedUnlocksRoutine());
     }
 
     /// <summary>
@@ -101,16 +102,23 @@ public sealed class UpgradeManager : Behaviour
         if (any) PersistenceManager.Commit();
     }
 
-    /// <summary>The department a finished day still owes its unlock to (clearing the record), or null.</summary>
-    Upgradable? TakePendingUnlock()
+    /// <summary>Plays the unlocks finished days still owe, one after another.</summary>
+    IEnumerator OwedUnlocksRoutine()
     {
-        int owed = PersistenceManager.GetPendingUnlock();
-        if (owed == 0) return null;
-        Upgradable? u = upgradables.Find(x => (int)x.UpgradableType + 1 == owed);
-        if (u is { IsUnlockable: true, IsUnlocked: false }) return u;
-        PersistenceManager.SetPendingUnlock(0);
-        PersistenceManager.Commit();
-        return null;
+        while (PersistenceManager.GetUnlocksOwed() > 0)
+        {
+            Upgradable? next = GetNextUnlockableUpgrade();
+            if (next == null)
+            {
+                PersistenceManager.SetUnlocksOwed(0);
+                PersistenceManager.Commit();
+                yield break;
+            }
+            int before = PersistenceManager.GetUnlocksOwed();
+            yield return UnlockRoutine(next);
+            // Refused (another animation): the rest waits for the days' normal unlocks.
+            if (PersistenceManager.GetUnlocksOwed() >= before) yield break;
+        }
     }
 
     /// <summary>
@@ -118,11 +126,11 @@ public sealed class UpgradeManager : Behaviour
     /// coins a purchase charged) say what the file will hold, so a kill between the two writes is
     /// completed on the next start; then the file, then the promise is dropped.
     /// </summary>
-    void CommitDepartment(Upgradable department)
+    void CommitDepartment(Upgradable department, bool unlocked = false)
     {
         string key = department.UpgradableType.ToString();
         PersistenceManager.SetPendingDepartment(key, department.CurrentLevel, department.IsUnlocked);
-        if (PersistenceManager.GetPendingUnlock() == (int)department.UpgradableType + 1) PersistenceManager.SetPendingUnlock(0);
+        if (unlocked) PersistenceManager.SetUnlocksOwed(PersistenceManager.GetUnlocksOwed() - 1);
         PersistenceManager.Commit();
         if (UpgradeFile.Write(upgradables)) PersistenceManager.ClearPendingDepartment(key);
     }
@@ -182,9 +190,12 @@ public sealed class UpgradeManager : Behaviour
             // Said once a run, not after every day from then on.
             if (!S.ToldAllUnlocked) Log.Warning("Everything is unlocked");
             S.ToldAllUnlocked = true;
+            if (PersistenceManager.GetUnlocksOwed() > 0) PersistenceManager.SetUnlocksOwed(0);
             return;
         }
-        StartRoutine(UnlockRoutine(next));
+        // After a finished day: its unlock, and any an earlier run left owed, one after another.
+        if (PersistenceManager.GetUnlocksOwed() > 1 && !S.IsAnimating) StartRoutine(OwedUnlocksRoutine());
+        else StartRoutine(UnlockRoutine(next));
     }
 
     /// <summary>Unlocks a given department (developer panel).</summary>
@@ -216,7 +227,7 @@ public sealed class UpgradeManager : Behaviour
         }
         Upgradable? previous = LastUnlocked();
         bool unlocked = department.Unlock();
-        CommitDepartment(department);
+        CommitDepartment(department, unlocked);
         s.IsAnimating = true;
         try
         {

@@ -72,21 +72,28 @@ public static class GCOLotBuilder
     static Mesh BuildLot()
     {
         var b = new PropBuilder();
-        // Lawn all round, a kerb, then the asphalt in two soft tones (the aisles a shade lighter).
-        b.Add(MeshKit.Plane(new Vector2(W * 2f + 14f, D * 2f + 14f)), new Vector3(0f, -0.02f, 0f), GCOModels.Grass);
-        b.Add(MeshKit.RoundedBox(new Vector3(W * 2f + 0.9f, 0.16f, D * 2f + 0.9f), 0.06f, 1), new Vector3(0f, -0.07f, 0f), GCOModels.Curb);
-        b.Add(MeshKit.Plane(new Vector2(W * 2f, D * 2f)), new Vector3(0f, 0.012f, 0f), GCOModels.Asphalt);
-        foreach (float z in GCOLevelLayouts.RowZ)
+        // Lawn, kerb and asphalt lie side by side, never on top of each other: every pixel of the
+        // ground is shaded once.
+        const float kerb = 0.45f, lawn = 7f;
+        Frame(b, W + kerb, D + kerb, W + lawn, D + lawn, -0.01f, GCOModels.Grass);
+        Frame(b, W, D, W + kerb, D + kerb, 0.01f, GCOModels.Curb);
+        // The asphalt in bands up the lot: parking rows a shade darker than the aisles between them.
+        const float rowHalf = 1.9f;
+        float from = -D;
+        foreach (float z in GCOLevelLayouts.RowZ.OrderBy(z => z))
         {
-            b.Add(MeshKit.Plane(new Vector2(W * 2f, 3.8f)), new Vector3(0f, 0.014f, z), GCOModels.AsphaltDark);
+            Band(b, from, z - rowHalf, GCOModels.Asphalt);
+            Band(b, z - rowHalf, z + rowHalf, GCOModels.AsphaltDark);
+            from = z + rowHalf;
             // Bay lines between the seven bays of a row.
             for (int i = -3; i <= 4; i++)
-                b.Add(MeshKit.Box(new Vector3(0.09f, 0.01f, 3.4f)), new Vector3((i - 0.5f) * GCOLevelLayouts.BayWidth, 0.02f, z), GCOModels.Line);
+                b.Add(MeshKit.Box(new Vector3(0.09f, 0.01f, 3.4f)), new Vector3((i - 0.5f) * GCOLevelLayouts.BayWidth, 0.005f, z), GCOModels.Line);
         }
+        Band(b, from, D, GCOModels.Asphalt);
         // Dashed lane arrows up the middle of each aisle.
         foreach (float z in new[] { GCOLevelLayouts.Bottom, GCOLevelLayouts.Lower, GCOLevelLayouts.Upper, GCOLevelLayouts.Top })
             for (int i = -3; i <= 3; i++)
-                b.Add(MeshKit.Box(new Vector3(0.9f, 0.01f, 0.14f)), new Vector3(i * 2.2f, 0.018f, z), GCOModels.Line);
+                b.Add(MeshKit.Box(new Vector3(0.9f, 0.01f, 0.14f)), new Vector3(i * 2.2f, 0.005f, z), GCOModels.Line);
         // Trees on the lawns to the sides.
         foreach (float x in new[] { -W - 2.4f, W + 2.4f })
             for (float z = -D + 2f; z <= D - 2f; z += 5.5f)
@@ -96,6 +103,23 @@ public static class GCOLotBuilder
                 b.Add(MeshKit.Sphere(0.62f, 8), new Vector3(x + 0.4f, 2.35f, z - 0.2f), C("#6CC46F"));
             }
         return b.Build("Car Park");
+    }
+
+    /// <summary>A strip of asphalt across the lot from one z to another.</summary>
+    static void Band(PropBuilder b, float z0, float z1, Color colour)
+    {
+        if (z1 - z0 <= 1e-3f) return;
+        b.Add(MeshKit.Plane(new Vector2(W * 2f, z1 - z0)), new Vector3(0f, 0f, (z0 + z1) * 0.5f), colour);
+    }
+
+    /// <summary>The ring between an inner and an outer rectangle (half sizes), as four flat strips.</summary>
+    static void Frame(PropBuilder b, float innerX, float innerZ, float outerX, float outerZ, float y, Color colour)
+    {
+        float w = outerX - innerX;
+        b.Add(MeshKit.Plane(new Vector2(outerX * 2f, outerZ - innerZ)), new Vector3(0f, y, (outerZ + innerZ) * 0.5f), colour);
+        b.Add(MeshKit.Plane(new Vector2(outerX * 2f, outerZ - innerZ)), new Vector3(0f, y, -(outerZ + innerZ) * 0.5f), colour);
+        b.Add(MeshKit.Plane(new Vector2(w, innerZ * 2f)), new Vector3((outerX + innerX) * 0.5f, y, 0f), colour);
+        b.Add(MeshKit.Plane(new Vector2(w, innerZ * 2f)), new Vector3(-(outerX + innerX) * 0.5f, y, 0f), colour);
     }
 
     static Mesh BuildStoreFront()

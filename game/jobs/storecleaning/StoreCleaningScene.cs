@@ -87,6 +87,8 @@ public static class StoreCleaningScene
         vcam.LookAt = car.Transform;
         vcam.Binding = FollowBinding.World;
         vcam.FollowOffset = new Vector3(0f, 13f, -8.5f);
+        // Look a little ahead of the scrubber, so more of the floor in front shows than behind.
+        vcam.LookAtOffset = new Vector3(0f, 0f, 2.5f);
         vcam.FieldOfView = 50f;
         vcam.PositionDamping = 0.35f;
         vcam.AimDamping = 0.25f;

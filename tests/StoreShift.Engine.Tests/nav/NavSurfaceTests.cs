@@ -83,14 +83,22 @@ public sealed class NavSurfaceTests : IDisposable
     }
 
     [Fact]
-    public void BakesAStoreSizedFloorInMilliseconds()
+    public void BakesAStoreSizedFloor_WithEveryShelfInPlace()
     {
+        // How long it takes is measured by the nav bench, not here (a loaded machine would flake).
         var (root, surface) = Room();
-        for (int i = 0; i < 40; i++) Solid(root.Transform, new Vector3(-8f + (i % 8) * 2.2f, 1f, -8f + (i / 8) * 3.5f), new Vector3(1.2f, 2f, 0.6f));
-        surface.Build();
+        var shelves = new List<Vector3>();
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(-8f + (i % 8) * 2.2f, 1f, -8f + (i / 8) * 3.5f);
+            shelves.Add(at);
+            Solid(root.Transform, at, new Vector3(1.2f, 2f, 0.6f));
+        }
         NavGrid g = surface.Build();
         Assert.InRange(g.CellCount, 100 * 100, 110 * 110);
-        Assert.True(surface.LastBuildMilliseconds < 100, $"{surface.LastBuildMilliseconds} ms");
+        Assert.All(shelves, p => Assert.False(g.IsWalkable(p with { Y = 0f })));
+        Assert.All(shelves, p => Assert.True(g.IsWalkable(p + new Vector3(0f, -1f, 0.75f))));
+        Assert.True(surface.LastBuildMilliseconds > 0);
     }
 
     [Fact]

@@ -74,15 +74,14 @@ public sealed class SaveModelTests : IDisposable
             Dictionary<string, int> disk = OnDisk();
             Assert.Equal(4, Get(disk, PersistenceManager.CurrentLevelKey));
             Assert.Equal(60 + 70 + 80, Get(disk, PersistenceManager.CoinsKey));
-            Assert.Equal((int)UpgradableType.butcher + 1, Get(disk, "Main_PendingUnlock"));
+            Assert.Equal(1, Get(disk, "Main_UnlocksOwed"));
             Assert.False(UpgradeManager.Instance!.Find(UpgradableType.butcher)!.IsUnlocked);
         }
         using var next = new ShellFixture(folder).Boot();
-        next.Step(40);
-        Assert.True(UpgradeManager.IsAnimating, "the unlock shows");
+        Assert.True(UpgradeManager.IsAnimating, "the unlock shows at once, before the start button can be used");
         next.StepUntil(() => !UpgradeManager.IsAnimating, 900);
         Assert.True(UpgradeManager.Instance!.Find(UpgradableType.butcher)!.IsUnlocked);
-        Assert.Equal(0, Get(OnDisk(), "Main_PendingUnlock"));
+        Assert.Equal(0, Get(OnDisk(), "Main_UnlocksOwed"));
         Assert.Contains("\"butcher\":{\"level\":0,\"isConstructed\":true}", MessagePackSerializer.ConvertToJson(File.ReadAllBytes(Path.Combine(folder, UpgradeFile.FileName))));
         Assert.Equal(210, PersistenceManager.GetPlayerCurrency());
     }
