@@ -31,9 +31,9 @@ public sealed class CustomerServiceAutoplayer : Autoplayer
 
     Transform? item, mark;
     readonly bool[] seen = new bool[Sides.Length];
-    bool damageSeen, pressing, inspected;
+    bool damageSeen, pressing, inspected, missed;
     int strokes;
-    float waitUntil;
+    float waitUntil, pressedAt;
 
     protected override void Start()
     {
@@ -70,7 +70,7 @@ public sealed class CustomerServiceAutoplayer : Autoplayer
             item = onDesk;
             mark = onDesk?.Find("Pivot/Pivot_Damage");
             Array.Clear(seen);
-            damageSeen = inspected = false;
+            damageSeen = inspected = missed = false;
             strokes = 0;
         }
         if (item == null || !item.Alive())
@@ -86,12 +86,22 @@ public sealed class CustomerServiceAutoplayer : Autoplayer
         {
             if (!pressing)
             {
-                // The first hold starts low, leaving the whole screen height for a flip over the top.
-                finger.Press(strokes > 0 || Careless ? ScreenCentre : new Vector2(Screen.Width * 0.5f, Margin));
+                // The first hold starts low, leaving most of the screen height for a flip over the top.
+                finger.Press(strokes > 0 || missed || Careless ? ScreenCentre : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.2f));
                 pressing = true;
+                pressedAt = Time.Elapsed;
                 return;
             }
-            if (!hands.isLookItem) return; // the hands are still bringing it up
+            if (!hands.isLookItem)
+            {
+                // A press that lifted nothing (it met something else on screen): let go and try the middle.
+                if (!hands.IsGrabbing && Time.Elapsed - pressedAt > 1.5f)
+                {
+                    missed = true;
+                    ReleaseFinger();
+                }
+                return; // the hands are still bringing it up
+            }
             // The decision buttons only come up after a drag, so every item gets at least one turn.
             if (strokes == 0)
             {

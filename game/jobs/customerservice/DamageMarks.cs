@@ -27,7 +27,8 @@ public static class DamageMarks
     public static void Add(Props into, DamageKind kind, GoodsBlueprint.SurfaceSpot spot)
     {
         var frame = new Frame(into, spot);
-        float s = spot.Room;
+        // A little larger than the patch: the hands hold the item near its sides, and damage must still read.
+        float s = spot.Room * 1.25f;
         switch (kind)
         {
             case DamageKind.Dent:

@@ -91,11 +91,15 @@ public static class ServiceDeskScene
         root.AddComponent<DeskFeedback>().manager = manager;
     }
 
-    /// <summary>The point each hand measures grab points from: beside the held item on its own side.</summary>
+    /// <summary>
+    /// The point each hand measures grab points from: beside the held item on its own side and a
+    /// little behind it, so the hands hold it by its far flanks and leave the side facing the
+    /// clerk open to look at.
+    /// </summary>
     static Transform GrabReference(HandsRig rig, Transform camera, float side)
     {
         var go = new GameObject(side < 0 ? "GrabRef_L" : "GrabRef_R", rig.Root.Transform);
-        go.Transform.Position = LookPoint + camera.Right * (0.22f * side) - camera.Up * 0.05f;
+        go.Transform.Position = LookPoint + camera.Right * (0.2f * side) - camera.Up * 0.06f + camera.Forward * 0.14f;
         go.Transform.Rotation = camera.Rotation;
         return go.Transform;
     }

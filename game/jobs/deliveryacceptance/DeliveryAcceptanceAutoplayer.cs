@@ -185,14 +185,17 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
         return null;
     }
 
-    /// <summary>Careless: straight at the nearest walker on its feet.</summary>
+    /// <summary>
+    /// Careless: straight at the nearest walker on its feet inside the yard; with none inside, out
+    /// onto the middle of the nearest lane to wait for one.
+    /// </summary>
     static Vector3? TowardsWalker(DALevel level, Vector3 pos)
     {
         DACharacterController? best = null;
         float bestDistance = float.MaxValue;
         foreach (DACharacterController w in level.walkers)
         {
-            if (w.knockedDown || !w.GameObject.ActiveInHierarchy) continue;
+            if (w.knockedDown || !w.GameObject.ActiveInHierarchy || !InsideYard(w)) continue;
             float d = Vector3.DistanceSquared(Flat(w.Transform.Position), Flat(pos));
             if (d < bestDistance)
             {
@@ -200,7 +203,24 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
                 best = w;
             }
         }
-        return best == null ? null : FlatDir(best.Transform.Position - pos);
+        if (best != null) return FlatDir(best.Transform.Position - pos);
+        Vector3? lane = null;
+        foreach (DAWalkPath path in level.walkPaths)
+        {
+            if (path.walkPoints.Length == 0) continue;
+            Vector3 middle = Flat((path.walkPoints[0] + path.walkPoints[^1]) * 0.5f);
+            if (lane == null || Vector3.DistanceSquared(middle, Flat(pos)) < Vector3.DistanceSquared(lane.Value, Flat(pos))) lane = middle;
+        }
+        if (lane is not Vector3 wait || Vector3.Distance(wait, Flat(pos)) < 1f) return null;
+        return FlatDir(wait - pos);
+    }
+
+    /// <summary>Between the doors of its lane (outside them the walls are in the way).</summary>
+    static bool InsideYard(DACharacterController w)
+    {
+        if (w.path is not { walkPoints.Length: > 0 } path) return false;
+        Vector3 a = path.walkPoints[0], b = path.walkPoints[^1], p = w.Transform.Position;
+        return p.X >= MathF.Min(a.X, b.X) - 0.5f && p.X <= MathF.Max(a.X, b.X) + 0.5f;
     }
 
     /// <summary>

@@ -15,8 +15,8 @@ public static class SandwichProps
     {
         var p = new Props();
         Mesh tile = MeshKit.Plane(new Vector2(2f, 2f));
-        for (int x = -5; x < 5; x++)
-            for (int z = -3; z < 7; z++)
+        for (int x = -9; x < 9; x++)
+            for (int z = -4; z < 7; z++)
                 p.Add(tile, new Vector3(x * 2f + 1f, FloorY, z * 2f + 1f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
         // Table: a thick wooden top on a blue cabinet, and a board under the sandwich.
         p.Add(MeshKit.RoundedBox(TableSize, 0.06f, 1), TableCentre, C("#E3B778"))
