@@ -122,7 +122,9 @@ internal static class JobSceneBench
 
         for (int i = 0; i < 60 && !ended; i++) Frame(world, presenter);
         var sampler = new FrameSampler(frames);
+        TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         while (sampler.Count < frames && !ended) sampler.Frame(world, presenter);
+        double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, sampler.Count);
         if (sampler.Count == 0)
         {
             Console.Error.WriteLine($"{name}: the job ended before anything was measured");
@@ -130,8 +132,10 @@ internal static class JobSceneBench
         }
         double median = sampler.Median, p90 = sampler.P90;
         Console.WriteLine(FormattableString.Invariant($"{name}: level {level}, {width}x{height} window, {sampler.Count} frames measured while autoplayed{(ended ? " (the job was won first)" : "")}"));
-        Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {sampler.Triangles} main + {sampler.ShadowTriangles} shadow triangles, {sampler.Draws} draws"));
+        Console.WriteLine(FormattableString.Invariant($"  frame: median {median:0.00} ms, p90 {p90:0.00} ms ({1000 / median:0} fps); up to {sampler.Triangles} main + {sampler.ShadowTriangles} shadow triangles, {sampler.Draws} draws; {sampler.Split}"));
         Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {sampler.BytesPerFrame:0} (the autoplayer's planning and scripted drags included)"));
+        // Processor time (software GL's threads included) hardly depends on how busy the machine is.
+        Console.WriteLine(FormattableString.Invariant($"  CPU time of all the process's threads: {cpuPerFrame:0.00} ms a frame; machine load {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")}"));
         return 0;
     }
 

@@ -51,8 +51,17 @@ public sealed class FrameSampler
         Triangles = Math.Max(Triangles, s.Triangles);
         ShadowTriangles = Math.Max(ShadowTriangles, s.ShadowTriangles);
         Draws = Math.Max(Draws, s.DrawCalls);
+        shadowMs += s.ShadowMs;
+        mainMs += s.MainMs;
+        effectsMs += s.EffectsMs;
+        layersMs += s.ScreenLayersMs;
         return simulation;
     }
+
+    double shadowMs, mainMs, effectsMs, layersMs;
+
+    /// <summary>Mean milliseconds of the drawing stages per measured frame.</summary>
+    public string Split => FormattableString.Invariant($"shadow {shadowMs / Math.Max(1, Count):0.0}, main {mainMs / Math.Max(1, Count):0.0}, effects {effectsMs / Math.Max(1, Count):0.0}, screen layers {layersMs / Math.Max(1, Count):0.0} ms");
 
     public double Median => Percentile(0.5);
     public double P90 => Percentile(0.9);

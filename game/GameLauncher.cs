@@ -14,6 +14,8 @@ public static class GameLauncher
         // A player's terminal shows what needs attention; the log file keeps every line.
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        // Cuts, hull contacts and bends compiled in the background while the store loads, not mid-job.
+        FirstUseWarmup.Start();
         using var world = new World();
         // The pointer and keys are read at the start of every frame, canvas or not; the UI sends them on.
         world.GetSystem<Engine.UI.EventSystem>();

@@ -88,8 +88,11 @@ public sealed class StoreFixtures
         return this;
     }
 
-    /// <summary>A shelf gondola along x with goods on both faces.</summary>
-    public void Gondola(Vector3 at, float length, int shelves = 4, float height = 1.6f)
+    /// <summary>
+    /// A shelf gondola along x with goods on both faces, or on the -z face only when the camera
+    /// never sees the other one (<paramref name="frontOnly"/>: half the triangles).
+    /// </summary>
+    public void Gondola(Vector3 at, float length, int shelves = 4, float height = 1.6f, bool frontOnly = false)
     {
         const float depth = 0.9f;
         props.Add(MeshKit.Box(new Vector3(length, 0.16f, depth)), at + new Vector3(0f, 0.08f, 0f), MetalDark)
@@ -101,7 +104,7 @@ public sealed class StoreFixtures
             float y = 0.2f + s * (height - 0.3f) / (shelves - 1);
             props.Add(MeshKit.Box(new Vector3(length - 0.06f, 0.04f, depth)), at + new Vector3(0f, y, 0f), White);
             if (s == shelves - 1) break;
-            foreach (float side in new[] { -1f, 1f })
+            for (float side = -1f; side <= (frontOnly ? -1f : 1f); side += 2f)
                 for (float x = -length / 2 + 0.22f; x < length / 2 - 0.15f; x += 0.3f)
                 {
                     Color c = AnyGoods();

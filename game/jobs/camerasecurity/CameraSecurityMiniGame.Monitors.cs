@@ -182,7 +182,7 @@ public sealed partial class CameraSecurityMiniGame
     {
         if (zoomedMonitorId < 0 || isGameEnded) return;
         ZoomInScreen?.SetActive(true);
-        ZoomInScreen?.GetComponent<ZoomOverlay>()?.Show(zoomedMonitorId, environmentList.Count > zoomedMonitorId ? environmentList[zoomedMonitorId].areaName : "");
+        ZoomInScreen?.GetComponent<ZoomOverlay>()?.Show(zoomedMonitorId, environmentList.Count > zoomedMonitorId ? environmentList[zoomedMonitorId].areaName : "", swipeHint: !TutorialRunning);
     }
 
     static void SetCameraOn(Environment environment, bool on)

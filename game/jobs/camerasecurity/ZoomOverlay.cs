@@ -10,8 +10,10 @@ public sealed class ZoomOverlay : Behaviour
     public Image? recDot;
     int shownId = -1;
 
-    public void Show(int monitorId, string areaName)
+    /// <summary>Labels the overlay; the swipe hint shows only once swiping between monitors is allowed.</summary>
+    public void Show(int monitorId, string areaName, bool swipeHint = true)
     {
+        hint?.GameObject.SetActive(swipeHint);
         if (label != null && monitorId != shownId) label.Value = "CAM " + (monitorId + 1) + "  ·  " + areaName;
         shownId = monitorId;
     }

@@ -81,10 +81,13 @@ public static class StoreCleaningScene
         car.startLocations = Layouts.Select(l => l.Start).ToArray();
         game.washingCar = car;
 
+        CameraFocus focus = new GameObject("Camera Focus").AddComponent<CameraFocus>();
+        focus.target = car.Transform;
+        focus.game = game;
         var vcamObject = new GameObject("Follow Camera");
         VirtualCamera vcam = vcamObject.AddComponent<VirtualCamera>();
-        vcam.Follow = car.Transform;
-        vcam.LookAt = car.Transform;
+        vcam.Follow = focus.Transform;
+        vcam.LookAt = focus.Transform;
         vcam.Binding = FollowBinding.World;
         vcam.FollowOffset = new Vector3(0f, 13f, -8.5f);
         // Look a little ahead of the scrubber, so more of the floor in front shows than behind.

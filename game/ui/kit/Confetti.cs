@@ -31,8 +31,10 @@ public sealed class Confetti : Behaviour
     /// <summary>Whether pieces are still flying.</summary>
     public bool IsPlaying => age < Lifetime;
 
-    void Build()
+    /// <summary>Makes the pieces now (a screen's layout calls it at load), so the first burst allocates nothing.</summary>
+    public void Prepare()
     {
+        if (built) return;
         built = true;
         for (int i = 0; i < PieceCount; i++)
         {
@@ -50,7 +52,7 @@ public sealed class Confetti : Behaviour
     /// <summary>Throws every piece from the top edge.</summary>
     public void Burst()
     {
-        if (!built) Build();
+        Prepare();
         age = 0f;
         Vector2 size = RectTransform.Of(GameObject).Size;
         for (int i = 0; i < PieceCount; i++)

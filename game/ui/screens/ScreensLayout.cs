@@ -30,6 +30,7 @@ public static class ScreensLayout
         // Behind the ribbon and the card, so the pieces never hide the day's numbers.
         RectTransform confetti = Ui.Create("Confetti", root);
         s.confetti = confetti.GameObject.AddComponent<Confetti>();
+        s.confetti.Prepare();
 
         UiKit.Ribbon(root, "Ribbon", "WELL DONE!", UiPalette.Success, new Vector2(0, 640));
         Image card = UiKit.Card(root, "Card", new Vector2(880, 860), new Vector2(0, 50));

@@ -25,6 +25,10 @@ public static class PhysicalSecurityScene
     {
         PSTemplates.RegisterAll();
         RenderSettings.ShadowDistance = 20f;
+        // Soft people shadows need no more; a smaller map is cheaper to redraw every frame as everyone
+        // moves. The store gets its own size back when the job's scene goes.
+        int storeMapSize = RenderSettings.ShadowMapSize;
+        RenderSettings.ShadowMapSize = 1024;
 
         var store = new GameObject("Store");
         StoreFloor.Build(store.Transform);
@@ -71,6 +75,7 @@ public static class PhysicalSecurityScene
         hud.hint = ui.Hint.Transform.Parent?.GameObject;
         hud.stick = ui.Stick;
         root.AddComponent<DiveKey>().guard = guard;
+        root.AddComponent<ShadowMapSizeScope>().restore = storeMapSize;
     }
 
     static Transform[] Points(Transform parent, string name, Vector3[] at)

@@ -64,7 +64,7 @@ public static class StoreFloor
             foreach (float x in new[] { -5.6f, 5.6f })
             {
                 f = new StoreFixtures(root, seed++);
-                f.Gondola(new Vector3(x, 0f, z), 6.4f);
+                f.Gondola(new Vector3(x, 0f, z), 6.4f, frontOnly: true);
                 if (z < 0f && x < 0f) f.Freezer(new Vector3(-9.8f, 0f, -3f), 1.6f);
                 f.Finish("Aisle", castShadows: false);
             }

@@ -11,6 +11,8 @@ public sealed class DAAutoplayTests
     static (string line, DALevel? level) Play(int level, string? mode)
     {
         using var f = new ShellFixture();
+        // Walkers pick their lanes at random: the same seed every run.
+        GameRandom.Reseed(2);
         DeliveryAcceptanceScene.Register();
         f.World.GetSystem<StoreShift.Engine.UI.EventSystem>();
         var printed = new List<string>();

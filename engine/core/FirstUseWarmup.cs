@@ -1,0 +1,85 @@
+using System.Numerics;
+using StoreShift.Engine.Bending;
+using StoreShift.Engine.Physics;
+using StoreShift.Engine.Rendering;
+using StoreShift.Engine.Slicing;
+
+namespace StoreShift.Engine;
+
+/// <summary>
+/// Runs the engine's heaviest code paths once, in a throwaway world on a background thread, so the
+/// runtime has compiled them before a job needs them: the first cut of a mesh (slicing, the cut
+/// face's fill), the first contacts of convex hulls with boxes and with each other, a trigger
+/// touching a hull, and a bend. Compiled on first use instead, these cost a 30-60 ms frame in the
+/// middle of play (the first cut at the butcher counter, the first hull landing on a board).
+/// Worlds are per thread, so nothing here touches the game's own world.
+/// </summary>
+public static class FirstUseWarmup
+{
+    static int started;
+    static Task finished = Task.CompletedTask;
+
+    /// <summary>Starts the warm-up once per process (later calls return the same task).</summary>
+    public static Task Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 1) return finished;
+        finished = Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return finished;
+    }
+
+    /// <summary>The warm-up itself, on the calling thread (what <see cref="Start"/> runs in the background).</summary>
+    public static void Run()
+    {
+        try
+        {
+            using var world = new World();
+            // Pieces of a cut block, as a counter job makes them: a rounded block cut twice, the cut
+            // faces filled with inner points.
+            Mesh block = MeshKit.RoundedBox(new Vector3(0.24f, 0.1f, 0.3f), 0.03f, 3);
+            SlicedHull? first = MeshSlicer.Slice(block, new SlicePlane(new Vector3(0f, 0f, 0.04f), Vector3.UnitZ), new Rect(0f, 0f, 1f, 1f), capSpacing: 0.035f);
+            SlicedHull? second = first == null ? null
+                : MeshSlicer.Slice(first.Lower, new SlicePlane(new Vector3(0f, 0f, -0.05f), Vector3.UnitZ), new Rect(0f, 0f, 1f, 1f), first.CapSubMesh, capSpacing: 0.035f);
+
+            var floor = new GameObject("Warm-up floor");
+            floor.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 4f);
+            floor.Transform.Position = new Vector3(0f, -0.1f, 0f);
+
+            var pieces = new List<Mesh> { block };
+            if (first != null) pieces.Add(first.Upper);
+            if (second != null) pieces.AddRange(new[] { second.Upper, second.Lower });
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                var piece = new GameObject("Warm-up piece " + i);
+                piece.Transform.Position = new Vector3(0.05f * i, 0.12f + 0.14f * i, 0f);
+                piece.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f * i, 0.3f, 0.1f * i);
+                piece.AddComponent<MeshFilter>().Mesh = pieces[i];
+                piece.AddComponent<MeshCollider>().Mesh = pieces[i];
+                piece.AddComponent<Rigidbody>();
+                if (i == 0)
+                {
+                    var bend = piece.AddComponent<MeshBend>();
+                    bend.Mesh = pieces[i].Clone();
+                    bend.Angle = 30f;
+                    bend.Apply();
+                }
+            }
+            // A blade-like trigger through the pile.
+            var blade = new GameObject("Warm-up blade");
+            var edge = blade.AddComponent<BoxCollider>();
+            edge.Size = new Vector3(0.4f, 0.6f, 0.01f);
+            edge.IsTrigger = true;
+            blade.AddComponent<Rigidbody>().IsKinematic = true;
+
+            for (int step = 0; step < 120; step++)
+            {
+                blade.Transform.Position = new Vector3(0f, 0.3f, -0.2f + step * 0.004f);
+                world.Step(1f / 60f);
+            }
+        }
+        catch (Exception e)
+        {
+            // Only time is at stake here: the game plays the same without it.
+            Log.Warning($"The first-use warm-up stopped early: {e.Message}");
+        }
+    }
+}
