@@ -34,6 +34,8 @@ public sealed class CharController : Behaviour
     public int stackOverflowSafeGuard;
 
     Action<CameraSecurityMiniGame>? keepGame;
+    // Held for the guard: the job turns it round, so it stops turning to the shelf itself.
+    bool heldForGuard;
 
     static bool TutorialRunning => StoredSettings.GetInt(CameraSecurityMiniGame.TutorialKey, 0) == 0;
 
@@ -67,6 +69,7 @@ public sealed class CharController : Behaviour
     public void Init(List<ShoppingPoint> shoppingPoints, Environment environment)
     {
         StopAllRoutines();
+        heldForGuard = false;
         _shoppingPointList = shoppingPoints;
         _environment = environment;
         _currentPoint = -1;
@@ -119,7 +122,7 @@ public sealed class CharController : Behaviour
         if (_isWaiting)
         {
             mover.Move(Vector3.Zero, false);
-            FaceShelf();
+            if (!heldForGuard) FaceShelf();
             return;
         }
         if (_currentPoint < 0 || agent == null || !agent.IsOnNavMesh || !agent.HasPath) return;
@@ -191,6 +194,7 @@ public sealed class CharController : Behaviour
     {
         StopAllRoutines();
         _isWaiting = true;
+        heldForGuard = true;
         if (agent != null) agent.IsStopped = true;
         animator?.SetBool(BrowseParam, false);
     }

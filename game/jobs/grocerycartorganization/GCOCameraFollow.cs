@@ -6,13 +6,15 @@ namespace grocerycartorganization;
 
 /// <summary>
 /// Keeps the worker framed from above and behind, looking up the lot (+z), so the stick's up is
-/// the screen's up. Wide windows see more of the lot from a little lower.
+/// the screen's up. Wide windows are short: they look further up the lot and keep the worker low on
+/// the screen, so the carts ahead show below the progress bar instead of under it.
 /// </summary>
 public sealed class GCOCameraFollow : Behaviour
 {
     public Transform? target;
     public Vector3 offset = new(0f, 13.5f, -7.8f);
     public Vector3 lookAhead = new(0f, 0f, 1.6f);
+    public Vector3 wideLookAhead = new(0f, 0f, 4f);
     public float followSharpness = 5f;
     Camera? cam;
 
@@ -30,14 +32,21 @@ public sealed class GCOCameraFollow : Behaviour
         Vector3 goal = Goal();
         float t = 1f - MathF.Exp(-followSharpness * Time.DeltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, goal, t);
-        if (cam != null) cam.FieldOfView = FieldOfViewFor(Screen.Aspect);
+        Aim();
     }
 
     public void Snap()
     {
         if (target == null) return;
         Transform.Position = Goal();
-        Transform.Rotation = VectorMath.LookRotation(-offset + lookAhead);
+        Aim();
+    }
+
+    /// <summary>The view's tilt and width follow the window's shape (it can change while playing).</summary>
+    void Aim()
+    {
+        bool wide = Screen.Aspect >= 1f;
+        Transform.Rotation = VectorMath.LookRotation(-offset + (wide ? wideLookAhead : lookAhead));
         if (cam != null) cam.FieldOfView = FieldOfViewFor(Screen.Aspect);
     }
 
@@ -49,6 +58,6 @@ public sealed class GCOCameraFollow : Behaviour
         return new Vector3(x, 0f, p.Z) + offset;
     }
 
-    /// <summary>Tall windows get a wider view so the lot's width still shows; wide ones a narrower one.</summary>
-    public static float FieldOfViewFor(float aspect) => aspect < 1f ? 52f : 40f;
+    /// <summary>Tall windows get a wider view so the lot's width still shows; wide ones a little less.</summary>
+    public static float FieldOfViewFor(float aspect) => aspect < 1f ? 52f : 48f;
 }

@@ -46,6 +46,9 @@ public static class PassportPhotoUi
         p.placeholder = mask;
         p.maskUpper = Bar(mask, "Upper", top: true);
         p.maskLower = Bar(mask, "Lower", top: false);
+        ViewfinderSeam seam = mask.GameObject.AddComponent<ViewfinderSeam>();
+        seam.window = mask;
+        seam.upper = p.maskUpper.RectTransform;
 
         p.fakeViewport = Ui.Create("Camera Fake Viewport", canvas);
         p.fakeViewport.Place(new Vector2(0.5f, 0f), new Vector2(0f, PhotoAreaBottom), PhotoAreaSize, new Vector2(0.5f, 0f));
@@ -173,6 +176,22 @@ public static class PassportPhotoUi
         label.Outline = UiPalette.TextOutline;
         label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(220f, 56f), new Vector2(0.5f, 0.5f));
         return b;
+    }
+}
+
+/// <summary>
+/// While the viewfinder is shut its window is "inside out" (top below bottom), so the two
+/// see-through bars would overlap into a darker band across the screen. Lifting the upper bar by
+/// that overlap makes them meet edge to edge: one even dim over the studio.
+/// </summary>
+public sealed class ViewfinderSeam : Behaviour
+{
+    public RectTransform? window, upper;
+
+    protected override void LateUpdate()
+    {
+        if (window == null || upper == null) return;
+        upper.AnchoredPosition = new Vector2(0f, MathF.Max(0f, -window.Rect.Height));
     }
 }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using grocerycartorganization;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Engine.Rendering;
 using Xunit;
 
 namespace StoreShift.Tests.Jobs.GroceryCartOrganization;
@@ -212,5 +213,36 @@ public sealed class CartLookupTests
         Assert.Null(root.FindComponentsInChildrenWithTag<GCOLevel>(Tags.Tag2));
         Assert.Throws<ArgumentNullException>(() => ((GameObject)null!).FindComponentsInChildrenWithTag<Transform>(Tags.Tag2));
         Assert.Throws<ArgumentNullException>(() => root.FindComponentsInChildrenWithTag<Transform>(""));
+    }
+}
+
+public sealed class CartCameraTests
+{
+    /// <summary>
+    /// The first cart of the first lot is what a newcomer looks for: it must stand in the open part of
+    /// the view, not up under the progress bar across the top, in tall and wide windows alike.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(1920, 1080)]
+    public void TheFirstCartShowsWellBelowTheTopOfTheView(int w, int h)
+    {
+        using var f = new CartFixture(level: 0, start: false);
+        Screen.SetSize(w, h);
+        try
+        {
+            f.Game.Init(new MiniGameHandler(), new MiniGameSettings { Level = 0 });
+            f.Step(3);
+            Camera cam = Camera.Main!;
+            Vector3 cart = cam.WorldToViewportPoint(f.Manager.objectives[0].Transform.Position);
+            Vector3 worker = cam.WorldToViewportPoint(f.Worker.Transform.Position);
+            Assert.InRange(cart.Y, 0.2f, 0.8f);
+            Assert.InRange(worker.Y, 0.15f, cart.Y - 0.1f);
+        }
+        finally
+        {
+            Screen.SetSize(540, 960);
+        }
     }
 }

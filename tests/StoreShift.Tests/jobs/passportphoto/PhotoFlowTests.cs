@@ -105,6 +105,31 @@ public sealed class PhotoFlowTests
         Assert.True(f.Customer.isCurrentlySmiling);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void TheShutViewfinderDimsTheStudioEvenly_AndOpensOnThePhotoArea(int w, int h)
+    {
+        using var f = new PhotoFixture(level: 0, beforeInit: _ => Screen.SetSize(w, h));
+        try
+        {
+            UiRect upper = f.Cam.maskBars[0].RectTransform.ScreenRect, lower = f.Cam.maskBars[1].RectTransform.ScreenRect;
+            // Shut: the bars meet edge to edge (no darker overlap band) and cover the whole window.
+            Assert.Equal(lower.YMax, upper.Y, 1);
+            Assert.True(lower.Y <= 0f && upper.YMax >= h);
+            f.StepBehindTheCamera();
+            f.StepSeconds(0.6f);
+            upper = f.Cam.maskBars[0].RectTransform.ScreenRect;
+            lower = f.Cam.maskBars[1].RectTransform.ScreenRect;
+            UiRect area = f.Cam.cameraFakeViewport!.ScreenRect;
+            Assert.True(upper.Y >= area.YMax - 1f && lower.YMax <= area.Y + 1f);
+        }
+        finally
+        {
+            Screen.SetSize(540, 960);
+        }
+    }
+
     [Fact]
     public void TheViewfinderTakesThePhotoAreaWhereItIsWhenTheShutterOpens()
     {
