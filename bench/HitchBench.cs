@@ -137,7 +137,7 @@ public sealed class HitchBench : IBenchmark
             {
                 walls.Add(wall);
                 if (bytes > BurstBytes) bursts.Add((frame - jobFrame, bytes));
-                if (cpu > 5) slowFrames.Add((frame - jobFrame, s0, DateTime.UtcNow, cpu));
+                if (cpu > 5 || bytes > BurstBytes) slowFrames.Add((frame - jobFrame, s0, DateTime.UtcNow, cpu));
                 if (wall > worstWall) { worstWall = wall; worstWallAt = frame - jobFrame; }
                 if (cpu > worstCpu) { worstCpu = cpu; worstCpuAt = frame - jobFrame; }
                 if (bytes > mostBytes) { mostBytes = bytes; mostBytesAt = frame - jobFrame; }
@@ -158,7 +158,7 @@ public sealed class HitchBench : IBenchmark
             {
                 var methods = jitLog.Between(slow.Start, slow.End);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {slow.Frame}: {slow.Ms:0.0} ms cpu, {methods.Count} methods compiled"));
-                foreach (string m in methods.GroupBy(m => m).OrderByDescending(g => g.Count()).Take(25).Select(g => g.Key)) Console.WriteLine("    " + m);
+                foreach (string m in methods.Where(m => m.StartsWith("allocated", StringComparison.Ordinal)).Concat(methods.Where(m => !m.StartsWith("allocated", StringComparison.Ordinal)).Take(25))) Console.WriteLine("    " + m);
             }
         }
         return 0;
@@ -172,12 +172,19 @@ public sealed class HitchBench : IBenchmark
         protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
         {
             if (source.Name == "Microsoft-Windows-DotNETRuntime")
-                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x11); // JIT, and the GC's allocation samples (one about every 100 KB)
         }
 
         protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
         {
-            if (e.EventName == null || !e.EventName.StartsWith("MethodLoadVerbose", StringComparison.Ordinal) || e.PayloadNames == null) return;
+            if (e.EventName == null || e.PayloadNames == null) return;
+            if (e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal))
+            {
+                int t = e.PayloadNames.IndexOf("TypeName");
+                lock (compiled) compiled.Add((e.TimeStamp.ToUniversalTime(), "allocated: " + (t >= 0 ? e.Payload![t]?.ToString() : "?")));
+                return;
+            }
+            if (!e.EventName.StartsWith("MethodLoadVerbose", StringComparison.Ordinal)) return;
             string ns = e.Payload![e.PayloadNames.IndexOf("MethodNamespace")]?.ToString() ?? "";
             string name = e.Payload![e.PayloadNames.IndexOf("MethodName")]?.ToString() ?? "";
             lock (compiled) compiled.Add((e.TimeStamp.ToUniversalTime(), ns + "::" + name));

@@ -13,7 +13,21 @@ public sealed class Texture2D : IDisposable
     Raylib_cs.Texture2D gpu;
     bool hasGpu;
     int uploadedVersion = -1;
-    Color32[]? flipBuffer;
+    /// <summary>
+    /// Rows flipped for the GPU on their way up, shared by every texture of the window thread: a
+    /// texture's own copy would double its memory and cost an allocation of its size at its first draw.
+    /// </summary>
+    [ThreadStatic] static Color32[]? flipBuffer;
+
+    /// <summary>Made when the window opens, big enough for any texture up to 1024 x 1024, so no first draw allocates it.</summary>
+    internal static void PrepareUploads() => FlipBuffer(1);
+
+    static Color32[] FlipBuffer(int length)
+    {
+        if (flipBuffer == null || flipBuffer.Length < length) flipBuffer = new Color32[Math.Max(length, 1024 * 1024)];
+        return flipBuffer;
+    }
+
     // Rows changed since the last upload (our rows, 0 at the bottom); all of them after Apply().
     bool dirtyAll = true;
     int dirtyMin = int.MaxValue, dirtyMax = -1;
@@ -101,7 +115,7 @@ public sealed class Texture2D : IDisposable
             return gpu;
         }
         // GPU rows go top-down in raylib images; ours go bottom-up, so flip while copying.
-        Color32[] flipped = flipBuffer ??= new Color32[Pixels.Length];
+        Color32[] flipped = FlipBuffer(Pixels.Length);
         for (int y = 0; y < Height; y++)
             Array.Copy(Pixels, (Height - 1 - y) * Width, flipped, y * Width, Width);
         fixed (Color32* p = flipped)
@@ -124,7 +138,7 @@ public sealed class Texture2D : IDisposable
     unsafe void UploadRows(int rowMin, int rowMax)
     {
         int gpuTop = Height - 1 - rowMax, count = rowMax - rowMin + 1;
-        Color32[] band = flipBuffer ??= new Color32[Pixels.Length];
+        Color32[] band = FlipBuffer(count * Width);
         for (int i = 0; i < count; i++)
             Array.Copy(Pixels, (rowMax - i) * Width, band, i * Width, Width);
         fixed (Color32* p = band)

@@ -55,6 +55,7 @@ public sealed class RaylibPresenter : IPresenter
         Screen.HasWindow = true;
         UpdateScreen();
         Renderer = new SceneRenderer();
+        Texture2D.PrepareUploads();
         Camera.WindowThread = Environment.CurrentManagedThreadId;
         Camera.WindowRender = cam => Renderer.RenderSingle(World.Current, cam);
         lastTime = clock.Elapsed.TotalSeconds;
