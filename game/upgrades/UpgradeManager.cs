@@ -102,11 +102,18 @@ public sealed class UpgradeManager : Behaviour
         if (any) PersistenceManager.Commit();
     }
 
-    /// <summary>Plays the unlocks finished days still owe, one after another.</summary>
+    /// <summary>
+    /// Plays the unlocks finished days still owe, one after another, while the store is on screen:
+    /// a job opened directly at start-up (its load begins in the first frames) is played first, and
+    /// the unlock and its pop-up wait until the store shows again.
+    /// </summary>
     IEnumerator OwedUnlocksRoutine()
     {
+        yield return null;
+        yield return null;
         while (PersistenceManager.GetUnlocksOwed() > 0)
         {
+            while (!StoreIsShowing()) yield return null;
             Upgradable? next = GetNextUnlockableUpgrade();
             if (next == null)
             {
@@ -119,6 +126,15 @@ public sealed class UpgradeManager : Behaviour
             // Refused (another animation): the rest waits for the days' normal unlocks.
             if (PersistenceManager.GetUnlocksOwed() >= before) yield break;
         }
+    }
+
+    MainGameManager? dayLoop;
+
+    bool StoreIsShowing()
+    {
+        dayLoop ??= GameObject.FindObjectOfType<MainGameManager>();
+        if (dayLoop == null) return true;
+        return dayLoop.State == MiniGameState.None && !dayLoop.IsLoading && dayLoop.supermarket is not { ActiveInHierarchy: false };
     }
 
     /// <summary>

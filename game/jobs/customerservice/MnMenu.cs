@@ -74,9 +74,11 @@ public sealed class MnMenu : Behaviour
         foreach (GameObject g in groupCheckRed) g.SetActive(isUsed);
     }
 
-    /// <summary>A decision was made: the accept/decline advice has done its job.</summary>
+    /// <summary>A decision was made: the accept/decline advice has done its job, and an open checklist
+    /// steps aside so the item leaving (and a damage close-up) can be seen.</summary>
     public void HideResultHints()
     {
+        objRectChecklist.SetActive(false);
         objRectTutorialAccept?.SetActive(false);
         objRectTutorialDecline?.SetActive(false);
     }

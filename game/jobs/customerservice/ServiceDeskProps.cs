@@ -23,8 +23,9 @@ public static class ServiceDeskProps
         Show("Queue", QueueRopes());
         Sign("RETURNS", new Vector3(0f, 2.42f, 5.9f), 0.38f, Color.White);
         Sign("CUSTOMER SERVICE", new Vector3(0f, 2.02f, 5.9f), 0.17f, C("#2B2D42"));
-        Sign("REFUSED", RefusedTray + new Vector3(0f, 0.13f, 0.13f), 0.045f, Color.White, tilt: 20f);
-        Sign("RESTOCK", RestockCrate + new Vector3(0f, 0.15f, 0.14f), 0.045f, Color.White, tilt: 20f);
+        // Printed on the near wall of each box, facing the clerk: behind the box a label sank into its far wall.
+        Sign("REFUSED", RefusedTray + new Vector3(0f, RefusedTrayHeight * 0.5f, -TrayDepth * 0.5f - 0.012f), 0.05f, Color.White);
+        Sign("RESTOCK", RestockCrate + new Vector3(0f, RestockCrateHeight * 0.5f, -TrayDepth * 0.5f - 0.012f), 0.05f, Color.White);
     }
 
     static void Show(string name, Mesh mesh)
@@ -89,19 +90,23 @@ public static class ServiceDeskProps
         p.Add(MeshKit.RoundedBox(new Vector3(0.46f, 0.008f, 0.36f), 0.03f, 2), DeskMark - new Vector3(0f, 0.004f, 0f), C("#2EC4B6"))
             .Add(MeshKit.Torus(0.13f, 0.008f, 16, 4), DeskMark, C("#FDF8F0"));
         // Refused tray (red, left) and restock crate (green, right).
-        Tray(p, RefusedTray, C("#FF5A5F"), 0.1f);
-        Tray(p, RestockCrate, C("#2ECC71"), 0.13f);
-        // Till and bell on the desk corners.
-        p.Add(MeshKit.RoundedBox(new Vector3(0.28f, 0.12f, 0.22f), 0.02f, 1), new Vector3(-0.85f, DeskTop + 0.06f, 0.85f), C("#2B2D42"))
-            .Add(MeshKit.RoundedBox(new Vector3(0.24f, 0.16f, 0.02f), 0.015f, 1), new Vector3(-0.85f, DeskTop + 0.2f, 0.88f), E(-15f, 0f, 0f), C("#3D4A6B"))
+        Tray(p, RefusedTray, C("#FF5A5F"), RefusedTrayHeight);
+        Tray(p, RestockCrate, C("#2ECC71"), RestockCrateHeight);
+        // Till and bell on the desk corners, clear of the boxes.
+        p.Add(MeshKit.RoundedBox(new Vector3(0.28f, 0.12f, 0.22f), 0.02f, 1), new Vector3(TillX, DeskTop + 0.06f, 0.85f), C("#2B2D42"))
+            .Add(MeshKit.RoundedBox(new Vector3(0.24f, 0.16f, 0.02f), 0.015f, 1), new Vector3(TillX, DeskTop + 0.2f, 0.88f), E(-15f, 0f, 0f), C("#3D4A6B"))
             .Add(MeshKit.Sphere(0.045f, 10), new Vector3(0.86f, DeskTop + 0.02f, 0.86f), Quaternion.Identity, new Vector3(1f, 0.7f, 1f), C("#FFB627"))
             .Add(MeshKit.Cylinder(0.06f, 0.012f, 10), new Vector3(0.86f, DeskTop + 0.006f, 0.86f), C("#8B97A3"));
         return p.Build("Desk");
     }
 
+    const float TrayWidth = 0.36f, TrayDepth = 0.3f, RefusedTrayHeight = 0.1f, RestockCrateHeight = 0.13f;
+    /// <summary>The till stands left of the refused tray (which ends at x = -0.8), on the desk's corner.</summary>
+    internal const float TillX = -0.98f;
+
     static void Tray(Props p, Vector3 at, Color color, float height)
     {
-        var size = new Vector3(0.36f, height, 0.3f);
+        var size = new Vector3(TrayWidth, height, TrayDepth);
         p.Add(MeshKit.Box(new Vector3(size.X, 0.015f, size.Z)), at + new Vector3(0f, 0.008f, 0f), color);
         p.Add(MeshKit.Box(new Vector3(size.X, height, 0.02f)), at + new Vector3(0f, height * 0.5f, -size.Z * 0.5f), color)
             .Add(MeshKit.Box(new Vector3(size.X, height, 0.02f)), at + new Vector3(0f, height * 0.5f, size.Z * 0.5f), color)

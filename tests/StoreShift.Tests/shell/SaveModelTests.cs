@@ -78,12 +78,35 @@ public sealed class SaveModelTests : IDisposable
             Assert.False(UpgradeManager.Instance!.Find(UpgradableType.butcher)!.IsUnlocked);
         }
         using var next = new ShellFixture(folder).Boot();
-        Assert.True(UpgradeManager.IsAnimating, "the unlock shows at once, before the start button can be used");
+        next.StepUntil(() => UpgradeManager.IsAnimating, 4); // within the first frames, before the start button can be used
         next.StepUntil(() => !UpgradeManager.IsAnimating, 900);
         Assert.True(UpgradeManager.Instance!.Find(UpgradableType.butcher)!.IsUnlocked);
         Assert.Equal(0, Get(OnDisk(), "Main_UnlocksOwed"));
         Assert.Contains("\"butcher\":{\"level\":0,\"isConstructed\":true}", MessagePackSerializer.ConvertToJson(File.ReadAllBytes(Path.Combine(folder, UpgradeFile.FileName))));
         Assert.Equal(210, PersistenceManager.GetPlayerCurrency());
+    }
+
+    [Fact]
+    public void AnOwedUnlock_WaitsWhileAJobOpenedAtStartIsPlayed_ThenPlaysInTheStore()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, GameStorage.SettingsFileName), "{ \"Main_CurrentLevel\": 4, \"Main_UnlocksOwed\": 1 }");
+        using var f = new ShellFixture(folder).Boot();
+        TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
+        f.DayLoop.StartLoadDirectly(MiniGameType.sortingbaskets);
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
+        f.Step(300);
+        // No flight, blocker or pop-up over the job.
+        Assert.False(UpgradeManager.IsAnimating);
+        Assert.False(UpgradeManager.Instance!.Find(UpgradableType.butcher)!.IsUnlocked);
+
+        TestJobLog.Current.Command = true;
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Ended);
+        EventManager.TriggerEvent(EventName.ShowMainGame);
+        f.StepUntil(() => UpgradeManager.IsAnimating, 10);
+        f.StepUntil(() => !UpgradeManager.IsAnimating, 900);
+        Assert.True(UpgradeManager.Instance!.Find(UpgradableType.butcher)!.IsUnlocked);
+        Assert.Equal(0, Get(OnDisk(), "Main_UnlocksOwed"));
     }
 
     [Theory]

@@ -54,6 +54,18 @@ public sealed class DeskHintTests
     }
 
     [Fact]
+    public void DecidingWithTheChecklistOpen_ClosesIt_SoTheDamageCloseUpShows()
+    {
+        using var f = new DeskFixture().Start(1, [Bad], new Manager.LevelInfo(2, 2));
+        MnMenu m = f.Menu;
+        f.WaitForItemOnDesk();
+        m.SetDrag(false);
+        m.ToggleChecklist();
+        f.Manager.SwipeHorizontal(1f);
+        Assert.False(m.objRectChecklist.ActiveSelf);
+    }
+
+    [Fact]
     public void OnLaterLevels_NoHintShows()
     {
         using var f = new DeskFixture().Start(1, [Bad], new Manager.LevelInfo(2, 2));
