@@ -69,6 +69,21 @@ public sealed class DeskHintTests
     }
 
     [Fact]
+    public void OnTheFirstLevel_TheChecklistHintStepsAsideWhileADecisionPlaysOut()
+    {
+        using var f = new DeskFixture().Start(0, [Bad], new Manager.LevelInfo(2, 2));
+        MnMenu m = f.Menu;
+        f.WaitForItemOnDesk();
+        m.SetDrag(false);
+        Assert.True(m.objRectTutorialChecklist!.ActiveSelf);
+        f.Manager.SwipeHorizontal(1f); // the damaged item taken back: its close-up must not be covered
+        Assert.False(m.objRectTutorialChecklist.ActiveSelf);
+        f.WaitForItemOnDesk();
+        m.SetDrag(false);
+        Assert.True(m.objRectTutorialChecklist.ActiveSelf);
+    }
+
+    [Fact]
     public void HoldingTheItemUpWithoutTurningIt_StillBringsTheDecisionButtonsOnRelease()
     {
         using var f = new DeskFixture().Start(1, [Bad], new Manager.LevelInfo(2, 2));
