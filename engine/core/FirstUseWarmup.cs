@@ -63,6 +63,25 @@ public static class FirstUseWarmup
                     bend.Apply();
                 }
             }
+            // Crates, balls and cans: the closed-form contacts, and a listener so the callbacks run too.
+            for (int i = 0; i < 6; i++)
+            {
+                var thing = new GameObject("Warm-up thing " + i);
+                thing.Transform.Position = new Vector3(1f + 0.1f * (i % 2), 0.3f + 0.35f * i, 0f);
+                thing.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f * i, 0.2f * i, 0f);
+                switch (i % 3)
+                {
+                    case 0: thing.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.2f, 0.25f); break;
+                    case 1: thing.AddComponent<SphereCollider>().Radius = 0.12f; break;
+                    default:
+                        var can = thing.AddComponent<CapsuleCollider>();
+                        can.Radius = 0.08f;
+                        can.Height = 0.3f;
+                        break;
+                }
+                thing.AddComponent<Rigidbody>();
+                thing.AddComponent<ContactListener>();
+            }
             // A blade-like trigger through the pile.
             var blade = new GameObject("Warm-up blade");
             var edge = blade.AddComponent<BoxCollider>();
@@ -80,6 +99,22 @@ public static class FirstUseWarmup
         {
             // Only time is at stake here: the game plays the same without it.
             Log.Warning($"The first-use warm-up stopped early: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads its contacts as a job's behaviour would.</summary>
+    sealed class ContactListener : Behaviour, ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler
+    {
+        public float Touched;
+
+        public void OnCollisionEnter(Collision collision) => Read(collision);
+        public void OnCollisionStay(Collision collision) => Read(collision);
+        public void OnCollisionExit(Collision collision) => Read(collision);
+
+        void Read(Collision collision)
+        {
+            foreach (ContactPoint p in collision.Contacts) Touched += p.Separation;
+            Touched += collision.RelativeVelocity.Y;
         }
     }
 }

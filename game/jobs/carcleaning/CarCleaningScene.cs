@@ -19,6 +19,8 @@ public static class CarCleaningScene
     public const string Name = "carcleaning";
     public const string FinishButtonName = "FinishButton";
     public const float FoamRadius = 0.5f, WaterRadius = 0.5f;
+    /// <summary>Where the car stands: what the camera looks at, so no post may stand in the way.</summary>
+    public static readonly Vector3 CarFocus = new(0f, 0.7f, 0f);
     /// <summary>The guns' size in front of the camera: big enough to read, small enough to see past.</summary>
     const float GunScale = 0.55f;
 
@@ -207,6 +209,7 @@ public static class CarCleaningScene
             hide.camera = camera;
             hide.renderer = r;
             hide.threshold = 3.2f;
+            hide.focus = CarFocus;
         }
         MeshRenderer beam = PropBuilder.Show("Arch Beam", new PropBuilder()
             .Add(MeshKit.RoundedBox(new Vector3(7.3f, 0.5f, 0.5f), 0.1f, 2), new Vector3(0f, 3.85f, 0f), C("#5B7CFA"))

@@ -1,8 +1,8 @@
 using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
-using StoreShift.Engine.Input;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace CustomerService;
 
@@ -13,7 +13,7 @@ namespace CustomerService;
 /// everything.
 /// </summary>
 [Autoplayer("customerservice")]
-public sealed class CustomerServiceAutoplayer : Autoplayer
+public sealed class CustomerServiceAutoplayer : FingerAutoplayer
 {
     /// <summary>A side counts as looked at once it faces the eye within this angle.</summary>
     const float SeenAngle = 50f;
@@ -23,8 +23,6 @@ public sealed class CustomerServiceAutoplayer : Autoplayer
 
     static readonly Vector3[] Sides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
-    ScriptedInputSource finger = null!;
-    bool ownFinger;
     Transform? eye;
     GameObject? controls, buttons;
     Button? accept, decline;
@@ -37,9 +35,7 @@ public sealed class CustomerServiceAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        ownFinger = Pointer == null;
-        finger = Pointer ?? new ScriptedInputSource();
-        Input.Source = finger;
+        base.Start();
         eye = GameObject.Find("Main Camera")?.Transform;
         controls = FindInactive("ControlAll");
         buttons = FindInactive("Buttons");
@@ -50,11 +46,6 @@ public sealed class CustomerServiceAutoplayer : Autoplayer
             Log.Error("The returns desk autoplayer cannot find the desk it is meant to play");
             Enabled = false;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ownFinger && ReferenceEquals(Input.Source, finger)) Input.Source = null!;
     }
 
     Manager? Desk => Job as Manager;
@@ -199,40 +190,7 @@ public sealed class CustomerServiceAutoplayer : Autoplayer
         finger.MoveTo(to, 0.5f).Hold(0.15f);
     }
 
-    /// <summary>
-    /// The drag that turns <paramref name="facing"/> toward <paramref name="wanted"/>: sideways drags
-    /// turn about the camera's up axis, vertical ones about its right axis (tried in 5° steps).
-    /// </summary>
-    Vector2 PlanDrag(Vector3 facing, Vector3 wanted)
-    {
-        Vector3 up = eye!.Up, right = eye.Right;
-        float best = float.MinValue;
-        Vector2 bestDrag = Vector2.Zero;
-        for (int yaw = -180; yaw <= 180; yaw += 5)
-        {
-            Vector3 afterYaw = Vector3.Transform(facing, VectorMath.AngleAxis(yaw, up));
-            for (int pitch = -180; pitch <= 180; pitch += 5)
-            {
-                Vector3 after = Vector3.Transform(afterYaw, VectorMath.AngleAxis(pitch, right));
-                float score = Vector3.Dot(after, wanted) - (MathF.Abs(yaw) + MathF.Abs(pitch)) * 1e-3f;
-                if (score > best)
-                {
-                    best = score;
-                    bestDrag = new Vector2(-yaw / CnHands.DragDegreesPerPixel, pitch / CnHands.DragDegreesPerPixel);
-                }
-            }
-        }
-        return bestDrag;
-    }
-
-    GameObject? FindInactive(string name)
-    {
-        foreach (GameObject root in GameObject.Scene?.GetRootGameObjects() ?? [])
-        {
-            if (root.Name == name) return root;
-            Transform? t = root.Transform.FindDeep(name);
-            if (t != null) return t.GameObject;
-        }
-        return null;
-    }
+    /// <summary>The drag that turns <paramref name="facing"/> toward <paramref name="wanted"/> (tried in 5° steps).</summary>
+    Vector2 PlanDrag(Vector3 facing, Vector3 wanted) =>
+        DragPlanner.Plan(facing, wanted, eye!, CnHands.DragDegreesPerPixel, stepDegrees: 5, pitchLimit: 180, turnPenalty: 1e-3f);
 }

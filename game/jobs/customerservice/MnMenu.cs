@@ -75,10 +75,12 @@ public sealed class MnMenu : Behaviour
     }
 
     /// <summary>A decision was made: the accept/decline advice has done its job, and an open checklist
-    /// steps aside so the item leaving (and a damage close-up) can be seen.</summary>
+    /// (or the hint pointing at it) steps aside so the item leaving and a damage close-up can be seen.
+    /// The checklist hint comes back at the next release while the list has not been opened.</summary>
     public void HideResultHints()
     {
         objRectChecklist.SetActive(false);
+        objRectTutorialChecklist?.SetActive(false);
         objRectTutorialAccept?.SetActive(false);
         objRectTutorialDecline?.SetActive(false);
     }

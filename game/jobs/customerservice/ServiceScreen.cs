@@ -73,6 +73,9 @@ public static class ServiceScreen
         menu.objRectTutorialAccept = hintAccept;
         menu.objRectTutorialDecline = hintDecline;
         parts.Drag.eventDragging += menu.SetDrag;
+        // Holding the item up without turning it is a look too: letting go brings the decision
+        // buttons back, or a clerk who only pressed would wait for buttons that never come.
+        parts.Inspect.pressed += down => { if (!down && manager.cacheItem.Alive()) menu.SetDrag(false); };
         parts.ChecklistButton.OnClick.AddListener(menu.ToggleChecklist);
         close.OnClick.AddListener(menu.ToggleChecklist);
         toggle.OnValueChanged.AddListener(menu.SetItemBad);

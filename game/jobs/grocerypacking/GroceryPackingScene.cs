@@ -45,9 +45,10 @@ public static class GroceryPackingScene
         Canvas canvas = Ui.CreateCanvas("Packing Canvas", 5);
         UIManager ui = canvas.GameObject.AddComponent<UIManager>();
         ui.progressBar = ProgressBar.Create(canvas);
+        // Low on the screen, on the table's front edge: higher up it lies across the nearest groceries in wide windows.
         Text hint = Ui.Label(canvas, "Instructions", "Drag every grocery into the bag!", UiPalette.HeadingSize * 0.8f, Color.White);
         hint.RaycastTarget = false;
-        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1000f, 140f));
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(1000f, 140f));
         ui.instructions = hint;
 
         var root = new GameObject("GroceryPacking");

@@ -1,8 +1,8 @@
 using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
-using StoreShift.Engine.Input;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace ItemCheckout;
 
@@ -12,7 +12,7 @@ namespace ItemCheckout;
 /// the scanner's readout and taps it in. A careless player types broken codes wrong.
 /// </summary>
 [Autoplayer("itemcheckout")]
-public sealed class CheckoutAutoplayer : Autoplayer
+public sealed class CheckoutAutoplayer : FingerAutoplayer
 {
     /// <summary>How far off the scanner's axis the player is happy to leave a barcode (the till reads up to 45).</summary>
     const float Satisfied = 30f;
@@ -20,8 +20,6 @@ public sealed class CheckoutAutoplayer : Autoplayer
     const float DegreesPerPixel = 0.55f;
     const float MaxDragPixels = 260f;
 
-    ScriptedInputSource finger = null!;
-    bool ownFinger;
     Transform? lookPoint, scanFacing, eye;
     GameObject? keypad;
     Text? readout;
@@ -30,10 +28,7 @@ public sealed class CheckoutAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        // Play with the finger the harness gave; only a bare test setup has none and brings its own.
-        ownFinger = Pointer == null;
-        finger = Pointer ?? new ScriptedInputSource();
-        Input.Source = finger;
+        base.Start();
         lookPoint = GameObject.Find("PointLook")?.Transform;
         scanFacing = GameObject.Find("Point_Scan")?.Transform;
         eye = GameObject.Find("Main Camera")?.Transform;
@@ -44,11 +39,6 @@ public sealed class CheckoutAutoplayer : Autoplayer
             Log.Error("The checkout autoplayer cannot find the till it is meant to play");
             Enabled = false;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ownFinger && ReferenceEquals(Input.Source, finger)) Input.Source = null!;
     }
 
     protected override void Update()
@@ -84,32 +74,9 @@ public sealed class CheckoutAutoplayer : Autoplayer
         waitUntil = Time.Elapsed + 0.1f;
     }
 
-    /// <summary>
-    /// The drag that brings the barcode's facing onto the scanner's: sideways drags turn about the
-    /// camera's up axis, vertical ones about its right axis (the player tries turns in 3° steps).
-    /// </summary>
-    Vector2 PlanDrag(Vector3 facing, Vector3 wanted)
-    {
-        Vector3 up = eye!.Up, right = eye.Right;
-        float best = float.MinValue;
-        Vector2 bestDrag = Vector2.Zero;
-        for (int yaw = -180; yaw <= 180; yaw += 3)
-        {
-            Vector3 afterYaw = Vector3.Transform(facing, VectorMath.AngleAxis(yaw, up));
-            for (int pitch = -90; pitch <= 90; pitch += 3)
-            {
-                Vector3 after = Vector3.Transform(afterYaw, VectorMath.AngleAxis(pitch, right));
-                // Closest facing wins; among equals the smaller turn.
-                float score = Vector3.Dot(after, wanted) - (MathF.Abs(yaw) + MathF.Abs(pitch)) * 1e-4f;
-                if (score > best)
-                {
-                    best = score;
-                    bestDrag = new Vector2(-yaw / DegreesPerPixel, pitch / DegreesPerPixel);
-                }
-            }
-        }
-        return bestDrag;
-    }
+    /// <summary>The drag that brings the barcode's facing onto the scanner's (the player tries turns in 3° steps).</summary>
+    Vector2 PlanDrag(Vector3 facing, Vector3 wanted) =>
+        DragPlanner.Plan(facing, wanted, eye!, DegreesPerPixel, stepDegrees: 3, pitchLimit: 90, turnPenalty: 1e-4f);
 
     void TypeCode(string code)
     {
@@ -130,16 +97,4 @@ public sealed class CheckoutAutoplayer : Autoplayer
 
     /// <summary>The code with its last digit off by one: a typo the till will not accept.</summary>
     static string Mistyped(string code) => code[..^1] + (char)('0' + (code[^1] - '0' + 1) % 10);
-
-    /// <summary>An object of the job's own scene by name, shown or hidden.</summary>
-    GameObject? FindInactive(string name)
-    {
-        foreach (GameObject root in GameObject.Scene?.GetRootGameObjects() ?? [])
-        {
-            if (root.Name == name) return root;
-            Transform? t = root.Transform.FindDeep(name);
-            if (t != null) return t.GameObject;
-        }
-        return null;
-    }
 }

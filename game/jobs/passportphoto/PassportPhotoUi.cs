@@ -202,7 +202,7 @@ public sealed class ViewfinderSeam : Behaviour
 public sealed class ReferenceCard : Behaviour
 {
     public static readonly Vector2 BigPosition = new(0f, -250f), SmallPosition = new(-300f, -100f);
-    public const float BigScale = 1f, SmallScale = 0.5f;
+    public const float BigScale = 1f, SmallScale = 0.5f, NoteScaleWhenSmall = 1.7f;
 
     public GameController? game;
     public Text? prompt, smileNote;
@@ -245,5 +245,7 @@ public sealed class ReferenceCard : Behaviour
         prompt?.GameObject.SetActive(false);
         card.AnchoredPositionTo(SmallPosition, 0.6f).SetEase(Ease.InOutQuad);
         card.Transform.ScaleTo(SmallScale, 0.6f).SetEase(Ease.InOutQuad);
+        // The small card still has to say a smile is wanted where a glance can read it.
+        smileNote?.Transform.ScaleTo(NoteScaleWhenSmall, 0.6f).SetEase(Ease.InOutQuad);
     }
 }

@@ -9,6 +9,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Animation;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
+using StoreShift.Engine.Slicing;
 using static Butcher.Scene.ButcherLayout;
 using CameraController = Butcher.Player.Camera.Controller.AnimationController;
 using KnifeController = Butcher.GameMechanics.Knife.AnimationController;
@@ -135,6 +136,11 @@ public static class ButcherScene
         ParticlePresets.Confetti(confetti, 160).PointUp();
         var fx = new GameObject("ConfettiFX");
         fx.AddComponent<ConfettiFX>().Confetti = confetti;
+
+        // A throwaway cut through the middle of each joint: the slicer's buffers get their size now
+        // (340 KB on the first cut otherwise) and its code is ready before the first slice.
+        foreach (Mesh joint in new[] { MeatMeshes.Salami(), MeatMeshes.Ham(), MeatMeshes.Roast() })
+            MeshSlicer.Slice(joint, new SlicePlane(Vector3.Zero, Vector3.UnitZ), new Rect(0f, 0f, 1f, 1f), capSpacing: SliceExecuter.CutFaceSpacing);
     }
 
     static void BinZone(Transform parent, string name, Vector3 centre, Vector3 size)

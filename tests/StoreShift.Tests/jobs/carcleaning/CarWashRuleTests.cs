@@ -129,3 +129,40 @@ public sealed class CarWashRuleTests
         Assert.Equal(0.9f, CameraController.TurnedRotation(0.05f, -0.15f), 4);
     }
 }
+
+public sealed class CarWashViewTests
+{
+    /// <summary>
+    /// All the way round the car, high and low, zoomed in and out: no arch post that is drawn shows on
+    /// screen nearer than the car (it would cover part of it).
+    /// </summary>
+    [Fact]
+    public void NoDrawnPostEverShowsInFrontOfTheCar()
+    {
+        using var f = new CarWashFixture(level: 0);
+        f.Step(5);
+        CameraController orbit = f.Game.cameraController!;
+        var posts = GameObject.FindObjectsOfType<HideWhenNear>();
+        Assert.Equal(2, posts.Count);
+        var blocked = new List<string>();
+        foreach (float blend in new[] { 0f, 0.3f, 1f })
+            foreach (float zoom in new[] { 0f, 1f })
+                for (float turn = 0f; turn < 1f; turn += 0.02f)
+                {
+                    orbit.rotation = turn;
+                    orbit.lowHighBlend = blend;
+                    orbit.zoom = zoom;
+                    f.Step(90);
+                    var cam = StoreShift.Engine.Rendering.Camera.Main!;
+                    float carDepth = cam.WorldToViewportPoint(CarCleaningScene.CarFocus).Z;
+                    foreach (HideWhenNear post in posts)
+                    {
+                        if (!post.renderer!.Enabled) continue;
+                        System.Numerics.Vector3 v = cam.WorldToViewportPoint(post.renderer.Transform.Position + new System.Numerics.Vector3(0f, 1.5f, 0f));
+                        if (v.Z > 0f && v.Z < carDepth && v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < 1f)
+                            blocked.Add($"turn {turn:0.00} blend {blend} zoom {zoom}");
+                    }
+                }
+        Assert.Empty(blocked);
+    }
+}

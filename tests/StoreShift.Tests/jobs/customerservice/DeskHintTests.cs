@@ -1,4 +1,7 @@
+using System.Numerics;
 using CustomerService;
+using StoreShift.Engine;
+using StoreShift.Engine.Input;
 using Xunit;
 
 namespace StoreShift.Tests.Jobs.CustomerService;
@@ -63,6 +66,42 @@ public sealed class DeskHintTests
         m.ToggleChecklist();
         f.Manager.SwipeHorizontal(1f);
         Assert.False(m.objRectChecklist.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnTheFirstLevel_TheChecklistHintStepsAsideWhileADecisionPlaysOut()
+    {
+        using var f = new DeskFixture().Start(0, [Bad], new Manager.LevelInfo(2, 2));
+        MnMenu m = f.Menu;
+        f.WaitForItemOnDesk();
+        m.SetDrag(false);
+        Assert.True(m.objRectTutorialChecklist!.ActiveSelf);
+        f.Manager.SwipeHorizontal(1f); // the damaged item taken back: its close-up must not be covered
+        Assert.False(m.objRectTutorialChecklist.ActiveSelf);
+        f.WaitForItemOnDesk();
+        m.SetDrag(false);
+        Assert.True(m.objRectTutorialChecklist.ActiveSelf);
+    }
+
+    [Fact]
+    public void HoldingTheItemUpWithoutTurningIt_StillBringsTheDecisionButtonsOnRelease()
+    {
+        using var f = new DeskFixture().Start(1, [Bad], new Manager.LevelInfo(2, 2));
+        IInputSource before = Input.Source;
+        var finger = new ScriptedInputSource();
+        Input.Source = finger;
+        try
+        {
+            f.WaitForItemOnDesk();
+            var at = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.9f);
+            finger.Set(at, true);
+            f.Seconds(2f);
+            Assert.False(f.Menu.objRectButton.ActiveSelf);
+            finger.Set(at, false);
+            f.Step(2);
+            Assert.True(f.Menu.objRectButton.ActiveSelf);
+        }
+        finally { Input.Source = before; }
     }
 
     [Fact]

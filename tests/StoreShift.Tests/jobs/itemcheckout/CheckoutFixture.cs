@@ -2,33 +2,17 @@ using System.Numerics;
 using ItemCheckout;
 using StoreShift;
 using StoreShift.Engine;
-using Xunit;
 using StoreShift.Shared;
 
 namespace StoreShift.Tests.Jobs.ItemCheckout;
 
 /// <summary>
-/// The checkout scene on its own in a fresh world, stepped at 60 frames a second. The test plays
-/// the shell's part: it hands the job its settings and hears the one end report.
+/// The checkout scene on its own in a fresh world; the test hands the job its settings.
 /// </summary>
-public sealed class CheckoutFixture : IDisposable
+public sealed class CheckoutFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
-    public readonly World World = new();
-    public readonly List<MiniGameResult> Results = new();
-    public readonly List<(LogLevel level, string text)> Logs = new();
-    readonly Action<LogLevel, string> capture;
-
     public CheckoutFixture()
     {
-        World captured = World;
-        capture = (level, text) =>
-        {
-            if (World.HasCurrent && ReferenceEquals(World.Current, captured)) lock (Logs) Logs.Add((level, text));
-        };
-        Log.Written += capture;
-        new GameObject("Events").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, e => Results.Add(e.MiniGameResultParam1));
         CheckoutScene.Register();
     }
 
@@ -46,20 +30,6 @@ public sealed class CheckoutFixture : IDisposable
         m.Init(new MiniGameHandler(), new MiniGameSettings { Level = level });
         World.Step(Delta);
         return this;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
-
-    public void Seconds(float s) => Step((int)MathF.Ceiling(s / Delta));
-
-    public void StepUntil(Func<bool> condition, float maxSeconds = 30f)
-    {
-        int frames = (int)(maxSeconds / Delta);
-        for (int i = 0; i < frames && !condition(); i++) World.Step(Delta);
-        Assert.True(condition(), $"condition not reached within {maxSeconds} s");
     }
 
     Transform? lastHeld;
@@ -87,13 +57,5 @@ public sealed class CheckoutFixture : IDisposable
     {
         int before = Manager.countTrue;
         StepUntil(() => Manager.countTrue != before || UI.KeyboardShown, maxSeconds);
-    }
-
-    public int Errors() { lock (Logs) return Logs.Count(l => l.level == LogLevel.Error); }
-
-    public void Dispose()
-    {
-        Log.Written -= capture;
-        World.Dispose();
     }
 }

@@ -105,6 +105,18 @@ public sealed class PhotoFlowTests
         Assert.True(f.Customer.isCurrentlySmiling);
     }
 
+    [Fact]
+    public void OnASmileLevel_TheSmallCardStillSaysSoInReadableText()
+    {
+        using var f = new PhotoFixture(level: 2);
+        Text note = f.Cam.canvasGO!.Transform.Parent!.GameObject.GetComponentInChildren<ReferenceCard>()!.smileNote!;
+        float big = note.RectTransform.ScreenRect.Height;
+        f.StepBehindTheCamera();
+        Assert.True(note.GameObject.ActiveInHierarchy);
+        // The card is at half size; the note keeps most of its size (at least 24 px on a phone screen).
+        Assert.True(note.RectTransform.ScreenRect.Height >= 0.8f * big, $"{note.RectTransform.ScreenRect.Height} px against {big} px");
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1600, 900)]
