@@ -63,16 +63,8 @@ public static class ServiceDeskScene
 
         HandsRig rig = HandsRig.Build(cameraObj.Transform, new HandsRig.Settings { Sleeve = C("#5B7CFA") });
         CnHands hands = rig.Root.AddComponent<CnHands>();
-        hands.pointLook = look.Transform;
-        hands.pointHand_L = rig.HandTargetL;
-        hands.pointHand_R = rig.HandTargetR;
-        hands.thumb_L = rig.ThumbL;
-        hands.thumb_R = rig.ThumbR;
-        hands.pointIdle_L = rig.IdleL;
-        hands.pointIdle_R = rig.IdleR;
-        hands.pointGrab_L = GrabReference(rig, cameraObj.Transform, -1f);
-        hands.pointGrab_R = GrabReference(rig, cameraObj.Transform, 1f);
-        hands.viewCamera = cameraObj.Transform;
+        hands.Wire(rig, look.Transform, cameraObj.Transform,
+            GrabReference(rig, cameraObj.Transform, -1f), GrabReference(rig, cameraObj.Transform, 1f));
 
         var root = new GameObject("CustomerService");
         Manager manager = root.AddComponent<Manager>();

@@ -40,16 +40,8 @@ public static class CheckoutScene
 
         HandsRig rig = HandsRig.Build(cameraObj.Transform);
         CnHands hands = rig.Root.AddComponent<CnHands>();
-        hands.pointLook = look.Transform;
-        hands.pointHand_L = rig.HandTargetL;
-        hands.pointHand_R = rig.HandTargetR;
-        hands.thumb_L = rig.ThumbL;
-        hands.thumb_R = rig.ThumbR;
-        hands.pointIdle_L = rig.IdleL;
-        hands.pointIdle_R = rig.IdleR;
-        hands.pointGrab_L = GrabReference(rig, cameraObj.Transform, -1f);
-        hands.pointGrab_R = GrabReference(rig, cameraObj.Transform, 1f);
-        hands.viewCamera = cameraObj.Transform;
+        hands.Wire(rig, look.Transform, cameraObj.Transform,
+            GrabReference(rig, cameraObj.Transform, -1f), GrabReference(rig, cameraObj.Transform, 1f));
 
         TillScreen.Parts till = TillScreen.Build(hands);
 

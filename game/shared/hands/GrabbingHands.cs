@@ -43,6 +43,24 @@ public abstract class GrabbingHands : Behaviour
         handRotationSpeed = holdRotationSpeed;
     }
 
+    /// <summary>
+    /// Puts these hands on a rig: they move its hand targets, pose its thumbs, rest at its idle
+    /// poses, hold items at <paramref name="look"/> and measure grab points from the two references.
+    /// </summary>
+    public void Wire(HandsRig rig, Transform look, Transform camera, Transform grabReferenceL, Transform grabReferenceR)
+    {
+        pointLook = look;
+        pointHand_L = rig.HandTargetL;
+        pointHand_R = rig.HandTargetR;
+        thumb_L = rig.ThumbL;
+        thumb_R = rig.ThumbR;
+        pointIdle_L = rig.IdleL;
+        pointIdle_R = rig.IdleR;
+        pointGrab_L = grabReferenceL;
+        pointGrab_R = grabReferenceR;
+        viewCamera = camera;
+    }
+
     public bool IsGrabbing => grabRoutine is { IsDone: false };
     public bool IsSearching => closePointRoutine is { IsDone: false };
 
