@@ -134,13 +134,60 @@ public sealed class Canvas : Behaviour, IScreenLayer
     // ----- walking the hierarchy -----
 
     /// <summary>Visits every visible graphic of the canvas in draw order with its layout.</summary>
-    internal void Walk(IUiVisitor visitor)
+    internal void Walk(IUiVisitor visitor) => Walk(visitor, hidden: false);
+
+    /// <summary>With <paramref name="hidden"/>, inactive objects and transparent groups are visited too.</summary>
+    void Walk(IUiVisitor visitor, bool hidden)
     {
         if (!IsActiveAndEnabled) return;
         RectTransform rt = RectTransform;
         UiRect rect = rt.ComputeRect(new UiRect(0, 0, CanvasSize.X, CanvasSize.Y));
         var node = new UiNode(RootMatrix, rect, 1f, true, true, this);
-        WalkNode(GameObject, node, visitor);
+        if (hidden) WalkHidden(GameObject, node, visitor);
+        else WalkNode(GameObject, node, visitor);
+    }
+
+    /// <summary>
+    /// Readies what this canvas's hidden screens will draw (the font sizes of their labels, the
+    /// textures of their images) so a screen's first show does not rasterise fonts or upload
+    /// textures in the middle of play. Done on the canvas's first draw at each screen size.
+    /// </summary>
+    void PrepareForDrawing(int width, int height)
+    {
+        if (preparedFor == (width, height)) return;
+        preparedFor = (width, height);
+        Walk(Preparer, hidden: true);
+    }
+
+    /// <summary>The screen size the hidden screens were last readied for.</summary>
+    (int, int) preparedFor;
+
+    static readonly PrepareVisitor Preparer = new();
+
+    sealed class PrepareVisitor : IUiVisitor
+    {
+        public void Visit(Graphic g, in UiNode node) => g.PrepareForDrawing(in node);
+    }
+
+    static void WalkHidden(GameObject g, UiNode node, IUiVisitor visitor)
+    {
+        IReadOnlyList<Component> comps = g.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr) visitor.Visit(gr, in node);
+        ChildList children = g.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject child = children[i].GameObject;
+            if (child.IsDestroyed) continue;
+            RectTransform? crt = child.GetComponent<RectTransform>();
+            UiNode childNode = node;
+            if (crt != null)
+            {
+                childNode.Matrix = crt.LocalMatrix(node.Rect) * node.Matrix;
+                childNode.Rect = crt.ComputeRect(node.Rect);
+            }
+            WalkHidden(child, childNode, visitor);
+        }
     }
 
     static void WalkNode(GameObject g, UiNode node, IUiVisitor visitor)
@@ -188,6 +235,7 @@ public sealed class Canvas : Behaviour, IScreenLayer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         UiPainter.ScreenHeight = Screen.Height;
+        PrepareForDrawing(width, height);
         Walk(Drawer);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);

@@ -30,6 +30,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Draws with raylib; only called while a window exists.</summary>
     internal abstract void Draw(in UiNode node);
 
+    /// <summary>Readies what <see cref="Draw"/> will need (fonts, textures) without drawing; hidden graphics too.</summary>
+    internal virtual void PrepareForDrawing(in UiNode node) { }
+
     /// <summary>Whether a point in the object's own space hits the graphic.</summary>
     internal virtual bool HitTest(Vector2 local, UiRect rect) => rect.Contains(local);
 

@@ -77,6 +77,8 @@ public sealed class Image : Graphic
 
     static readonly Vector2[] Tris = new Vector2[3 * 512];
 
+    internal override void PrepareForDrawing(in UiNode node) => Sprite?.Texture.GetGpuTexture();
+
     internal override void Draw(in UiNode node)
     {
         UiRect rect = node.Rect;

@@ -182,6 +182,14 @@ public sealed class Text : Graphic
         }
     }
 
+    internal override void PrepareForDrawing(in UiNode node)
+    {
+        if (value.Length == 0) return;
+        EnsureLayout(node.Rect);
+        float pixelSize = resolvedSize * node.PixelScale;
+        if (pixelSize >= 2f) UsedFont.FontForPixels((int)MathF.Round(pixelSize));
+    }
+
     internal override void Draw(in UiNode node)
     {
         if (value.Length == 0) return;
