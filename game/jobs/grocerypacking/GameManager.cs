@@ -31,9 +31,18 @@ public sealed class GameManager : MiniGame
     /// <summary>The job has reported its win; the table takes no more presses.</summary>
     public bool Ended => ended;
 
-    /// <summary>The stage a job level plays: past the last stage they start over.</summary>
-    public static int StageIndexFor(int level, int stageCount) =>
-        stageCount <= 0 ? -1 : ((level % stageCount) + stageCount) % stageCount;
+    /// <summary>
+    /// The stage a job level plays. Past the last stage the harder half of the table takes turns:
+    /// starting over would bring back the guided first stage, finger and all, to a seasoned packer.
+    /// </summary>
+    public static int StageIndexFor(int level, int stageCount)
+    {
+        if (stageCount <= 0) return -1;
+        if (level < 0) return 0;
+        if (level < stageCount) return level;
+        int firstRepeated = stageCount / 2;
+        return firstRepeated + (level - stageCount) % (stageCount - firstRepeated);
+    }
 
     public override void Init(MiniGameHandler miniGameHandler, MiniGameSettings miniGameSettings)
     {

@@ -82,10 +82,14 @@ public sealed class PackingRuleTests
     [Theory]
     [InlineData(0, 6, 0)]
     [InlineData(5, 6, 5)]
-    [InlineData(6, 6, 0)]
-    [InlineData(13, 6, 1)]
+    [InlineData(6, 6, 3)] // past the table the harder half takes turns; the guided stage never returns
+    [InlineData(8, 6, 5)]
+    [InlineData(9, 6, 3)]
+    [InlineData(13, 6, 4)]
+    [InlineData(7, 1, 0)]
+    [InlineData(-2, 6, 0)]
     [InlineData(3, 0, -1)]
-    public void TheLevelPicksTheStage_StartingOverPastTheLast(int level, int stages, int expected) =>
+    public void TheLevelPicksTheStage_TheHarderHalfRepeatingPastTheLast(int level, int stages, int expected) =>
         Assert.Equal(expected, GameManager.StageIndexFor(level, stages));
 
     [Fact]
