@@ -160,9 +160,11 @@ public sealed class DACharacterController : Behaviour, ITriggerEnterHandler
         shouldMove = false;
         if (collider != null) collider.Enabled = false;
         if (walkCollider?.collider != null) walkCollider.collider.Enabled = false;
-        // Thrown the way the forklift was facing, a little upwards.
+        // Knocked the way the forklift was facing, a little upwards: a short shove, so the walker
+        // lands close by and stays in the top camera's view (a harder one threw walkers hit in a
+        // side doorway right out of the picture).
         Vector3 away = Flat(Transform.Position - other.Transform.Position);
-        Vector3 push = Flat(other.Transform.Forward) * 2.5f + away * 1.5f + new Vector3(0f, 1.5f, 0f);
+        Vector3 push = Flat(other.Transform.Forward) * 1.2f + away * 0.6f + new Vector3(0f, 1.2f, 0f);
         EnableRagdoll(push);
     }
 

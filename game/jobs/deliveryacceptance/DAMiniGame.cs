@@ -10,6 +10,8 @@ namespace deliveryacceptance;
 public sealed class DAMiniGame : MiniGame
 {
     public const int ResultCoins = 100;
+    /// <summary>The fail screen's reason: the only way to lose is running into a walker.</summary>
+    public const string LossReason = "You ran into someone in the yard";
 
     public DALevelManager? levelManager;
     public MiniGameHandler? handler;
@@ -35,7 +37,7 @@ public sealed class DAMiniGame : MiniGame
     public void OnLevelFinish(bool success)
     {
         Unsubscribe();
-        handler?.GameEnded(new MiniGameResult { Success = success, Coins = ResultCoins });
+        handler?.GameEnded(new MiniGameResult(success, ResultCoins, success ? null : LossReason));
     }
 
     void Unsubscribe()

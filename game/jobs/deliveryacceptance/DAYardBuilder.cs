@@ -135,6 +135,13 @@ public static class DAYardBuilder
             floor.Add(MeshKit.Plane(new Vector2(hw * 2f, 0.08f)), new Vector3(0f, 0.011f, lane.Z + 0.72f), Paint);
         }
         PropBuilder.Show("Ground", floor.Build("Yard Ground"), parent, Vector3.Zero, castShadows: false);
+        // Something for a knocked-down walker to land on, yard and land alike (a walker hit in a side
+        // doorway is thrown out onto the grass). Its top is the grass level, just under the painted
+        // floor, so the forklift (held at floor height, its collider's bottom at 0) never rubs on it.
+        var ground = new GameObject("Ground Collider", parent);
+        BoxCollider groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.Center = new Vector3(0f, -0.54f, 40f);
+        groundBox.Size = new Vector3(260f, 1f, 260f);
     }
 
     static void BuildWalls(Transform parent, Layout l)

@@ -55,12 +55,18 @@ internal static class SecurityUi
 
         parts.ZoomScreen = BuildZoomScreen(canvas);
 
+        // A light card behind the bar and its label: in landscape the bar sits over the dark monitor
+        // frame, where the bar's faint empty track and a white label would not show.
+        Image barPanel = Ui.Panel(canvas, "Theft Bar Panel", UiPalette.Panel, 40f);
+        barPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-112f, -214f), new Vector2(680f, 124f));
+        barPanel.RaycastTarget = false;
+
         ProgressBar bar = ProgressBar.Create(canvas, ProgressBarType.THIEF);
         parts.Bar = bar;
         RectTransform barRect = bar.GetComponent<RectTransform>()!;
         barRect.SizeDelta = new Vector2(640f, ProgressBar.DefaultSize.Y);
         barRect.AnchoredPosition = new Vector2(-110f, ProgressBar.DefaultAnchoredPosition.Y);
-        Text barLabel = Ui.Label(canvas, "Theft Time", "THEFT TIME", UiPalette.SmallSize, Color.White);
+        Text barLabel = Ui.Label(canvas, "Theft Time", "THEFT TIME", UiPalette.SmallSize, UiPalette.TextDark);
         barLabel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-270f, -190f), new Vector2(320f, 60f));
         barLabel.Alignment = TextAnchor.MiddleLeft;
 

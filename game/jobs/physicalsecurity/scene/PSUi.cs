@@ -40,6 +40,9 @@ internal static class PSUi
         Joystick engineStick = Joystick.Create<FloatingJoystick>(canvas, "Joystick Area", 100f);
         engineStick.Area.Stretch(0f, 0f, 0f, 420f);
         engineStick.HideWhenReleased = true;
+        // Driven by the keys, the stick shows at its rest: low on the left, clear of the dive button,
+        // not at the area's centre, which is where the guard stands on screen.
+        engineStick.RestPosition = new Vector2(-270f, -420f);
         TouchJoystick stick = null!;
         World.Current.Batch(() =>
         {

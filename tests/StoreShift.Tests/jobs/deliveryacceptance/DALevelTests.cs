@@ -96,6 +96,7 @@ public sealed class DALevelTests
         f.Seconds(0.2f);
         Assert.Equal([false], f.Results.Select(r => r.Success));
         Assert.Equal(DAMiniGame.ResultCoins, f.Results[0].Coins);
+        Assert.Equal(DAMiniGame.LossReason, f.Results[0].Reason);
         Assert.Equal(0, DADropPoint.DropCompleteListeners);
         // Gates filled after the end change nothing.
         DeliverAll(f.Level, 0);

@@ -143,6 +143,7 @@ public sealed class DAWalkerTests
         hit.StopMoving();
         Vector3 along = Vector3.Normalize(path.endPoint - path.startPoint);
         hit.Transform.Position = path.walkPoints[1] - along * 2f;
+        Vector3 hitAt = hit.Transform.Position;
         Transform t = f.Forklift.Transform;
         f.Place(hit.Transform.Position - Vector3.UnitZ * 1.2f, Vector3.UnitZ);
         f.Step(3);
@@ -162,5 +163,12 @@ public sealed class DAWalkerTests
         bystander.ContinueMoving();
         Assert.False(bystander.shouldMove);
         Assert.True(hit.rigidbodies.IsActive);
+        // The walker lies on the ground close to where it was hit, in plain view: it neither falls
+        // through the yard nor flies off.
+        foreach (StoreShift.Engine.Physics.Rigidbody body in hit.rigidbodies.Bodies)
+        {
+            Assert.InRange(body.Position.Y, -0.2f, 0.8f);
+            Assert.InRange(Vector2.Distance(new(body.Position.X, body.Position.Z), new(hitAt.X, hitAt.Z)), 0f, 2.5f);
+        }
     }
 }
