@@ -123,14 +123,21 @@ public sealed class PersonAnimationTests : IDisposable
         animator.SetFloat(PersonController.ForwardSpeed, 2f);
         animator.SetBool(PersonController.PointParam, true);
         for (int i = 0; i < 120; i++) { animator.Evaluate(Dt); hands.Apply(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        // Two windows of steady play: a one-off the runtime makes in the first (a late compile of a
+        // hot path) does not repeat in the second; allocation by the animation itself shows in both.
+        long least = long.MaxValue;
+        for (int window = 0; window < 2; window++)
         {
-            animator.SetFloat(PersonController.ForwardSpeed, 1f + (i % 50) * 0.05f, 0.1f, Dt);
-            animator.Evaluate(Dt);
-            hands.Apply();
-            _ = animator.GetCurrentStateInfo(0).IsName("Locomotion");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+            {
+                animator.SetFloat(PersonController.ForwardSpeed, 1f + (i % 50) * 0.05f, 0.1f, Dt);
+                animator.Evaluate(Dt);
+                hands.Apply();
+                _ = animator.GetCurrentStateInfo(0).IsName("Locomotion");
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, "animation allocated while playing");
+        Assert.True(least < 1024, $"animation allocated {least} B while playing");
     }
 }
