@@ -77,86 +77,62 @@ public sealed class ResultScreenTests
     public void SpaceKey_ContinuesTheSuccessScreen_OnlyOnceTheHintShows()
     {
         using var f = new ShellUiFixture().Boot();
-        var keys = new Engine.Input.ScriptedInputSource();
-        Engine.Input.Input.Source = keys;
-        try
-        {
-            f.PlayJob(win: true);
-            SuccessScreenController s = f.Screen<SuccessScreenController>();
-            keys.KeyPress(Engine.Input.Key.Space);
-            f.Step(3);
-            // The reward is in the balance as soon as the screen opens; the key only moves on.
-            Assert.Equal((false, 60), (s.continueClicked, Coins));
-            f.Seconds(2.1f);
-            keys.KeyPress(Engine.Input.Key.Space);
-            f.Step(3);
-            Assert.Equal((true, 60), (s.continueClicked, Coins));
-        }
-        finally
-        {
-            Engine.Input.Input.Source = null!;
-        }
+        var keys = f.ScriptedInput();
+        f.PlayJob(win: true);
+        SuccessScreenController s = f.Screen<SuccessScreenController>();
+        keys.KeyPress(Engine.Input.Key.Space);
+        f.Step(3);
+        // The reward is in the balance as soon as the screen opens; the key only moves on.
+        Assert.Equal((false, 60), (s.continueClicked, Coins));
+        f.Seconds(2.1f);
+        keys.KeyPress(Engine.Input.Key.Space);
+        f.Step(3);
+        Assert.Equal((true, 60), (s.continueClicked, Coins));
     }
 
     [Fact]
     public void FiveFoldAd_TapsAndKeysWaitForItsAnswer_SoTheBiggerRewardIsPaid()
     {
         using var f = new ShellUiFixture().Boot();
-        var keys = new Engine.Input.ScriptedInputSource();
-        Engine.Input.Input.Source = keys;
-        try
-        {
-            f.PlayJob(win: true);
-            SuccessScreenController s = f.Screen<SuccessScreenController>();
-            f.Seconds(2.1f);
-            s.OnWatchAdButtonClicked();
-            f.StepUntil(() => ShellUiFixture.Ad != null);
-            keys.KeyPress(Engine.Input.Key.Space);
-            f.Step(3);
-            s.OnScreenClicked();
-            Assert.Equal((false, 60, true), (s.continueClicked, Coins, s.AdPending));
+        var keys = f.ScriptedInput();
+        f.PlayJob(win: true);
+        SuccessScreenController s = f.Screen<SuccessScreenController>();
+        f.Seconds(2.1f);
+        s.OnWatchAdButtonClicked();
+        f.StepUntil(() => ShellUiFixture.Ad != null);
+        keys.KeyPress(Engine.Input.Key.Space);
+        f.Step(3);
+        s.OnScreenClicked();
+        Assert.Equal((false, 60, true), (s.continueClicked, Coins, s.AdPending));
 
-            f.StepUntil(() => ShellUiFixture.Ad == null);
-            f.Seconds(1f);
-            s.OnScreenClicked();
-            Assert.Equal((true, 300), (s.claimed, Coins));
-        }
-        finally
-        {
-            Engine.Input.Input.Source = null!;
-        }
+        f.StepUntil(() => ShellUiFixture.Ad == null);
+        f.Seconds(1f);
+        s.OnScreenClicked();
+        Assert.Equal((true, 300), (s.claimed, Coins));
     }
 
     [Fact]
     public void APressHeldFromTheJob_ReleasedOverFiveFold_StartsNothing()
     {
         using var f = new ShellUiFixture().Boot();
-        var pointer = new Engine.Input.ScriptedInputSource();
-        Engine.Input.Input.Source = pointer;
-        try
-        {
-            TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
-            f.DayLoop.LoadNextMiniGame();
-            f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
-            pointer.Press(new System.Numerics.Vector2(270f, 300f));
-            f.Step(2);
-            TestJobLog.Current.Command = true;
-            f.StepUntil(() => f.DayLoop.State == MiniGameState.Ended);
-            SuccessScreenController s = f.Screen<SuccessScreenController>();
-            f.Seconds(0.6f);
-            pointer.MoveTo(RectTransform.Of(s.watchAdButton!).ScreenCenter, 10).Release();
-            f.Step(15);
-            Assert.Null(ShellUiFixture.Ad);
-            Assert.False(s.AdPending);
-            // A fresh tap on the button does start it.
-            pointer.Tap(RectTransform.Of(s.watchAdButton!).ScreenCenter);
-            f.Step(3);
-            Assert.True(s.AdPending);
-        }
-        finally
-        {
-            Engine.Input.Input.Source = null!;
-        }
+        var pointer = f.ScriptedInput();
+        TestJobLog.Current.Plan = TestJobPlan.AwaitCommand;
+        f.DayLoop.LoadNextMiniGame();
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Playing);
+        pointer.Press(new System.Numerics.Vector2(270f, 300f));
+        f.Step(2);
+        TestJobLog.Current.Command = true;
+        f.StepUntil(() => f.DayLoop.State == MiniGameState.Ended);
+        SuccessScreenController s = f.Screen<SuccessScreenController>();
+        f.Seconds(0.6f);
+        pointer.MoveTo(RectTransform.Of(s.watchAdButton!).ScreenCenter, 10).Release();
+        f.Step(15);
+        Assert.Null(ShellUiFixture.Ad);
+        Assert.False(s.AdPending);
+        // A fresh tap on the button does start it.
+        pointer.Tap(RectTransform.Of(s.watchAdButton!).ScreenCenter);
+        f.Step(3);
+        Assert.True(s.AdPending);
     }
 
     [Theory]

@@ -65,5 +65,20 @@ public sealed class ShellUiFixture : IDisposable
 
     public static string TextOf(Text? t) => t?.Value ?? "";
 
-    public void Dispose() => Shell.Dispose();
+    Engine.Input.ScriptedInputSource? scripted;
+
+    /// <summary>A scripted finger and keyboard for this test's world, put back when the fixture goes.</summary>
+    public Engine.Input.ScriptedInputSource ScriptedInput()
+    {
+        if (scripted != null) return scripted;
+        scripted = new Engine.Input.ScriptedInputSource();
+        Engine.Input.Input.Source = scripted;
+        return scripted;
+    }
+
+    public void Dispose()
+    {
+        if (scripted != null) Engine.Input.Input.Source = null!;
+        Shell.Dispose();
+    }
 }
