@@ -100,7 +100,8 @@ public static class DeliveryAcceptanceScene
     static GameObject BuildHint(Canvas canvas)
     {
         RectTransform hint = Ui.Create("TutorialRotate", canvas);
-        hint.Place(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(600f, 600f));
+        // High enough that its label clears the trucks' box counts at the dock.
+        hint.Place(new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(600f, 600f));
         Image rim = Ui.Image(hint, "Rim", null, Color.White.WithAlpha(0.3f));
         rim.RectTransform.Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(260f, 260f));
         rim.CornerRadius = 130f;

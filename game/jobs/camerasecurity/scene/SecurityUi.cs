@@ -58,7 +58,7 @@ internal static class SecurityUi
         // A light card behind the bar and its label: in landscape the bar sits over the dark monitor
         // frame, where the bar's faint empty track and a white label would not show.
         Image barPanel = Ui.Panel(canvas, "Theft Bar Panel", UiPalette.Panel, 40f);
-        barPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-112f, -214f), new Vector2(680f, 124f));
+        barPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-112f, -172f), new Vector2(680f, 134f));
         barPanel.RaycastTarget = false;
 
         ProgressBar bar = ProgressBar.Create(canvas, ProgressBarType.THIEF);

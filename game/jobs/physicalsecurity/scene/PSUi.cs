@@ -53,12 +53,17 @@ internal static class PSUi
         });
         parts.Stick = stick;
 
+        // A light card behind the timer and its seconds, so both read over shelves and floor alike.
+        Image barPanel = Ui.Panel(canvas, "Timer Panel", UiPalette.Panel, 40f);
+        barPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-162f, -166f), new Vector2(716f, 140f));
+        barPanel.RaycastTarget = false;
+
         ProgressBar bar = ProgressBar.Create(canvas, ProgressBarType.THIEF);
         parts.Bar = bar;
         RectTransform barRect = bar.GetComponent<RectTransform>()!;
         barRect.SizeDelta = new Vector2(600f, ProgressBar.DefaultSize.Y);
         barRect.AnchoredPosition = new Vector2(-120f, ProgressBar.DefaultAnchoredPosition.Y);
-        Text seconds = Ui.Label(canvas, "Seconds", "", UiPalette.SmallSize, Color.White);
+        Text seconds = Ui.Label(canvas, "Seconds", "", UiPalette.SmallSize, UiPalette.TextDark);
         seconds.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-300f, -180f), new Vector2(400f, 60f));
         seconds.Alignment = TextAnchor.MiddleLeft;
         parts.Seconds = seconds;
