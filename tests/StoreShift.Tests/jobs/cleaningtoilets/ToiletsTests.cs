@@ -5,6 +5,7 @@ using StoreShift.Engine.Input;
 using StoreShift.Engine.Painting;
 using StoreShift.Engine.Rendering;
 using StoreShift.Tests.Shell;
+using StoreShift.Tests.Jobs;
 using Xunit;
 
 namespace StoreShift.Tests.Jobs.CleaningToilets;
@@ -12,35 +13,9 @@ namespace StoreShift.Tests.Jobs.CleaningToilets;
 [Collection(PointerCollection.Name)]
 public sealed class ToiletsTests
 {
-    sealed class Fixture : IDisposable
+    sealed class Fixture : CleaningJobFixture<GameManager>
     {
-        public readonly World World = new();
-        public readonly GameManager Game;
-        public readonly List<MiniGameResult> Results = new();
-        public readonly ScriptedInputSource Finger = new();
-        readonly IInputSource before = Input.Source;
-
-        public Fixture(int level)
-        {
-            World.RethrowCallbackExceptions = true;
-            Input.Source = Finger;
-            new GameObject("Bus").AddComponent<EventManager>();
-            EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
-            World.Batch(() => ToiletsScene.Build(null!));
-            Game = GameObject.FindObjectOfType<GameManager>()!;
-            Game.Init(new MiniGameHandler(), new MiniGameSettings { Level = level });
-        }
-
-        public void Step(float seconds)
-        {
-            for (int i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++) World.Step(1f / 60f);
-        }
-
-        public void Dispose()
-        {
-            Input.Source = before;
-            World.Dispose();
-        }
+        public Fixture(int level) : base(ToiletsScene.Build, new MiniGameSettings { Level = level }) { }
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Input;
 using StoreShift.Engine.Rendering;
 using StoreShift.Tests.Shell;
+using StoreShift.Tests.Jobs;
 using Xunit;
 
 namespace StoreShift.Tests.Jobs.CleaningWindows;
@@ -12,32 +13,12 @@ namespace StoreShift.Tests.Jobs.CleaningWindows;
 public sealed class WindowsTests
 {
     /// <summary>The shop front built in a bare world, with the scripted finger as the pointer.</summary>
-    sealed class Fixture : IDisposable
+    sealed class Fixture : CleaningJobFixture<GameManager>
     {
-        public readonly World World = new();
-        public readonly GameManager Game;
-        public readonly List<MiniGameResult> Results = new();
-        public readonly ScriptedInputSource Finger = new();
-        readonly IInputSource before = Input.Source;
-
-        public Fixture(int level)
-        {
-            World.RethrowCallbackExceptions = true;
-            Input.Source = Finger;
-            new GameObject("Bus").AddComponent<EventManager>();
-            EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
-            World.Batch(() => WindowsScene.Build(null!));
-            Game = GameObject.FindObjectOfType<GameManager>()!;
-            Game.Init(new MiniGameHandler(), new MiniGameSettings { Level = level, MiniGameProgressStages = new MiniGameProgressStages { Stage1 = 0.5f, Stage2 = 0.9f, Coins = 40 } });
-        }
+        public Fixture(int level) : base(WindowsScene.Build, new MiniGameSettings { Level = level, MiniGameProgressStages = new MiniGameProgressStages { Stage1 = 0.5f, Stage2 = 0.9f, Coins = 40 } }) { }
 
         public LevelManager Levels => GameObject.FindObjectOfType<LevelManager>()!;
         public Window Window => Game.environment!.Current!;
-
-        public void Step(float seconds)
-        {
-            for (int i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++) World.Step(1f / 60f);
-        }
 
         public Vector2 GlassPoint(float fx, float fy)
         {
@@ -45,12 +26,6 @@ public sealed class WindowsTests
             Bounds b = glass.GetComponent<MeshFilter>()!.Mesh!.Bounds.Transformed(glass.LocalToWorldMatrix);
             Vector3 s = Camera.Main!.WorldToScreenPoint(new Vector3(b.Min.X + fx * b.Size.X, b.Min.Y + fy * b.Size.Y, b.Center.Z));
             return new Vector2(s.X, s.Y);
-        }
-
-        public void Dispose()
-        {
-            Input.Source = before;
-            World.Dispose();
         }
     }
 

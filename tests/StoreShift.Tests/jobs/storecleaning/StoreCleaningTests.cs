@@ -5,6 +5,7 @@ using StoreShift.Engine.Painting;
 using StoreShift.Engine.UI;
 using StoreShift.Tests.Shell;
 using storecleaning;
+using StoreShift.Tests.Jobs;
 using Xunit;
 
 namespace StoreShift.Tests.Jobs.StoreCleaning;
@@ -12,34 +13,15 @@ namespace StoreShift.Tests.Jobs.StoreCleaning;
 [Collection(PointerCollection.Name)]
 public sealed class StoreCleaningTests
 {
-    sealed class Fixture : IDisposable
+    sealed class Fixture : CleaningJobFixture<GameManager>
     {
-        public readonly World World = new();
-        public readonly GameManager Game;
-        public readonly List<MiniGameResult> Results = new();
-        public readonly ScriptedInputSource Finger = new();
-        readonly IInputSource before = Input.Source;
-
-        public Fixture(int level)
+        public Fixture(int level) : base(StoreCleaningScene.Build, new MiniGameSettings { Level = level, MiniGameProgressStages = new MiniGameProgressStages { Stage1 = 0.5f, Stage2 = 0.9f, Coins = 30 } }, withUi: true)
         {
-            World.RethrowCallbackExceptions = true;
-            Input.Source = Finger;
-            World.GetSystem<EventSystem>();
-            new GameObject("Bus").AddComponent<EventManager>();
-            EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
-            World.Batch(() => StoreCleaningScene.Build(null!));
-            Game = GameObject.FindObjectOfType<GameManager>()!;
-            Game.Init(new MiniGameHandler(), new MiniGameSettings { Level = level, MiniGameProgressStages = new MiniGameProgressStages { Stage1 = 0.5f, Stage2 = 0.9f, Coins = 30 } });
             Step(0.1f);
         }
 
         public LevelManager Levels => GameObject.FindObjectOfType<LevelManager>()!;
         public UIManager Ui => GameObject.FindObjectOfType<UIManager>()!;
-
-        public void Step(float seconds)
-        {
-            for (int i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++) World.Step(1f / 60f);
-        }
 
         /// <summary>Scrubs a share of every piece's counted floor (replace fills, then a recount).</summary>
         public void CleanShare(float share)
@@ -58,12 +40,6 @@ public sealed class StoreCleaningTests
                 }
                 p.counter.Publish();
             }
-        }
-
-        public void Dispose()
-        {
-            Input.Source = before;
-            World.Dispose();
         }
     }
 
