@@ -41,6 +41,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Waits for OpenGL after each pass so <see cref="Stats"/> times are real (benchmarks only).</summary>
     public bool SyncPasses { get; set; }
     public bool EnableShadows { get; set; } = true;
+    /// <summary>While set, every frame's passes and draws are reported to it (benchmarks, tools).</summary>
+    public IFrameRecorder? Recorder { get; set; }
 
     internal Matrix4x4 View => view;
     internal Vector3 CameraPosition => cameraPos;
@@ -64,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
             if (c.TargetTexture == null) { shadowCamera = c; break; }
         shadowCamera ??= cameraOrder.Count > 0 ? cameraOrder[0] : null;
         if (shadowCamera != null) UpdateShadows(reg, shadowCamera);
+        if (Recorder != null) RecordLighting(Recorder);
         bool screenDrawn = false;
         foreach (Camera c in cameraOrder)
         {
@@ -161,6 +164,8 @@ public sealed class SceneRenderer : IDisposable
         shadowMap.LightViewProjection = lightVP;
         Stats.ShadowCasters = casters;
 
+        // A recorded frame lists the still casters too.
+        if (Recorder != null) shadowMap.Still.DrawnSignature = long.MinValue;
         if (stillSignature != shadowMap.Still.DrawnSignature)
         {
             shadowMap.Still.DrawnSignature = stillSignature;
@@ -207,6 +212,7 @@ public sealed class SceneRenderer : IDisposable
                 Material? mat = r.MaterialForSubMesh(s);
                 if (mat != null && mat.IsTransparent) continue;
                 gpu.Draw(stream.Ranges[s].Start, stream.Ranges[s].Count);
+                Recorder?.ShadowCaster(still, stream, stream.Ranges[s].Start, stream.Ranges[s].Count, model);
                 Stats.ShadowTriangles += stream.Ranges[s].Count / 3;
             }
         }
@@ -248,6 +254,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         GlConvention.UseGameWinding();
         bool shadows = shadowsThisPass && cam.RenderShadows;
+        Recorder?.Pass(new RecordedPass(x, y, w, h, target == null && !processed, cam.ClearFlags,
+            (cam.ClearFlags == CameraClearFlags.Skybox ? env.SkyBottom : cam.BackgroundColor).ToVector4(), env.SkyTop.ToVector4(),
+            view, proj, cameraPos, shadows));
 
         Frustum frustum = Frustum.FromViewProjection(viewProj);
         transparent.Clear();
@@ -431,6 +440,7 @@ public sealed class SceneRenderer : IDisposable
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         gpu.Draw(start, count);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        if (Recorder != null) RecordDraw(Recorder, r, stream, start, count, mat, model, shadows && r.ReceiveShadows);
         Stats.DrawCalls++;
         Stats.Triangles += count / 3;
     }
@@ -575,6 +585,30 @@ public sealed class SceneRenderer : IDisposable
         {
             GpuProgram.Set(prog.ShadowStrength, 0f);
         }
+    }
+
+    void RecordLighting(IFrameRecorder rec)
+    {
+        Vector3 dir = sun != null ? sun.Direction.NormalizedOrZero() : Vector3.Normalize(new Vector3(0.4f, -0.75f, 0.55f));
+        Color sc = sun != null ? sun.Color * sun.Intensity : Color.Black;
+        float a = env.AmbientIntensity;
+        rec.Lighting(new RecordedLighting(dir, new Vector3(sc.R, sc.G, sc.B),
+            new Vector3(env.AmbientSky.R, env.AmbientSky.G, env.AmbientSky.B) * a,
+            new Vector3(env.AmbientGround.R, env.AmbientGround.G, env.AmbientGround.B) * a,
+            shadowsThisPass, shadowMap.Size, shadowMap.LightViewProjection, shadowMap.TexelWorldSize * 1.5f, 0.0008f,
+            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.MovingInUse));
+    }
+
+    static void RecordDraw(IFrameRecorder rec, MeshRenderer r, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, bool receives)
+    {
+        RecordedDrawFlags f = RecordedDrawFlags.None;
+        if (mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.Lit;
+        if (mat.MainTexture != null) f |= RecordedDrawFlags.Textured;
+        if (receives && mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.ReceivesShadows;
+        if (mat.DoubleSided) f |= RecordedDrawFlags.DoubleSided;
+        if (mat.IsTransparent) f |= RecordedDrawFlags.Transparent;
+        if (mat.Shader.Kind == ShaderKind.Custom || mat.Shader.SurfaceSource != null) f |= RecordedDrawFlags.OwnShader;
+        rec.Draw(stream, start, count, model, mat.Color.ToVector4(), f);
     }
 
     internal void ReleaseProgram() => UnbindProgram();
