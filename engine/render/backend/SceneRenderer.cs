@@ -61,6 +61,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (Camera c in reg.Cameras)
             if (c.IsActiveAndEnabled) cameraOrder.Add(c);
         SortCameras(cameraOrder);
+        DropCoveredCameras(cameraOrder);
         Camera? shadowCamera = null;
         foreach (Camera c in cameraOrder)
             if (c.TargetTexture == null) { shadowCamera = c; break; }
@@ -104,6 +105,32 @@ public sealed class SceneRenderer : IDisposable
                 j--;
             }
             list[j + 1] = c;
+        }
+    }
+
+    /// <summary>
+    /// Leaves out window cameras whose whole picture a later camera clears and draws over (a job's
+    /// camera above the store's, which stays on): they would cost a full pass and show nothing, and
+    /// the shadows are fitted to the camera that is seen.
+    /// </summary>
+    static void DropCoveredCameras(List<Camera> list)
+    {
+        for (int i = list.Count - 2; i >= 0; i--)
+        {
+            Camera c = list[i];
+            if (c.TargetTexture != null) continue;
+            Rect r = c.PixelRect;
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                Camera above = list[j];
+                if (above.TargetTexture != null || above.ClearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) continue;
+                Rect a = above.PixelRect;
+                if (a.X <= r.X + 0.5f && a.Y <= r.Y + 0.5f && a.X + a.Width >= r.X + r.Width - 0.5f && a.Y + a.Height >= r.Y + r.Height - 0.5f)
+                {
+                    list.RemoveAt(i);
+                    break;
+                }
+            }
         }
     }
 
