@@ -1,6 +1,7 @@
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace cleaningtoilets;
 
@@ -20,7 +21,7 @@ public sealed class UIManager : Behaviour
         ToiletCleanController.OnCleanlinessRateChange += Rate;
         UrinalCleanController.OnCleanlinessRateChange += Rate;
         ToiletCleanController.OnTargetReached += TargetReached;
-        GameManager.OnSettingsReady += SettingsReady;
+        PlaySettings.OnPublished += SettingsReady;
         rewardedButton?.SetActive(true);
         passButton?.GameObject.SetActive(false);
         keepGoingText?.SetActive(false);
@@ -32,7 +33,7 @@ public sealed class UIManager : Behaviour
         ToiletCleanController.OnCleanlinessRateChange -= Rate;
         UrinalCleanController.OnCleanlinessRateChange -= Rate;
         ToiletCleanController.OnTargetReached -= TargetReached;
-        GameManager.OnSettingsReady -= SettingsReady;
+        PlaySettings.OnPublished -= SettingsReady;
     }
 
     // The check that reaches the target raises no rate: the bar would stay at the last one, below

@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace storecleaning;
 
@@ -45,7 +46,7 @@ public sealed class UIManager : Behaviour
         InputManager.OnInputUp += Up;
         GroundCleanController.OnCleanlinessRateChange += Rate;
         GroundCleanController.OnCleanedGround += Full;
-        GameManager.OnSettingsReady += SettingsReady;
+        PlaySettings.OnPublished += SettingsReady;
         passButton?.GameObject.SetActive(false);
         keepGoingTextObject?.SetActive(false);
         joyStickBG?.GameObject.SetActive(false);
@@ -59,7 +60,7 @@ public sealed class UIManager : Behaviour
         InputManager.OnInputUp -= Up;
         GroundCleanController.OnCleanlinessRateChange -= Rate;
         GroundCleanController.OnCleanedGround -= Full;
-        GameManager.OnSettingsReady -= SettingsReady;
+        PlaySettings.OnPublished -= SettingsReady;
     }
 
     // The target reached: the bar shows it full, so the finish pays every coin line the player earned.
