@@ -1,11 +1,13 @@
 using System.Numerics;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Rendering.Backend;
+using StoreShift.Engine.Tests.UI;
 using Xunit;
 
 namespace StoreShift.Engine.Tests.Render;
 
 /// <summary>What a recorded frame reports, and which window cameras a frame draws at all.</summary>
+[Collection(PointerCollection.Name)]
 public sealed class FrameRecorderWindowTests
 {
     sealed class Tally : IFrameRecorder
@@ -32,7 +34,7 @@ public sealed class FrameRecorderWindowTests
     public void CoveredCameraIsSkipped_AndTheRecordedFrameMatchesWhatWasDrawn()
     {
         using var world = new World();
-        using var presenter = new RaylibPresenter(new WindowOptions { Width = 96, Height = 96, TargetFps = 0, VSync = false, Resizable = false, Hidden = true });
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = 96, Height = 96, TargetFps = 0, VSync = false, Resizable = false });
         Camera under = null!, over = null!;
         world.Batch(() =>
         {
