@@ -214,9 +214,10 @@ public static class ToiletsScene
         ui.keepGoingText = keepGoing.GameObject;
         Image panel = Ui.Panel(canvas, "Hint", Color.White.WithAlpha(0.92f), 48f);
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(860f, 130f), new Vector2(0.5f, 1f));
+        // Below the bar's coin marks and their numbers, which sit under the bar down to about 350.
+        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(860f, 116f), new Vector2(0.5f, 1f));
         Text hintText = Ui.Label(panel, "Hint Text", "Scrub away every stain!", UiPalette.BodySize, UiPalette.TextDark);
-        hintText.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 110f), new Vector2(0.5f, 0.5f));
+        hintText.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 100f), new Vector2(0.5f, 0.5f));
         hintText.RaycastTarget = false;
         TutorialHand hand = TutorialHand.Create(panel, "Hint Hand", 180f);
         hand.Slide(new Vector2(Screen.Width * 0.36f, Screen.Height * 0.42f), new Vector2(Screen.Width * 0.64f, Screen.Height * 0.42f), 1.1f);
