@@ -51,9 +51,6 @@ public sealed class UIManager : Behaviour
     {
         cleanlinessBar?.SetProgress(rate);
         if (rate > 0.02f) hint?.SetActive(false);
-        if (grade.Check(rate) is not float notice) return;
-        rewardedButton?.SetActive(false);
-        passButton?.GameObject.SetActive(true);
-        keepGoingText?.SetActive(notice < CleaningGrade.KeepGoingShare);
+        if (grade.Check(rate) is float notice) CleaningUi.ShowNotice(notice, passButton, keepGoingText, rewardedButton);
     }
 }

@@ -82,12 +82,7 @@ public sealed class UIManager : Behaviour
         progressBar.SetProgress(rate);
     }
 
-    void Notice(float share)
-    {
-        passButton?.GameObject.SetActive(true);
-        rewardedButton?.SetActive(false);
-        keepGoingText?.SetActive(share < CleaningGrade.KeepGoingShare);
-    }
+    void Notice(float share) => CleaningUi.ShowNotice(share, passButton, keepGoingText, rewardedButton);
 
     protected override void Update()
     {

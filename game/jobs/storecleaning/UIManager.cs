@@ -74,14 +74,7 @@ public sealed class UIManager : Behaviour
     void Rate(float rate)
     {
         progressBar?.SetProgress(rate);
-        if (grade.Check(rate) is not float notice) return;
-        rewardedButton?.SetActive(false);
-        if (notice < CleaningGrade.KeepGoingShare)
-        {
-            passButton?.GameObject.SetActive(true);
-            keepGoingTextObject?.SetActive(true);
-        }
-        else keepGoingTextObject?.SetActive(false);
+        if (grade.Check(rate) is float notice) CleaningUi.ShowNotice(notice, passButton, keepGoingTextObject, rewardedButton);
     }
 
     void Down(Vector3 p)
