@@ -65,8 +65,8 @@ public sealed class ButcherBench : IBenchmark
 
         // The same view without a cut, for comparison.
         var still = new List<double>();
-        long stillBytes = GC.GetAllocatedBytesForCurrentThread();
         TimeSpan stillCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        long stillBytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
