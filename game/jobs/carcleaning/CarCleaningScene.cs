@@ -7,6 +7,7 @@ using StoreShift.Engine.Splines;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 using StoreShift.Engine.VirtualCameras;
+using StoreShift.Shared;
 
 namespace carcleaning;
 
@@ -246,12 +247,7 @@ public static class CarCleaningScene
         ui.finishButton = finish;
 
         // First-time hint: a hand that presses and drags sideways, with a short line of text.
-        Image panel = Ui.Panel(canvas, "Hint", Color.White.WithAlpha(0.92f), 48f);
-        panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(900f, 150f), new Vector2(0.5f, 0f));
-        Text hintText = Ui.Label(panel, "Hint Text", "Hold to spray, drag to move round", UiPalette.BodySize, UiPalette.TextDark);
-        hintText.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 130f), new Vector2(0.5f, 0.5f));
-        hintText.RaycastTarget = false;
+        Image panel = CleaningUi.HintCard(canvas, "Hold to spray, drag to move round", new Vector2(0.5f, 0f), 380f, new Vector2(900f, 150f));
         TutorialHand hand = TutorialHand.Create(panel, "Hint Hand", 170f);
         hand.Slide(new Vector2(Screen.Width * 0.4f, Screen.Height * 0.45f), new Vector2(Screen.Width * 0.68f, Screen.Height * 0.45f), 1.2f);
         ui.tutorialRotateGO = panel.GameObject;

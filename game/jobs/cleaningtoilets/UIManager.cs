@@ -1,6 +1,7 @@
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace cleaningtoilets;
 
@@ -20,7 +21,7 @@ public sealed class UIManager : Behaviour
         ToiletCleanController.OnCleanlinessRateChange += Rate;
         UrinalCleanController.OnCleanlinessRateChange += Rate;
         ToiletCleanController.OnTargetReached += TargetReached;
-        GameManager.OnSettingsReady += SettingsReady;
+        PlaySettings.OnPublished += SettingsReady;
         rewardedButton?.SetActive(true);
         passButton?.GameObject.SetActive(false);
         keepGoingText?.SetActive(false);
@@ -32,7 +33,7 @@ public sealed class UIManager : Behaviour
         ToiletCleanController.OnCleanlinessRateChange -= Rate;
         UrinalCleanController.OnCleanlinessRateChange -= Rate;
         ToiletCleanController.OnTargetReached -= TargetReached;
-        GameManager.OnSettingsReady -= SettingsReady;
+        PlaySettings.OnPublished -= SettingsReady;
     }
 
     // The check that reaches the target raises no rate: the bar would stay at the last one, below
@@ -50,9 +51,6 @@ public sealed class UIManager : Behaviour
     {
         cleanlinessBar?.SetProgress(rate);
         if (rate > 0.02f) hint?.SetActive(false);
-        if (grade.Check(rate) is not float notice) return;
-        rewardedButton?.SetActive(false);
-        passButton?.GameObject.SetActive(true);
-        keepGoingText?.SetActive(notice < CleaningGrade.KeepGoingShare);
+        if (grade.Check(rate) is float notice) CleaningUi.ShowNotice(notice, passButton, keepGoingText, rewardedButton);
     }
 }

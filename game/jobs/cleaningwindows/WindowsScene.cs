@@ -5,6 +5,7 @@ using StoreShift.Engine.Painting;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace cleaningwindows;
 
@@ -17,7 +18,7 @@ public static class WindowsScene
 {
     public const string Name = "cleaningwindows";
     public const string GlassLayer = "Layer1";
-    public const string PassButtonName = "PassButton";
+    public const string PassButtonName = CleaningUi.PassButtonName;
     public const float GlassCentreY = 1.75f;
     public const int FoamSize = 256;
     public const float FoamRadius = 0.4f;
@@ -298,13 +299,8 @@ public static class WindowsScene
         Text title = Ui.Label(canvas, "Stage Title", "Spray foam on the glass!", UiPalette.HeadingSize, UiPalette.TextDark);
         title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(980f, 120f), new Vector2(0.5f, 0f));
         ui.stageTitle = title;
-        Button pass = Ui.Button(canvas, PassButtonName, "PASS", ButtonStyle.Primary, new Vector2(480f, 160f));
-        RectTransform.Of(pass.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(480f, 160f), new Vector2(0.5f, 0f));
-        ui.passButton = pass;
-        Text keepGoing = Ui.Label(canvas, "Keep Going", "Keep going for more coins!", UiPalette.BodySize, UiPalette.Teal);
-        keepGoing.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 340f), new Vector2(900f, 90f), new Vector2(0.5f, 0f));
-        keepGoing.RaycastTarget = false;
-        ui.keepGoingText = keepGoing.GameObject;
+        ui.passButton = CleaningUi.PassButton(canvas);
+        ui.keepGoingText = CleaningUi.KeepGoing(canvas, UiPalette.Teal, 340f).GameObject;
         TutorialHand hand = TutorialHand.Create(canvas, "Hint Hand", 190f);
         hand.Slide(new Vector2(Screen.Width * 0.38f, Screen.Height * 0.52f), new Vector2(Screen.Width * 0.62f, Screen.Height * 0.46f), 1.2f);
         ui.tutorialHand = hand.GameObject;
