@@ -627,7 +627,7 @@ public sealed class SceneRenderer : IDisposable
             new Vector3(env.AmbientSky.R, env.AmbientSky.G, env.AmbientSky.B) * a,
             new Vector3(env.AmbientGround.R, env.AmbientGround.G, env.AmbientGround.B) * a,
             shadowsThisPass, shadowMap.Size, shadowMap.LightViewProjection, shadowMap.TexelWorldSize * 1.5f, 0.0008f,
-            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.MovingInUse));
+            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.FrameInUse));
     }
 
     static void RecordDraw(IFrameRecorder rec, MeshRenderer r, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, bool receives)
