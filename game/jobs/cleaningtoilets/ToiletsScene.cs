@@ -208,7 +208,8 @@ public static class ToiletsScene
         ui.cleanlinessBar = ProgressBar.Create(canvas);
         ui.passButton = CleaningUi.PassButton(canvas);
         ui.keepGoingText = CleaningUi.KeepGoing(canvas, Color.White).GameObject;
-        Image panel = CleaningUi.HintCard(canvas, "Scrub away every stain!", new Vector2(0.5f, 1f), -330f, new Vector2(860f, 130f));
+        // Below the bar's coin marks and their numbers, which sit under the bar down to about 350.
+        Image panel = CleaningUi.HintCard(canvas, "Scrub away every stain!", new Vector2(0.5f, 1f), -370f, new Vector2(860f, 116f));
         TutorialHand hand = TutorialHand.Create(panel, "Hint Hand", 180f);
         hand.Slide(new Vector2(Screen.Width * 0.36f, Screen.Height * 0.42f), new Vector2(Screen.Width * 0.64f, Screen.Height * 0.42f), 1.1f);
         ui.hint = panel.GameObject;
