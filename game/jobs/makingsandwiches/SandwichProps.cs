@@ -13,7 +13,7 @@ public static class SandwichProps
 
     public static void Build()
     {
-        var p = new Props();
+        var p = new PropBuilder();
         Mesh tile = MeshKit.Plane(new Vector2(2f, 2f));
         for (int x = -9; x < 9; x++)
             for (int z = -4; z < 7; z++)
