@@ -46,11 +46,7 @@ public static class ServiceDeskProps
 
     static Mesh Room()
     {
-        var p = new PropBuilder();
-        Mesh tile = MeshKit.Plane(new Vector2(1f, 1f));
-        for (int x = -5; x < 5; x++)
-            for (int z = -1; z < 6; z++)
-                p.Add(tile, new Vector3(x + 0.5f, 0f, z + 0.5f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
+        PropBuilder p = FloorTiles.Lay(new PropBuilder(), 1f, (-5, 5), (-1, 6));
         // Back wall with a blue sign band, side wall on the right.
         p.Add(MeshKit.Box(new Vector3(10f, 3.6f, 0.2f)), new Vector3(0f, 1.8f, 6.1f), C("#FDF8F0"))
             .Add(MeshKit.Box(new Vector3(10f, 0.3f, 0.08f)), new Vector3(0f, 0.15f, 5.98f), C("#E7D7C1"))
