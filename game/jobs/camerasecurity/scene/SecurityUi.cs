@@ -3,6 +3,7 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace camerasecurity;
 
@@ -55,31 +56,16 @@ internal static class SecurityUi
 
         parts.ZoomScreen = BuildZoomScreen(canvas);
 
-        // A light card behind the bar and its label: in landscape the bar sits over the dark monitor
-        // frame, where the bar's faint empty track and a white label would not show.
-        Image barPanel = Ui.Panel(canvas, "Theft Bar Panel", UiPalette.Panel, 40f);
-        barPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-112f, -172f), new Vector2(680f, 134f));
-        barPanel.RaycastTarget = false;
-
-        ProgressBar bar = ProgressBar.Create(canvas, ProgressBarType.THIEF);
-        parts.Bar = bar;
-        RectTransform barRect = bar.GetComponent<RectTransform>()!;
-        barRect.SizeDelta = new Vector2(640f, ProgressBar.DefaultSize.Y);
-        barRect.AnchoredPosition = new Vector2(-110f, ProgressBar.DefaultAnchoredPosition.Y);
-        Text barLabel = Ui.Label(canvas, "Theft Time", "THEFT TIME", UiPalette.SmallSize, UiPalette.TextDark);
-        barLabel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-270f, -190f), new Vector2(320f, 60f));
-        barLabel.Alignment = TextAnchor.MiddleLeft;
-
-        Image countPanel = Ui.Panel(canvas, "Caught Panel", UiPalette.Panel, 40f);
-        countPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(330f, -210f), new Vector2(240f, 96f));
-        countPanel.RaycastTarget = false;
-        Image head = Ui.Image(countPanel, "Thief Icon", SecuritySprites.ThiefHead);
-        head.RaycastTarget = false;
-        head.RectTransform.Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(66f, 66f));
-        Text count = Ui.Label(countPanel, "Count", "0/1", UiPalette.HeadingSize * 0.8f);
-        count.RectTransform.Place(new Vector2(0.67f, 0.5f), Vector2.Zero, new Vector2(140f, 90f));
-        count.Wrap = false;
-        parts.Count = count;
+        // In landscape the bar sits over the dark monitor frame: the card keeps it readable.
+        ThiefTimerCard.Parts card = ThiefTimerCard.Build(canvas, new ThiefTimerCard.Layout
+        {
+            PanelName = "Theft Bar Panel", PanelAt = new(-112f, -172f), PanelSize = new(680f, 134f),
+            BarX = -110f, BarWidth = 640f,
+            LabelName = "Theft Time", LabelText = "THEFT TIME", LabelAt = new(-270f, -190f), LabelSize = new(320f, 60f),
+            CaughtAt = new(330f, -210f), CaughtSize = new(240f, 96f), CountWidth = 140f,
+        });
+        parts.Bar = card.Bar;
+        parts.Count = card.Count;
 
         RectTransform controls = Ui.Create("Controls", canvas);
         parts.Controls = controls.GameObject;
