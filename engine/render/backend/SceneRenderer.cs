@@ -41,6 +41,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Waits for OpenGL after each pass so <see cref="Stats"/> times are real (benchmarks only).</summary>
     public bool SyncPasses { get; set; }
     public bool EnableShadows { get; set; } = true;
+    /// <summary>While set, every frame's passes and draws are reported to it (benchmarks, tools).</summary>
+    public IFrameRecorder? Recorder { get; set; }
 
     internal Matrix4x4 View => view;
     internal Vector3 CameraPosition => cameraPos;
@@ -59,11 +61,13 @@ public sealed class SceneRenderer : IDisposable
         foreach (Camera c in reg.Cameras)
             if (c.IsActiveAndEnabled) cameraOrder.Add(c);
         SortCameras(cameraOrder);
+        DropCoveredCameras(cameraOrder);
         Camera? shadowCamera = null;
         foreach (Camera c in cameraOrder)
             if (c.TargetTexture == null) { shadowCamera = c; break; }
         shadowCamera ??= cameraOrder.Count > 0 ? cameraOrder[0] : null;
         if (shadowCamera != null) UpdateShadows(reg, shadowCamera);
+        if (Recorder != null) RecordLighting(Recorder);
         bool screenDrawn = false;
         foreach (Camera c in cameraOrder)
         {
@@ -101,6 +105,32 @@ public sealed class SceneRenderer : IDisposable
                 j--;
             }
             list[j + 1] = c;
+        }
+    }
+
+    /// <summary>
+    /// Leaves out window cameras whose whole picture a later camera clears and draws over (a job's
+    /// camera above the store's, which stays on): they would cost a full pass and show nothing, and
+    /// the shadows are fitted to the camera that is seen.
+    /// </summary>
+    static void DropCoveredCameras(List<Camera> list)
+    {
+        for (int i = list.Count - 2; i >= 0; i--)
+        {
+            Camera c = list[i];
+            if (c.TargetTexture != null) continue;
+            Rect r = c.PixelRect;
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                Camera above = list[j];
+                if (above.TargetTexture != null || above.ClearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) continue;
+                Rect a = above.PixelRect;
+                if (a.X <= r.X + 0.5f && a.Y <= r.Y + 0.5f && a.X + a.Width >= r.X + r.Width - 0.5f && a.Y + a.Height >= r.Y + r.Height - 0.5f)
+                {
+                    list.RemoveAt(i);
+                    break;
+                }
+            }
         }
     }
 
@@ -161,6 +191,8 @@ public sealed class SceneRenderer : IDisposable
         shadowMap.LightViewProjection = lightVP;
         Stats.ShadowCasters = casters;
 
+        // A recorded frame lists the still casters too.
+        if (Recorder != null) shadowMap.Still.DrawnSignature = long.MinValue;
         if (stillSignature != shadowMap.Still.DrawnSignature)
         {
             shadowMap.Still.DrawnSignature = stillSignature;
@@ -169,50 +201,63 @@ public sealed class SceneRenderer : IDisposable
         }
         if (moving > 0)
         {
-            DrawCasters(reg, shadowMap.Moving, lightVP, still: false);
-            shadowMap.MovingInUse = true;
+            // The still depth under last frame's movers comes back, then this frame's movers go on top.
+            shadowMap.RestoreFrameFromStill();
+            shadowMap.MoverPatch = DrawCasters(reg, shadowMap.Frame, lightVP, still: false);
+            shadowMap.FrameInUse = true;
         }
-        else shadowMap.MovingInUse = false;
+        else shadowMap.FrameInUse = false;
         if (SyncPasses) GlFinish.Wait();
         Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
     }
 
-    void DrawCasters(RenderRegistry reg, DepthLayer layer, in Matrix4x4 lightVP, bool still)
+    /// <summary>
+    /// Draws the still casters into a cleared layer, or the moving ones over what the frame layer
+    /// holds; returns the texels the drawn casters cover.
+    /// </summary>
+    TexelRect DrawCasters(RenderRegistry reg, DepthLayer layer, in Matrix4x4 lightVP, bool still)
     {
         GpuProgram prog = DepthProgram();
         Raylib.BeginTextureMode(layer.Target);
         Rlgl.Viewport(0, 0, shadowMap.Size, shadowMap.Size);
-        Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        if (still) Rlgl.ClearScreenBuffers();
         Rlgl.EnableBackfaceCulling();
         GlConvention.UseGameWinding(); // outsides only: half the triangles to fill
         boundProgram = null;
         boundMaterial = null;
         Rlgl.EnableShader(prog.Id);
         Frustum lightFrustum = Frustum.FromViewProjection(lightVP);
+        TexelRect covered = default;
         foreach (MeshRenderer r in reg.Renderers)
         {
             if (!r.ShadowNearCamera || !r.CastShadows) continue;
             if (r.IsShadowStill != still) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
-            if (!lightFrustum.Intersects(r.WorldBounds)) continue;
+            Bounds wb = r.WorldBounds;
+            if (!lightFrustum.Intersects(wb)) continue;
             GpuMesh? gpu = GpuFor(r, m, out VertexStream? stream);
             if (gpu == null || stream == null) continue;
             Matrix4x4 model = r.Transform.LocalToWorldMatrix;
             GpuProgram.Set(prog.Mvp, model * lightVP);
+            bool drawn = false;
             for (int s = 0; s < stream.Ranges.Length; s++)
             {
                 Material? mat = r.MaterialForSubMesh(s);
                 if (mat != null && mat.IsTransparent) continue;
                 gpu.Draw(stream.Ranges[s].Start, stream.Ranges[s].Count);
+                Recorder?.ShadowCaster(still, stream, stream.Ranges[s].Start, stream.Ranges[s].Count, model);
                 Stats.ShadowTriangles += stream.Ranges[s].Count / 3;
+                drawn = true;
             }
+            if (drawn && !still) covered = covered.Union(shadowMap.Footprint(wb, 1));
         }
         UnbindProgram();
         GlConvention.UseRaylibWinding();
         Raylib.EndTextureMode();
+        return covered;
     }
 
     // ----- camera pass -----
@@ -248,6 +293,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         GlConvention.UseGameWinding();
         bool shadows = shadowsThisPass && cam.RenderShadows;
+        Recorder?.Pass(new RecordedPass(x, y, w, h, target == null && !processed, cam.ClearFlags,
+            (cam.ClearFlags == CameraClearFlags.Skybox ? env.SkyBottom : cam.BackgroundColor).ToVector4(), env.SkyTop.ToVector4(),
+            view, proj, cameraPos, shadows));
 
         Frustum frustum = Frustum.FromViewProjection(viewProj);
         transparent.Clear();
@@ -431,6 +479,7 @@ public sealed class SceneRenderer : IDisposable
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         gpu.Draw(start, count);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        if (Recorder != null) RecordDraw(Recorder, r, stream, start, count, mat, model, shadows && r.ReceiveShadows);
         Stats.DrawCalls++;
         Stats.Triangles += count / 3;
     }
@@ -514,7 +563,6 @@ public sealed class SceneRenderer : IDisposable
         v |= LitVariant.Lighting;
         if (!receiveShadows || !shadowsThisPass) return v;
         v |= LitVariant.Shadows;
-        if (shadowMap.MovingInUse) v |= LitVariant.MovingShadows;
         return v;
     }
 
@@ -522,7 +570,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (KeyValuePair<string, float> kv in mat.Floats) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
         foreach (KeyValuePair<string, Vector4> kv in mat.Vectors) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
-        int slot = 3; // 1 and 2 hold the shadow maps
+        int slot = 2; // 1 holds the shadow map
         foreach (KeyValuePair<string, Texture2D> kv in mat.Textures)
         {
             int loc = prog.Named(kv.Key);
@@ -560,21 +608,38 @@ public sealed class SceneRenderer : IDisposable
             GpuProgram.Set(prog.ShadowStrength, sun?.ShadowStrength ?? 0f);
             GpuProgram.Set(prog.ShadowDistance, env.ShadowDistance);
             Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(shadowMap.Still.DepthTextureId);
+            Rlgl.EnableTexture(shadowMap.SampledDepthTexture);
             GpuProgram.Set(prog.ShadowMap, 1);
-            GpuProgram.Set(prog.ShadowMovingOn, shadowMap.MovingInUse ? 1 : 0);
-            if (shadowMap.MovingInUse)
-            {
-                Rlgl.ActiveTextureSlot(2);
-                Rlgl.EnableTexture(shadowMap.Moving.DepthTextureId);
-                GpuProgram.Set(prog.ShadowMapMoving, 2);
-            }
             Rlgl.ActiveTextureSlot(0);
         }
         else
         {
             GpuProgram.Set(prog.ShadowStrength, 0f);
         }
+    }
+
+    void RecordLighting(IFrameRecorder rec)
+    {
+        Vector3 dir = sun != null ? sun.Direction.NormalizedOrZero() : Vector3.Normalize(new Vector3(0.4f, -0.75f, 0.55f));
+        Color sc = sun != null ? sun.Color * sun.Intensity : Color.Black;
+        float a = env.AmbientIntensity;
+        rec.Lighting(new RecordedLighting(dir, new Vector3(sc.R, sc.G, sc.B),
+            new Vector3(env.AmbientSky.R, env.AmbientSky.G, env.AmbientSky.B) * a,
+            new Vector3(env.AmbientGround.R, env.AmbientGround.G, env.AmbientGround.B) * a,
+            shadowsThisPass, shadowMap.Size, shadowMap.LightViewProjection, shadowMap.TexelWorldSize * 1.5f, 0.0008f,
+            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.FrameInUse));
+    }
+
+    static void RecordDraw(IFrameRecorder rec, MeshRenderer r, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, bool receives)
+    {
+        RecordedDrawFlags f = RecordedDrawFlags.None;
+        if (mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.Lit;
+        if (mat.MainTexture != null) f |= RecordedDrawFlags.Textured;
+        if (receives && mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.ReceivesShadows;
+        if (mat.DoubleSided) f |= RecordedDrawFlags.DoubleSided;
+        if (mat.IsTransparent) f |= RecordedDrawFlags.Transparent;
+        if (mat.Shader.Kind == ShaderKind.Custom || mat.Shader.SurfaceSource != null) f |= RecordedDrawFlags.OwnShader;
+        rec.Draw(stream, start, count, model, mat.Color.ToVector4(), f);
     }
 
     internal void ReleaseProgram() => UnbindProgram();

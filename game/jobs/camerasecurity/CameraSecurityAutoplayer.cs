@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.UI;
 
@@ -14,11 +15,10 @@ namespace camerasecurity;
 /// presses the alarm. "careless" presses the alarm on whichever monitor it happens to be watching.
 /// </summary>
 [Autoplayer("camerasecurity")]
-public sealed class CameraSecurityAutoplayer : Autoplayer
+public sealed class CameraSecurityAutoplayer : FingerAutoplayer
 {
     const float ZoomSettle = CameraSecurityMiniGame.ZoomSeconds + 0.25f;
 
-    ScriptedInputSource finger = null!;
     float waitUntil;
     int lastHandStage;
 
@@ -26,8 +26,7 @@ public sealed class CameraSecurityAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         waitUntil = Time.Elapsed + 0.5f;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.UI;
 
 namespace carcleaning;
@@ -13,12 +14,11 @@ namespace carcleaning;
 /// is done and the finish button shows, it taps it.
 /// </summary>
 [Autoplayer("carcleaning")]
-public sealed class CarCleaningAutoplayer : Autoplayer
+public sealed class CarCleaningAutoplayer : FingerAutoplayer
 {
     /// <summary>Sideways travel that turns the orbit at full speed, as a share of the screen.</summary>
     const float Turn = 0.24f;
 
-    ScriptedInputSource finger = null!;
     GameState? playing;
     int rounds;
     float waitUntil;
@@ -27,8 +27,7 @@ public sealed class CarCleaningAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         waitUntil = Time.Elapsed + 0.6f;
     }
 

@@ -7,6 +7,7 @@ using StoreShift.Engine.Splines;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 using StoreShift.Engine.VirtualCameras;
+using StoreShift.Shared;
 
 namespace carcleaning;
 
@@ -163,11 +164,8 @@ public static class CarCleaningScene
 
     static void BuildBay(Transform camera)
     {
-        var floor = new PropBuilder();
-        Mesh tile = MeshKit.Plane(new Vector2(1.5f, 1.5f));
-        for (int x = -7; x < 7; x++)
-            for (int z = -8; z < 8; z++)
-                floor.Add(tile, new Vector3((x + 0.5f) * 1.5f, 0f, (z + 0.5f) * 1.5f), (x + z) % 2 == 0 ? C("#D9E2E8") : C("#CAD5DD"));
+        // The bay's cool grey tiles.
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.5f, (-7, 7), (-8, 8), 0f, C("#D9E2E8"), C("#CAD5DD"));
         // The wash pad: darker, wet concrete with a drain down the middle and yellow guide lines.
         floor.Add(MeshKit.Box(new Vector3(4.6f, 0.02f, 7.4f)), new Vector3(0f, 0.005f, 0f), C("#9FB0BC"))
              .Add(MeshKit.Box(new Vector3(0.3f, 0.024f, 6.6f)), new Vector3(0f, 0.007f, 0f), C("#6E7F8C"));
@@ -246,12 +244,7 @@ public static class CarCleaningScene
         ui.finishButton = finish;
 
         // First-time hint: a hand that presses and drags sideways, with a short line of text.
-        Image panel = Ui.Panel(canvas, "Hint", Color.White.WithAlpha(0.92f), 48f);
-        panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(900f, 150f), new Vector2(0.5f, 0f));
-        Text hintText = Ui.Label(panel, "Hint Text", "Hold to spray, drag to move round", UiPalette.BodySize, UiPalette.TextDark);
-        hintText.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 130f), new Vector2(0.5f, 0.5f));
-        hintText.RaycastTarget = false;
+        Image panel = CleaningUi.HintCard(canvas, "Hold to spray, drag to move round", new Vector2(0.5f, 0f), 380f, new Vector2(900f, 150f));
         TutorialHand hand = TutorialHand.Create(panel, "Hint Hand", 170f);
         hand.Slide(new Vector2(Screen.Width * 0.4f, Screen.Height * 0.45f), new Vector2(Screen.Width * 0.68f, Screen.Height * 0.45f), 1.2f);
         ui.tutorialRotateGO = panel.GameObject;

@@ -4,6 +4,7 @@ using StoreShift.Engine.Assets;
 using StoreShift.Engine.Audio;
 using StoreShift.Engine.Painting;
 using StoreShift.Engine.Rendering;
+using StoreShift.Shared;
 
 namespace carcleaning;
 
@@ -17,12 +18,10 @@ public sealed class GameController : MiniGame, ICameraListener, ICarEventListene
     public const string CarsFolder = "Prefabs/Cars/";
     public const int LevelCount = 8;
 
-    sealed class Holder { public GameController? Instance; public MiniGameSettings Settings; }
+    sealed class Holder { public GameController? Instance; }
 
     /// <summary>The running wash of this game world.</summary>
     public static GameController? instance => World.HasCurrent ? World.Current.TryService<Holder>()?.Instance : null;
-    /// <summary>The settings the running wash was given.</summary>
-    public static MiniGameSettings settings => World.HasCurrent ? World.Current.TryService<Holder>()?.Settings ?? default : default;
 
     public GameState currentState = GameState.BUBBLE;
     public readonly List<IGameStateListener> listeners = new();
@@ -59,20 +58,17 @@ public sealed class GameController : MiniGame, ICameraListener, ICarEventListene
         if (h != null && h.Instance == this) h.Instance = null;
     }
 
-    /// <summary>Index of the level configuration a job level plays (levels cycle through eight).</summary>
-    public static int ConfigIndexFor(int level, int count) => count <= 0 ? 0 : ((level % count) + count) % count;
-
     public override void Init(MiniGameHandler miniGameHandler, MiniGameSettings miniGameSettings)
     {
         handler = miniGameHandler;
-        World.Current.Service(() => new Holder()).Settings = miniGameSettings;
+        PlaySettings.Publish(miniGameSettings);
         cameraController?.listeners.Add(this);
         if (levelConfigs.Count == 0)
         {
             Log.Error("The car wash has no level configurations; nothing to wash");
             return;
         }
-        levelConfig = levelConfigs[ConfigIndexFor(miniGameSettings.Level, levelConfigs.Count)];
+        levelConfig = levelConfigs[LevelWrap.Index(miniGameSettings.Level, levelConfigs.Count)];
         LoadCar();
         if (car == null) return;
         car.AddDirt();

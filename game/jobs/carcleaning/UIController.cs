@@ -2,6 +2,7 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace carcleaning;
 
@@ -67,7 +68,7 @@ public sealed class UIController : Behaviour, IGameStateListener, ICarEventListe
         multiStage?.SetStageComplete(0);
         progressbar?.SetProgress(0f);
         finishButton?.GameObject.SetActive(false);
-        CleaningGrade.AddCoinLines(progressbar, GameController.settings.MiniGameProgressStages);
+        CleaningGrade.AddCoinLines(progressbar, PlaySettings.Current.MiniGameProgressStages);
         SetTitle(RinseTitle);
     }
 

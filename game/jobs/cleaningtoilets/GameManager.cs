@@ -1,5 +1,6 @@
 using StoreShift;
 using StoreShift.Engine;
+using StoreShift.Shared;
 
 namespace cleaningtoilets;
 
@@ -9,20 +10,13 @@ namespace cleaningtoilets;
 /// </summary>
 public sealed class GameManager : MiniGame
 {
-    sealed class Holder { public MiniGameSettings Settings; }
-
-    static readonly JobEvent<MiniGameSettings> settingsReady = new();
-    public static event Action<MiniGameSettings> OnSettingsReady { add => settingsReady.Add(value); remove => settingsReady.Remove(value); }
-
     public LevelManager? levelManager;
     public CameraController? cameraController;
     public LightHandler? lightHandler;
     public Brush? brush;
     public int level;
     public MiniGameHandler? handler;
-    bool reported;
-
-    public static MiniGameSettings Settings => World.HasCurrent ? World.Current.TryService<Holder>()?.Settings ?? default : default;
+    readonly EndReport report = new();
 
     protected override void Awake()
     {
@@ -35,9 +29,8 @@ public sealed class GameManager : MiniGame
     public override void Init(MiniGameHandler miniGameHandler, MiniGameSettings miniGameSettings)
     {
         handler = miniGameHandler;
-        World.Current.Service(() => new Holder()).Settings = miniGameSettings;
         int count = levelManager?.levels.Length ?? 0;
-        level = count > 0 ? ((miniGameSettings.Level % count) + count) % count : 0;
+        level = Math.Max(0, LevelWrap.Index(miniGameSettings.Level, count));
         levelManager?.StartLevel(level);
         cameraController?.CameraStartPosition(level);
         lightHandler?.SetLightAngle(level);
@@ -47,18 +40,15 @@ public sealed class GameManager : MiniGame
         if (layout != null && cameraController != null)
         {
             System.Numerics.Vector3 eye = cameraController.Transform.Position;
-            layout.GetComponent<ToiletCleanController>()?.Prepare(eye);
-            layout.GetComponent<UrinalCleanController>()?.Prepare(eye);
+            layout.GetComponent<CleanCheck>()?.Prepare(eye);
         }
         handler.GameStarted();
         LevelManager.LevelStateChange(LevelState.gamePlay);
-        settingsReady.Invoke(miniGameSettings);
+        PlaySettings.Publish(miniGameSettings);
     }
 
     void StateChanged(LevelState state)
     {
-        if (state != LevelState.finish || reported) return;
-        reported = true;
-        handler?.GameEnded(new MiniGameResult(true, 0));
+        if (state == LevelState.finish) report.Send(handler, new MiniGameResult(true, 0));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.Painting;
 using StoreShift.Engine.Rendering;
 
@@ -13,9 +14,8 @@ namespace cleaningtoilets;
 /// rounds it taps the pass button when that shows.
 /// </summary>
 [Autoplayer("cleaningtoilets")]
-public sealed class ToiletsAutoplayer : Autoplayer
+public sealed class ToiletsAutoplayer : FingerAutoplayer
 {
-    ScriptedInputSource finger = null!;
     int rounds;
     float waitUntil;
 
@@ -23,8 +23,7 @@ public sealed class ToiletsAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         waitUntil = Time.Elapsed + 0.5f;
     }
 

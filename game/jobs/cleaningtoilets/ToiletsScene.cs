@@ -4,6 +4,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Painting;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace cleaningtoilets;
 
@@ -15,7 +16,7 @@ public static class ToiletsScene
 {
     public const string Name = "cleaningtoilets";
     public const string MaskSlot = "_PaintMask";
-    public const string PassButtonName = "PassButton";
+    public const string PassButtonName = CleaningUi.PassButtonName;
     public const float BrushRadius = 0.075f;
 
     static Color C(string hex) => Color.Hex(hex);
@@ -205,19 +206,10 @@ public static class ToiletsScene
         Canvas canvas = Ui.CreateCanvas("Toilets UI", 5);
         UIManager ui = canvas.GameObject.AddComponent<UIManager>();
         ui.cleanlinessBar = ProgressBar.Create(canvas);
-        Button pass = Ui.Button(canvas, PassButtonName, "PASS", ButtonStyle.Primary, new Vector2(480f, 160f));
-        RectTransform.Of(pass.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(480f, 160f), new Vector2(0.5f, 0f));
-        ui.passButton = pass;
-        Text keepGoing = Ui.Label(canvas, "Keep Going", "Keep going for more coins!", UiPalette.BodySize, Color.White);
-        keepGoing.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 90f), new Vector2(0.5f, 0f));
-        keepGoing.RaycastTarget = false;
-        ui.keepGoingText = keepGoing.GameObject;
-        Image panel = Ui.Panel(canvas, "Hint", Color.White.WithAlpha(0.92f), 48f);
-        panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(860f, 130f), new Vector2(0.5f, 1f));
-        Text hintText = Ui.Label(panel, "Hint Text", "Scrub away every stain!", UiPalette.BodySize, UiPalette.TextDark);
-        hintText.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 110f), new Vector2(0.5f, 0.5f));
-        hintText.RaycastTarget = false;
+        ui.passButton = CleaningUi.PassButton(canvas);
+        ui.keepGoingText = CleaningUi.KeepGoing(canvas, Color.White).GameObject;
+        // Below the bar's coin marks and their numbers, which sit under the bar down to about 350.
+        Image panel = CleaningUi.HintCard(canvas, "Scrub away every stain!", new Vector2(0.5f, 1f), -370f, new Vector2(860f, 116f));
         TutorialHand hand = TutorialHand.Create(panel, "Hint Hand", 180f);
         hand.Slide(new Vector2(Screen.Width * 0.36f, Screen.Height * 0.42f), new Vector2(Screen.Width * 0.64f, Screen.Height * 0.42f), 1.1f);
         ui.hint = panel.GameObject;

@@ -1,6 +1,7 @@
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace cleaningtoilets;
 
@@ -17,10 +18,9 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        ToiletCleanController.OnCleanlinessRateChange += Rate;
-        UrinalCleanController.OnCleanlinessRateChange += Rate;
-        ToiletCleanController.OnTargetReached += TargetReached;
-        GameManager.OnSettingsReady += SettingsReady;
+        CleanCheck.OnCleanlinessRateChange += Rate;
+        CleanCheck.OnTargetReached += TargetReached;
+        PlaySettings.OnPublished += SettingsReady;
         rewardedButton?.SetActive(true);
         passButton?.GameObject.SetActive(false);
         keepGoingText?.SetActive(false);
@@ -29,10 +29,9 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
-        ToiletCleanController.OnCleanlinessRateChange -= Rate;
-        UrinalCleanController.OnCleanlinessRateChange -= Rate;
-        ToiletCleanController.OnTargetReached -= TargetReached;
-        GameManager.OnSettingsReady -= SettingsReady;
+        CleanCheck.OnCleanlinessRateChange -= Rate;
+        CleanCheck.OnTargetReached -= TargetReached;
+        PlaySettings.OnPublished -= SettingsReady;
     }
 
     // The check that reaches the target raises no rate: the bar would stay at the last one, below
@@ -50,9 +49,6 @@ public sealed class UIManager : Behaviour
     {
         cleanlinessBar?.SetProgress(rate);
         if (rate > 0.02f) hint?.SetActive(false);
-        if (grade.Check(rate) is not float notice) return;
-        rewardedButton?.SetActive(false);
-        passButton?.GameObject.SetActive(true);
-        keepGoingText?.SetActive(notice < CleaningGrade.KeepGoingShare);
+        if (grade.Check(rate) is float notice) CleaningUi.ShowNotice(notice, passButton, keepGoingText, rewardedButton);
     }
 }

@@ -1,5 +1,6 @@
 using StoreShift;
 using StoreShift.Engine;
+using StoreShift.Shared;
 
 namespace cleaningwindows;
 
@@ -9,15 +10,10 @@ namespace cleaningwindows;
 /// </summary>
 public sealed class GameManager : MiniGame
 {
-    sealed class Holder { public MiniGameSettings Settings; }
-
     public Environment? environment;
     public int level;
     public MiniGameHandler? handler;
-    bool reported;
-
-    /// <summary>The settings of the running play.</summary>
-    public static MiniGameSettings Settings => World.HasCurrent ? World.Current.TryService<Holder>()?.Settings ?? default : default;
+    readonly EndReport report = new();
 
     protected override void Awake()
     {
@@ -30,17 +26,15 @@ public sealed class GameManager : MiniGame
     public override void Init(MiniGameHandler miniGameHandler, MiniGameSettings miniGameSettings)
     {
         handler = miniGameHandler;
-        World.Current.Service(() => new Holder()).Settings = miniGameSettings;
+        PlaySettings.Publish(miniGameSettings);
         int count = environment?.levelEnvironments.Length ?? 0;
-        level = count > 0 ? ((miniGameSettings.Level % count) + count) % count : 0;
+        level = Math.Max(0, LevelWrap.Index(miniGameSettings.Level, count));
         environment?.StartLevel(level);
         handler.GameStarted();
     }
 
     void StateChanged(LevelState state)
     {
-        if (state != LevelState.finish || reported) return;
-        reported = true;
-        handler?.GameEnded(new MiniGameResult(true, 0));
+        if (state == LevelState.finish) report.Send(handler, new MiniGameResult(true, 0));
     }
 }

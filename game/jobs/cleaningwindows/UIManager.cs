@@ -3,6 +3,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Input;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace cleaningwindows;
 
@@ -63,7 +64,7 @@ public sealed class UIManager : Behaviour
                 break;
             case LevelState.cleaning:
                 Bar(0f);
-                CleaningGrade.AddCoinLines(progressBar, GameManager.Settings.MiniGameProgressStages);
+                CleaningGrade.AddCoinLines(progressBar, PlaySettings.Current.MiniGameProgressStages);
                 multiStage?.SetStageComplete(0);
                 Title("Wipe the foam off!");
                 break;
@@ -81,12 +82,7 @@ public sealed class UIManager : Behaviour
         progressBar.SetProgress(rate);
     }
 
-    void Notice(float share)
-    {
-        passButton?.GameObject.SetActive(true);
-        rewardedButton?.SetActive(false);
-        keepGoingText?.SetActive(share < CleaningGrade.KeepGoingShare);
-    }
+    void Notice(float share) => CleaningUi.ShowNotice(share, passButton, keepGoingText, rewardedButton);
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.Rendering;
 
 namespace cleaningwindows;
@@ -11,9 +12,8 @@ namespace cleaningwindows;
 /// point of a grid over the pane), then wipes it in rows, left to right and back, top to bottom.
 /// </summary>
 [Autoplayer("cleaningwindows")]
-public sealed class WindowsAutoplayer : Autoplayer
+public sealed class WindowsAutoplayer : FingerAutoplayer
 {
-    ScriptedInputSource finger = null!;
     LevelState? planned;
     float waitUntil;
 
@@ -21,8 +21,7 @@ public sealed class WindowsAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         waitUntil = Time.Elapsed + 0.3f;
     }
 

@@ -5,6 +5,7 @@ using StoreShift.Engine.Painting;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace cleaningwindows;
 
@@ -17,11 +18,13 @@ public static class WindowsScene
 {
     public const string Name = "cleaningwindows";
     public const string GlassLayer = "Layer1";
-    public const string PassButtonName = "PassButton";
+    public const string PassButtonName = CleaningUi.PassButtonName;
     public const float GlassCentreY = 1.75f;
     public const int FoamSize = 256;
     public const float FoamRadius = 0.4f;
     public static readonly Vector3 MopHalfSize = new(0.42f, 0.12f, 0.3f);
+    /// <summary>The sign board's centre above the pane's top, and its half height.</summary>
+    const float SignRise = 1.25f, SignHalfHeight = 0.31f;
 
     static Color C(string hex) => Color.Hex(hex);
 
@@ -47,7 +50,7 @@ public static class WindowsScene
         camera.FieldOfView = 50f;
         camera.NearClip = 0.3f;
         camera.FarClip = 60f;
-        // Straight on, a little below the sign: the pane sits in the middle of the picture, under the bar.
+        // Straight on; each level moves it to that shop's own spot (see Frame).
         cameraObject.Transform.Position = new Vector3(0f, 2.0f, -8.4f);
         cameraObject.Transform.LookAt(new Vector3(0f, 2.25f, 0f));
 
@@ -61,6 +64,7 @@ public static class WindowsScene
 
         Environment environment = new GameObject("Environment").AddComponent<Environment>();
         environment.levelEnvironments = Layouts.Select((l, i) => BuildShop(l, i, environment.Transform)).ToArray();
+        environment.cameraSpots = Layouts.Select(l => Frame(l, camera.FieldOfView)).ToArray();
         game.environment = environment;
 
         FoamBottle bottle = BuildBottle(camera, glassMask);
@@ -79,7 +83,29 @@ public static class WindowsScene
         burst.ConeAngle = 45f;
         finish.confettiParticles = new[] { burst };
 
-        BuildUi();
+        environment.hand = BuildUi();
+    }
+
+    // Screen band the shop front fills, in the canvas's 1920-high units from the top: below the
+    // stage ticks (down to 496) and above the stage's line (from 1370). The canvas fits the
+    // window's height in portrait and landscape alike, and so does the camera's field of view.
+    const float BandTop = 510f, BandBottom = 1350f, CanvasHalfHeight = 960f;
+
+    /// <summary>
+    /// The camera spot that fits a layout, sign top to sill (or the spray bottle waiting beside
+    /// it), into the band: taller shops get a camera further back.
+    /// </summary>
+    public static CameraSpot Frame(Layout layout, float fieldOfView)
+    {
+        float h = layout.Pane.Y, w = layout.Pane.X;
+        float top = GlassCentreY + h / 2 + SignRise + SignHalfHeight;
+        float bottom = MathF.Min(GlassCentreY - h / 2 - 0.12f, 0.55f);
+        float tan = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        float up = 1f - BandTop / CanvasHalfHeight, down = BandBottom / CanvasHalfHeight - 1f;
+        float distance = (top - bottom) / ((up + down) * tan);
+        float eye = bottom + down * distance * tan;
+        return new CameraSpot(new Vector3(0f, eye, -distance), new Vector3(0f, eye, 0f),
+            new Vector3(-w * 0.28f, GlassCentreY + h * 0.12f, 0f), new Vector3(w * 0.28f, GlassCentreY - h * 0.05f, 0f));
     }
 
     static ParticleSystem Sparkle(string name, Vector3 at)
@@ -113,7 +139,7 @@ public static class WindowsScene
             .Add(MeshKit.RoundedBox(new Vector3(0.12f, h, 0.16f), 0.03f, 1), new Vector3(left - 0.06f, cy, -0.02f), layout.Trim)
             .Add(MeshKit.RoundedBox(new Vector3(0.12f, h, 0.16f), 0.03f, 1), new Vector3(right + 0.06f, cy, -0.02f), layout.Trim)
             // The sign board over the awning.
-            .Add(MeshKit.RoundedBox(new Vector3(Math.Max(2.6f, w + 0.4f), 0.62f, 0.12f), 0.1f, 2), new Vector3(0, top + 1.25f, -0.06f), layout.Awning);
+            .Add(MeshKit.RoundedBox(new Vector3(Math.Max(2.6f, w + 0.4f), SignHalfHeight * 2, 0.12f), 0.1f, 2), new Vector3(0, top + SignRise, -0.06f), layout.Awning);
         // Striped awning: sloping slats in the shop's colour and white.
         int slats = (int)MathF.Round((w + 0.6f) / 0.3f);
         for (int i = 0; i < slats; i++)
@@ -123,7 +149,9 @@ public static class WindowsScene
         }
         // Pavement and kerb.
         facade.Add(MeshKit.Box(new Vector3(20f, 0.1f, 4f)), new Vector3(0, -0.05f, -2f), C("#D9D4C7"))
-              .Add(MeshKit.Box(new Vector3(20f, 0.12f, 0.25f)), new Vector3(0, -0.04f, -4.1f), C("#B9B2A3"));
+              .Add(MeshKit.Box(new Vector3(20f, 0.12f, 0.25f)), new Vector3(0, -0.04f, -4.1f), C("#B9B2A3"))
+              // The street beyond the kerb, for the taller shops' camera standing further back.
+              .Add(MeshKit.Box(new Vector3(20f, 0.1f, 8f)), new Vector3(0, -0.17f, -8.2f), C("#8E929B"));
         for (int i = -9; i < 10; i++) facade.Add(MeshKit.Box(new Vector3(0.02f, 0.105f, 4f)), new Vector3(i * 1.1f, -0.05f, -2f), C("#C9C2B3"));
         // Planters either side.
         foreach (float x in new[] { -w / 2 - 1.1f, w / 2 + 1.1f })
@@ -132,7 +160,7 @@ public static class WindowsScene
                   .Add(MeshKit.Sphere(0.26f, 8), new Vector3(x + 0.2f, 0.95f, -0.45f), C("#6CC46F"));
         PropBuilder.Show("Facade", facade.Build("Facade"), shop.Transform, Vector3.Zero, castShadows: false);
         var sign = new GameObject("Sign", shop.Transform);
-        sign.Transform.Position = new Vector3(0, top + 1.25f, -0.14f);
+        sign.Transform.Position = new Vector3(0, top + SignRise, -0.14f);
         TextMesh text = sign.AddComponent<TextMesh>();
         text.Text = layout.Sign;
         text.CharacterSize = 0.38f;
@@ -238,7 +266,8 @@ public static class WindowsScene
     {
         var go = new GameObject("Foam Bottle");
         FoamBottle bottle = go.AddComponent<FoamBottle>();
-        bottle.sprayPosition = new Vector3(0.95f, 0.95f, -FoamBottle.StandOff);
+        // Waits by the sill's right end, clear of the stage's line under the shop front.
+        bottle.sprayPosition = new Vector3(1.4f, 1.15f, -FoamBottle.StandOff);
         bottle.outOfViewPosition = new Vector3(3.4f, -0.8f, -FoamBottle.StandOff);
         go.Transform.Position = bottle.outOfViewPosition;
         bottle.layerMask = mask;
@@ -270,7 +299,7 @@ public static class WindowsScene
     {
         var go = new GameObject("Mop");
         Mop mop = go.AddComponent<Mop>();
-        mop.sprayPosition = new Vector3(-0.95f, 0.95f, -Mop.StandOff);
+        mop.sprayPosition = new Vector3(-1.4f, 1.15f, -Mop.StandOff);
         mop.outOfViewPosition = new Vector3(-3.4f, -0.8f, -Mop.StandOff);
         go.Transform.Position = mop.outOfViewPosition;
         mop.layerMask = mask;
@@ -288,26 +317,22 @@ public static class WindowsScene
         return mop;
     }
 
-    static void BuildUi()
+    static TutorialHand BuildUi()
     {
         Canvas canvas = Ui.CreateCanvas("Windows UI", 5);
         UIManager ui = canvas.GameObject.AddComponent<UIManager>();
         ui.progressBar = ProgressBar.Create(canvas);
         ui.multiStage = MultiStage.Create(canvas, 2);
-        // The stage's line sits low, over the pavement, clear of the shop sign.
+        // The stage's line sits under the shop front (the camera spot keeps sill and bottle above it).
         Text title = Ui.Label(canvas, "Stage Title", "Spray foam on the glass!", UiPalette.HeadingSize, UiPalette.TextDark);
-        title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(980f, 120f), new Vector2(0.5f, 0f));
+        title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(980f, 110f), new Vector2(0.5f, 0f));
         ui.stageTitle = title;
-        Button pass = Ui.Button(canvas, PassButtonName, "PASS", ButtonStyle.Primary, new Vector2(480f, 160f));
-        RectTransform.Of(pass.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(480f, 160f), new Vector2(0.5f, 0f));
-        ui.passButton = pass;
-        Text keepGoing = Ui.Label(canvas, "Keep Going", "Keep going for more coins!", UiPalette.BodySize, UiPalette.Teal);
-        keepGoing.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 340f), new Vector2(900f, 90f), new Vector2(0.5f, 0f));
-        keepGoing.RaycastTarget = false;
-        ui.keepGoingText = keepGoing.GameObject;
+        ui.passButton = CleaningUi.PassButton(canvas);
+        ui.keepGoingText = CleaningUi.KeepGoing(canvas, UiPalette.Teal, 340f).GameObject;
+        // The level's camera spot sets the glove's stroke across the shown pane.
         TutorialHand hand = TutorialHand.Create(canvas, "Hint Hand", 190f);
-        hand.Slide(new Vector2(Screen.Width * 0.38f, Screen.Height * 0.52f), new Vector2(Screen.Width * 0.62f, Screen.Height * 0.46f), 1.2f);
         ui.tutorialHand = hand.GameObject;
         hand.GameObject.SetActive(false);
+        return hand;
     }
 }

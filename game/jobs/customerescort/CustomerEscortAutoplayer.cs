@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.Rendering;
 
 namespace customerescort;
@@ -13,12 +14,11 @@ namespace customerescort;
 /// car (that customer falls and comes back; the job cannot be lost), then plays properly.
 /// </summary>
 [Autoplayer("customerescort")]
-public sealed class CustomerEscortAutoplayer : Autoplayer
+public sealed class CustomerEscortAutoplayer : FingerAutoplayer
 {
     /// <summary>How fast the finger draws, in floor units a second.</summary>
     const float DrawSpeed = 5f;
 
-    ScriptedInputSource finger = null!;
     float waitUntil;
     bool wrongFirst;
     List<List<Vector2>>? plan;
@@ -29,8 +29,7 @@ public sealed class CustomerEscortAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         wrongFirst = Careless;
         waitUntil = Time.Elapsed + 0.8f;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using StoreShift;
 using StoreShift.Engine;
+using StoreShift.Shared;
 using StoreShift.Engine.Audio;
 using StoreShift.Engine.Rendering;
 
@@ -26,14 +27,12 @@ public sealed class CustomerEscortMiniGame : MiniGame
 
     public bool Succeeding => succeeding;
 
-    public static int LevelIndexFor(int level, int count) => count <= 0 ? -1 : ((level % count) + count) % count;
-
     public override void Init(MiniGameHandler miniGameHandler, MiniGameSettings miniGameSettings)
     {
         handler = miniGameHandler;
         CustomerController.TargetReached += CheckAllTargets;
         PathCreator.OnDrawPathStarted += OnDrawPathStarted;
-        activeLevel = LevelIndexFor(miniGameSettings.Level, levels.Count);
+        activeLevel = LevelWrap.Index(miniGameSettings.Level, levels.Count);
         for (int i = 0; i < levels.Count; i++) levels[i].SetActive(i == activeLevel);
         if (miniGameSettings.Level >= 2)
         {

@@ -51,11 +51,15 @@ public static class CustomerEscortScene
         for (int i = 0; i < EscortLevels.All.Length; i++)
             game.levels.Add(BuildLevel(i, EscortLevels.All[i], root.Transform, pathRoot, floorMask, canvas, game));
 
-        Text hint = Ui.Label(canvas, "Instructions", "Draw a path from each shopper to the car of their colour", UiPalette.HeadingSize * 0.75f, Color.White);
+        // On a card, as the other jobs' hints: bare white letters over the grass and the tarmac were hard to read.
+        Image card = Ui.Panel(canvas, "Instructions", Color.White.WithAlpha(0.92f), 48f);
+        card.RaycastTarget = false;
+        card.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(920f, 170f), new Vector2(0.5f, 1f));
+        Text hint = Ui.Label(card, "Instructions Text", "Draw a path from each shopper to the car of their colour", UiPalette.BodySize, UiPalette.TextDark);
         hint.RaycastTarget = false;
         hint.Wrap = true;
-        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(960f, 220f));
-        game.instructions = hint.GameObject;
+        hint.RectTransform.Stretch(40f, 10f, 40f, 10f);
+        game.instructions = card.GameObject;
 
         foreach (float x in new[] { -2.5f, 2.5f })
         {

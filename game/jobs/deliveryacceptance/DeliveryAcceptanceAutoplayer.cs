@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.UI;
 
 namespace deliveryacceptance;
@@ -12,7 +13,7 @@ namespace deliveryacceptance;
 /// while a walker is about to cross its way. A careless run drives straight at the nearest walker.
 /// </summary>
 [Autoplayer("deliveryacceptance")]
-public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
+public sealed class DeliveryAcceptanceAutoplayer : FingerAutoplayer
 {
     /// <summary>How far before a dock the forklift lines up, clear of the dock's trigger even while turning.</summary>
     const float TruckApproach = 4.5f, GateApproach = 4.3f, ArriveRadius = 0.35f;
@@ -28,7 +29,6 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
     /// </summary>
     const float WalkerForesight = 0.5f;
 
-    ScriptedInputSource finger = null!;
     bool pressed;
     Vector2 pressAt;
     object? goal;
@@ -43,8 +43,7 @@ public sealed class DeliveryAcceptanceAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         startAt = Time.Elapsed + 0.3f;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
 
@@ -13,13 +14,12 @@ namespace GroceryPacking;
 /// Careless, it first drops a grocery beside the bag (it slides back; the job cannot be lost).
 /// </summary>
 [Autoplayer("grocerypacking")]
-public sealed class GroceryPackingAutoplayer : Autoplayer
+public sealed class GroceryPackingAutoplayer : FingerAutoplayer
 {
     const float LiftSeconds = 0.45f, MoveSeconds = 0.4f, SettleSeconds = 0.3f;
     /// <summary>Room kept between groceries in the bag.</summary>
     public const float Gap = 0.06f;
 
-    ScriptedInputSource finger = null!;
     float waitUntil;
     bool dropOutsideFirst;
     PlacableObject? inHand;
@@ -28,8 +28,7 @@ public sealed class GroceryPackingAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         dropOutsideFirst = Careless;
         waitUntil = Time.Elapsed + 0.6f;
     }

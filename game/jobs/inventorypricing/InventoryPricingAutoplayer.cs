@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.UI;
 
@@ -15,11 +16,10 @@ namespace InventoryPricing;
 /// first tag is 999 (rejected for the cheap goods; the job cannot be lost).
 /// </summary>
 [Autoplayer("inventorypricing")]
-public sealed class InventoryPricingAutoplayer : Autoplayer
+public sealed class InventoryPricingAutoplayer : FingerAutoplayer
 {
     enum Phase { Look, Choose, Dial, Tag, WaitTag }
 
-    ScriptedInputSource finger = null!;
     Phase phase = Phase.Look;
     float waitUntil;
     int target;
@@ -32,8 +32,7 @@ public sealed class InventoryPricingAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         tagTooHighFirst = Careless;
         waitUntil = Time.Elapsed + 0.8f;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.Rendering;
 
 namespace OrganizingShelves;
@@ -12,19 +13,17 @@ namespace OrganizingShelves;
 /// onto a free place there or onto a stray of another kind (which swaps out).
 /// </summary>
 [Autoplayer("organizingshelves")]
-public sealed class OrganizingShelvesAutoplayer : Autoplayer
+public sealed class OrganizingShelvesAutoplayer : FingerAutoplayer
 {
     const float DragSeconds = 0.35f, SettleSeconds = 1.0f;
 
-    ScriptedInputSource finger = null!;
     Dictionary<ShelfItemType, ShelfItemGroup>? plan;
     float waitUntil;
 
     protected override void Start()
     {
         // The harness hands over the game's scripted finger; on its own the autoplayer brings one.
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         waitUntil = Time.Elapsed + 0.5f;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using StoreShift;
 using StoreShift.Engine;
+using StoreShift.Shared;
 using StoreShift.Engine.Input;
 
 namespace passportphoto;
@@ -26,8 +27,6 @@ public sealed class GameController : MiniGame
     public MiniGameHandler? handler;
 
     /// <summary>The level a job level plays: the customers come round again after the last.</summary>
-    public static int LevelIndexFor(int level, int count) => count <= 0 ? -1 : ((level % count) + count) % count;
-
     public override void Init(MiniGameHandler miniGameHandler, MiniGameSettings miniGameSettings)
     {
         base.Init(miniGameHandler, miniGameSettings);
@@ -38,7 +37,7 @@ public sealed class GameController : MiniGame
             Log.Error("The passport photo job has no levels; nothing to play");
             return;
         }
-        LoadLevel(testLevel >= 0 ? LevelIndexFor(testLevel, levelConfigs.Count) : LevelIndexFor(miniGameSettings.Level, levelConfigs.Count));
+        LoadLevel(testLevel >= 0 ? LevelWrap.Index(testLevel, levelConfigs.Count) : LevelWrap.Index(miniGameSettings.Level, levelConfigs.Count));
         if (renderCamera != null && levelConfig != null) renderCamera.StartRoutine(renderCamera.TakeSnapshot(levelConfig));
     }
 

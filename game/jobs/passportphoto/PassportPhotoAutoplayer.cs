@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.UI;
 
 namespace passportphoto;
@@ -12,9 +13,8 @@ namespace passportphoto;
 /// on a smile when the customer must smile. Careless, it presses the shutter at once.
 /// </summary>
 [Autoplayer("passportphoto")]
-public sealed class PassportPhotoAutoplayer : Autoplayer
+public sealed class PassportPhotoAutoplayer : FingerAutoplayer
 {
-    ScriptedInputSource finger = null!;
     float readyAt = -1f, nextAction;
     bool started, shot, holding;
     Joystick? held;
@@ -23,8 +23,7 @@ public sealed class PassportPhotoAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         nextAction = Time.Elapsed + 0.6f;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.Navigation;
 using StoreShift.Engine.UI;
 
@@ -14,11 +15,10 @@ namespace PysicalSecurity;
 /// of the door onto the pavement and stands there, where no shoplifter ever comes.
 /// </summary>
 [Autoplayer("physicalsecurity")]
-public sealed class PhysicalSecurityAutoplayer : Autoplayer
+public sealed class PhysicalSecurityAutoplayer : FingerAutoplayer
 {
     const float DiveReach = 3.4f, DiveAim = 20f;
 
-    ScriptedInputSource finger = null!;
     readonly NavPath path = new();
     Vector2 stickCentre;
     bool holding;
@@ -29,8 +29,7 @@ public sealed class PhysicalSecurityAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         waitUntil = Time.Elapsed + 0.6f;
     }
 

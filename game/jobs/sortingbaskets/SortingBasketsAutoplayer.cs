@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
@@ -14,13 +15,12 @@ namespace SortingBaskets;
 /// shortest sort and makes the first move, then looks again.
 /// </summary>
 [Autoplayer("sortingbaskets")]
-public sealed class SortingBasketsAutoplayer : Autoplayer
+public sealed class SortingBasketsAutoplayer : FingerAutoplayer
 {
     const float DragSeconds = 0.4f, SettleSeconds = 0.7f;
     /// <summary>A hand move bigger than this in one frame (viewport units) is a jump, not a slide.</summary>
     const float HandJump = 0.06f;
 
-    ScriptedInputSource finger = null!;
     float waitUntil;
     Vector2 lastHand = SortingBasketsMiniGame.ParkedHand;
     Vector2? slideStart;
@@ -33,8 +33,7 @@ public sealed class SortingBasketsAutoplayer : Autoplayer
     protected override void Start()
     {
         // The harness hands over the game's scripted finger; on its own the autoplayer brings one.
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         waitUntil = Time.Elapsed + 0.5f;
     }
 

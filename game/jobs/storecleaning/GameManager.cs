@@ -1,5 +1,6 @@
 using StoreShift;
 using StoreShift.Engine;
+using StoreShift.Shared;
 
 namespace storecleaning;
 
@@ -9,11 +10,6 @@ namespace storecleaning;
 /// </summary>
 public sealed class GameManager : MiniGame
 {
-    sealed class Holder { public MiniGameSettings Settings; }
-
-    static readonly JobEvent<MiniGameSettings> settingsReady = new();
-    public static event Action<MiniGameSettings> OnSettingsReady { add => settingsReady.Add(value); remove => settingsReady.Remove(value); }
-
     public const int Reward = 10;
 
     public LevelObjectHandler? levels;
@@ -21,9 +17,7 @@ public sealed class GameManager : MiniGame
     public WashingCar? washingCar;
     public int level;
     public MiniGameHandler? handler;
-    bool reported;
-
-    public static MiniGameSettings Settings => World.HasCurrent ? World.Current.TryService<Holder>()?.Settings ?? default : default;
+    readonly EndReport report = new();
 
     protected override void Awake()
     {
@@ -36,9 +30,8 @@ public sealed class GameManager : MiniGame
     public override void Init(MiniGameHandler miniGameHandler, MiniGameSettings miniGameSettings)
     {
         handler = miniGameHandler;
-        World.Current.Service(() => new Holder()).Settings = miniGameSettings;
         int count = levels?.levelObjects.Length ?? 0;
-        level = count > 0 ? ((miniGameSettings.Level % count) + count) % count : 0;
+        level = Math.Max(0, LevelWrap.Index(miniGameSettings.Level, count));
         if (levels != null)
             for (int i = 0; i < count; i++) levels.levelObjects[i].SetActive(i == level);
         if (groundCleanController != null)
@@ -52,14 +45,12 @@ public sealed class GameManager : MiniGame
             washingCar.Place(start.position, VectorMath.Euler(start.rotation));
         }
         handler.GameStarted();
-        settingsReady.Invoke(miniGameSettings);
+        PlaySettings.Publish(miniGameSettings);
     }
 
     void StateChanged(LevelState state)
     {
-        if (state != LevelState.finish || reported) return;
-        reported = true;
-        handler?.GameEnded(new MiniGameResult(true, Reward));
+        if (state == LevelState.finish) report.Send(handler, new MiniGameResult(true, Reward));
     }
 }
 

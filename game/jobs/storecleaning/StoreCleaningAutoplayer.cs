@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
+using StoreShift.Shared;
 using StoreShift.Engine.UI;
 
 namespace storecleaning;
@@ -12,11 +13,10 @@ namespace storecleaning;
 /// next), skipping a point it cannot reach. After a full round it taps the pass button if it shows.
 /// </summary>
 [Autoplayer("storecleaning")]
-public sealed class StoreCleaningAutoplayer : Autoplayer
+public sealed class StoreCleaningAutoplayer : FingerAutoplayer
 {
     const float Reach = 1.3f, DragPixels = 140f, StuckSeconds = 4f;
 
-    ScriptedInputSource finger = null!;
     int next;
     int rounds;
     float waitUntil, bestDistance = float.MaxValue, bestSince;
@@ -27,8 +27,7 @@ public sealed class StoreCleaningAutoplayer : Autoplayer
 
     protected override void Start()
     {
-        if (Pointer != null) finger = Pointer;
-        else Input.Source = finger = new ScriptedInputSource();
+        base.Start();
         waitUntil = Time.Elapsed + 0.5f;
     }
 

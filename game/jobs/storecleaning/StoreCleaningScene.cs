@@ -6,6 +6,7 @@ using StoreShift.Engine.Painting;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 using StoreShift.Engine.VirtualCameras;
 
 namespace storecleaning;
@@ -18,7 +19,7 @@ public static class StoreCleaningScene
 {
     public const string Name = "storecleaning";
     public const string ObstacleLayer = "Layer2";
-    public const string PassButtonName = "PassButton";
+    public const string PassButtonName = CleaningUi.PassButtonName;
     public const string MaskSlot = "_PaintMask";
     public const float DeckRadius = 0.85f;
     public const int PieceTexels = 256;
@@ -311,13 +312,8 @@ public static class StoreCleaningScene
         Canvas canvas = Ui.CreateCanvas("Store Cleaning UI", 5);
         UIManager ui = canvas.GameObject.AddComponent<UIManager>();
         ui.progressBar = ProgressBar.Create(canvas);
-        Button pass = Ui.Button(canvas, PassButtonName, "PASS", ButtonStyle.Primary, new Vector2(480f, 160f));
-        RectTransform.Of(pass.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(480f, 160f), new Vector2(0.5f, 0f));
-        ui.passButton = pass;
-        Text keepGoing = Ui.Label(canvas, "Keep Going", "Keep going for more coins!", UiPalette.BodySize, Color.White);
-        keepGoing.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 90f), new Vector2(0.5f, 0f));
-        keepGoing.RaycastTarget = false;
-        ui.keepGoingTextObject = keepGoing.GameObject;
+        ui.passButton = CleaningUi.PassButton(canvas);
+        ui.keepGoingTextObject = CleaningUi.KeepGoing(canvas, Color.White).GameObject;
         Image ring = Ui.Image(canvas, "Drag Ring", null, Color.White.WithAlpha(0.35f));
         ring.CornerRadius = 120f;
         ring.RaycastTarget = false;
@@ -328,12 +324,7 @@ public static class StoreCleaningScene
         knob.RaycastTarget = false;
         knob.RectTransform.SizeDelta = new Vector2(110f, 110f);
         ui.joyStickCenter = knob.RectTransform;
-        Image panel = Ui.Panel(canvas, "Hint", Color.White.WithAlpha(0.92f), 48f);
-        panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(900f, 130f), new Vector2(0.5f, 0f));
-        Text hint = Ui.Label(panel, "Hint Text", "Hold and drag to drive the scrubber", UiPalette.BodySize, UiPalette.TextDark);
-        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 110f), new Vector2(0.5f, 0.5f));
-        hint.RaycastTarget = false;
+        Image panel = CleaningUi.HintCard(canvas, "Hold and drag to drive the scrubber", new Vector2(0.5f, 0f), 420f, new Vector2(900f, 130f));
         TutorialHand hand = TutorialHand.Create(panel, "Hint Hand", 180f);
         hand.Slide(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.4f), new Vector2(Screen.Width * 0.5f, Screen.Height * 0.52f), 1.1f);
         ui.tutorialHand = panel.GameObject;

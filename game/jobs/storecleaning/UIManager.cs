@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace storecleaning;
 
@@ -45,7 +46,7 @@ public sealed class UIManager : Behaviour
         InputManager.OnInputUp += Up;
         GroundCleanController.OnCleanlinessRateChange += Rate;
         GroundCleanController.OnCleanedGround += Full;
-        GameManager.OnSettingsReady += SettingsReady;
+        PlaySettings.OnPublished += SettingsReady;
         passButton?.GameObject.SetActive(false);
         keepGoingTextObject?.SetActive(false);
         joyStickBG?.GameObject.SetActive(false);
@@ -59,7 +60,7 @@ public sealed class UIManager : Behaviour
         InputManager.OnInputUp -= Up;
         GroundCleanController.OnCleanlinessRateChange -= Rate;
         GroundCleanController.OnCleanedGround -= Full;
-        GameManager.OnSettingsReady -= SettingsReady;
+        PlaySettings.OnPublished -= SettingsReady;
     }
 
     // The target reached: the bar shows it full, so the finish pays every coin line the player earned.
@@ -73,14 +74,7 @@ public sealed class UIManager : Behaviour
     void Rate(float rate)
     {
         progressBar?.SetProgress(rate);
-        if (grade.Check(rate) is not float notice) return;
-        rewardedButton?.SetActive(false);
-        if (notice < CleaningGrade.KeepGoingShare)
-        {
-            passButton?.GameObject.SetActive(true);
-            keepGoingTextObject?.SetActive(true);
-        }
-        else keepGoingTextObject?.SetActive(false);
+        if (grade.Check(rate) is float notice) CleaningUi.ShowNotice(notice, passButton, keepGoingTextObject, rewardedButton);
     }
 
     void Down(Vector3 p)

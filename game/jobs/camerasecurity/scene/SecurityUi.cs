@@ -3,6 +3,7 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace camerasecurity;
 
@@ -55,37 +56,23 @@ internal static class SecurityUi
 
         parts.ZoomScreen = BuildZoomScreen(canvas);
 
-        // A light card behind the bar and its label: in landscape the bar sits over the dark monitor
-        // frame, where the bar's faint empty track and a white label would not show.
-        Image barPanel = Ui.Panel(canvas, "Theft Bar Panel", UiPalette.Panel, 40f);
-        barPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-112f, -172f), new Vector2(680f, 134f));
-        barPanel.RaycastTarget = false;
-
-        ProgressBar bar = ProgressBar.Create(canvas, ProgressBarType.THIEF);
-        parts.Bar = bar;
-        RectTransform barRect = bar.GetComponent<RectTransform>()!;
-        barRect.SizeDelta = new Vector2(640f, ProgressBar.DefaultSize.Y);
-        barRect.AnchoredPosition = new Vector2(-110f, ProgressBar.DefaultAnchoredPosition.Y);
-        Text barLabel = Ui.Label(canvas, "Theft Time", "THEFT TIME", UiPalette.SmallSize, UiPalette.TextDark);
-        barLabel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-270f, -190f), new Vector2(320f, 60f));
-        barLabel.Alignment = TextAnchor.MiddleLeft;
-
-        Image countPanel = Ui.Panel(canvas, "Caught Panel", UiPalette.Panel, 40f);
-        countPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(330f, -210f), new Vector2(240f, 96f));
-        countPanel.RaycastTarget = false;
-        Image head = Ui.Image(countPanel, "Thief Icon", SecuritySprites.ThiefHead);
-        head.RaycastTarget = false;
-        head.RectTransform.Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(66f, 66f));
-        Text count = Ui.Label(countPanel, "Count", "0/1", UiPalette.HeadingSize * 0.8f);
-        count.RectTransform.Place(new Vector2(0.67f, 0.5f), Vector2.Zero, new Vector2(140f, 90f));
-        count.Wrap = false;
-        parts.Count = count;
+        // In landscape the bar sits over the dark monitor frame: the card keeps it readable.
+        ThiefTimerCard.Parts card = ThiefTimerCard.Build(canvas, new ThiefTimerCard.Layout
+        {
+            PanelName = "Theft Bar Panel", PanelAt = new(-112f, -172f), PanelSize = new(680f, 134f),
+            BarX = -110f, BarWidth = 640f,
+            LabelName = "Theft Time", LabelText = "THEFT TIME", LabelAt = new(-270f, -190f), LabelSize = new(320f, 60f),
+            CaughtAt = new(330f, -210f), CaughtSize = new(240f, 96f), CountWidth = 140f,
+        });
+        parts.Bar = card.Bar;
+        parts.Count = card.Count;
 
         RectTransform controls = Ui.Create("Controls", canvas);
         parts.Controls = controls.GameObject;
-        parts.Alarm = RoundButton(controls, "Alarm Button", new Vector2(0f, ButtonsY), AlarmSize, C("#FF5A5F"), SecuritySprites.Siren, 0f, "ALARM");
-        parts.Previous = RoundButton(controls, "Previous Button", new Vector2(-ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, 180f, null);
-        parts.Next = RoundButton(controls, "Next Button", new Vector2(ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, 0f, null);
+        var bottom = new Vector2(0.5f, 0f);
+        parts.Alarm = RoundActionButton.Create(controls, "Alarm Button", bottom, new Vector2(0f, ButtonsY), AlarmSize, C("#FF5A5F"), SecuritySprites.Siren, "ALARM").Button;
+        parts.Previous = RoundActionButton.Create(controls, "Previous Button", bottom, new Vector2(-ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, iconTurn: 180f).Button;
+        parts.Next = RoundActionButton.Create(controls, "Next Button", bottom, new Vector2(ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow).Button;
 
         // While no theft runs the alarm is greyed out; after a false alarm a dial drains for 5 s.
         Image disabled = Ui.Image(parts.Alarm, "Catch Button Disabled", null, C("#8B97A3") with { A = 0.88f });
@@ -108,33 +95,6 @@ internal static class SecurityUi
 
         parts.Tutorial = BuildTutorial(canvas, parts);
         return parts;
-    }
-
-    static Button RoundButton(Component canvas, string name, Vector2 at, float size, Color colour, Sprite icon, float iconTurn, string? label)
-    {
-        RectTransform rt = Ui.Create(name, canvas);
-        rt.Place(new Vector2(0.5f, 0f), at, new Vector2(size, size));
-        Image bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = colour;
-        bg.Type = ImageType.Sliced;
-        bg.CornerRadius = size / 2;
-        bg.Shadow = true;
-        bg.ShadowOffset = new Vector2(0, -12);
-        bg.OutlineWidth = 8f;
-        bg.OutlineColor = Color.White;
-        Button b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = bg;
-        Image ic = Ui.Image(rt, "Icon", icon);
-        ic.RaycastTarget = false;
-        float iconSize = label == null ? size * 0.62f : size * 0.5f;
-        ic.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, label == null ? 0f : size * 0.1f), new Vector2(iconSize, iconSize));
-        ic.Transform.LocalRotation = VectorMath.Euler(0f, 0f, iconTurn);
-        if (label != null)
-        {
-            Text t = Ui.Label(rt, "Label", label, UiPalette.BodySize * 0.85f, Color.White);
-            t.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -size * 0.25f), new Vector2(size, 70f));
-        }
-        return b;
     }
 
     static GameObject BuildZoomScreen(Canvas canvas)

@@ -4,14 +4,13 @@ using StoreShift.Engine.UI;
 
 namespace PysicalSecurity;
 
-/// <summary>The job's icons, drawn once into a small atlas: the off-screen arrow, the thief's head and the dive.</summary>
+/// <summary>The job's icons, drawn once into a small atlas: the off-screen arrow and the dive.</summary>
 internal static class PSSprites
 {
     static SpriteAtlas? atlas;
     static SpriteAtlas Atlas => atlas ??= Build();
 
     public static Sprite Arrow => Atlas.GetSprite("arrow")!;
-    public static Sprite ThiefHead => Atlas.GetSprite("thief")!;
     public static Sprite Dive => Atlas.GetSprite("dive")!;
 
     static SpriteAtlas Build() => new SpriteAtlasBuilder("physicalsecurity_icons", 256, 2)
@@ -23,15 +22,6 @@ internal static class PSSprites
             p.FillPolygon(outer, Color.White, s * 0.05f);
             p.FillPolygon(inner, Color.Hex("#FF5A5F"), s * 0.04f);
             p.FillCircle(new Vector2(s * 0.5f, s * 0.45f), s * 0.09f, UiPalette.TextDark);
-        })
-        .Add("thief", (p, s) =>
-        {
-            Color ink = UiPalette.TextDark;
-            p.FillCircle(new Vector2(s * 0.5f, s * 0.45f), s * 0.36f, Color.Hex("#E0AC69"));
-            p.FillRoundedRect(new UiRect(s * 0.13f, s * 0.5f, s * 0.74f, s * 0.36f), s * 0.18f, ink);
-            p.FillRoundedRect(new UiRect(s * 0.16f, s * 0.36f, s * 0.68f, s * 0.16f), s * 0.08f, ink);
-            p.FillCircle(new Vector2(s * 0.37f, s * 0.44f), s * 0.05f, Color.White);
-            p.FillCircle(new Vector2(s * 0.63f, s * 0.44f), s * 0.05f, Color.White);
         })
         .Add("dive", (p, s) =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace PysicalSecurity;
 
@@ -53,31 +54,17 @@ internal static class PSUi
         });
         parts.Stick = stick;
 
-        // A light card behind the timer and its seconds, so both read over shelves and floor alike.
-        Image barPanel = Ui.Panel(canvas, "Timer Panel", UiPalette.Panel, 40f);
-        barPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-162f, -166f), new Vector2(716f, 140f));
-        barPanel.RaycastTarget = false;
-
-        ProgressBar bar = ProgressBar.Create(canvas, ProgressBarType.THIEF);
-        parts.Bar = bar;
-        RectTransform barRect = bar.GetComponent<RectTransform>()!;
-        barRect.SizeDelta = new Vector2(600f, ProgressBar.DefaultSize.Y);
-        barRect.AnchoredPosition = new Vector2(-120f, ProgressBar.DefaultAnchoredPosition.Y);
-        Text seconds = Ui.Label(canvas, "Seconds", "", UiPalette.SmallSize, UiPalette.TextDark);
-        seconds.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-300f, -180f), new Vector2(400f, 60f));
-        seconds.Alignment = TextAnchor.MiddleLeft;
-        parts.Seconds = seconds;
-
-        Image countPanel = Ui.Panel(canvas, "Caught Panel", UiPalette.Panel, 40f);
-        countPanel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(320f, -210f), new Vector2(250f, 96f));
-        countPanel.RaycastTarget = false;
-        Image head = Ui.Image(countPanel, "Thief Icon", PSSprites.ThiefHead);
-        head.RaycastTarget = false;
-        head.RectTransform.Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(66f, 66f));
-        Text count = Ui.Label(countPanel, "Count", "0/1", UiPalette.HeadingSize * 0.8f);
-        count.Wrap = false;
-        count.RectTransform.Place(new Vector2(0.67f, 0.5f), Vector2.Zero, new Vector2(150f, 90f));
-        parts.Count = count;
+        // The timer's label shows the seconds left.
+        ThiefTimerCard.Parts card = ThiefTimerCard.Build(canvas, new ThiefTimerCard.Layout
+        {
+            PanelName = "Timer Panel", PanelAt = new(-162f, -166f), PanelSize = new(716f, 140f),
+            BarX = -120f, BarWidth = 600f,
+            LabelName = "Seconds", LabelAt = new(-300f, -180f), LabelSize = new(400f, 60f),
+            CaughtAt = new(320f, -210f), CaughtSize = new(250f, 96f), CountWidth = 150f,
+        });
+        parts.Bar = card.Bar;
+        parts.Seconds = card.Label;
+        parts.Count = card.Count;
 
         parts.Dive = DiveButtonFor(canvas, out parts.DiveFace);
 
@@ -98,24 +85,9 @@ internal static class PSUi
 
     static Button DiveButtonFor(Canvas canvas, out DiveButton face)
     {
-        RectTransform rt = Ui.Create("Dive Button", canvas);
-        rt.Place(new Vector2(1f, 0f), new Vector2(-230f, 250f), new Vector2(DiveSize, DiveSize));
-        Image bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = C("#FF6B5A");
-        bg.Type = ImageType.Sliced;
-        bg.CornerRadius = DiveSize / 2;
-        bg.Shadow = true;
-        bg.ShadowOffset = new Vector2(0, -12);
-        bg.OutlineWidth = 8f;
-        bg.OutlineColor = Color.White;
-        Button b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = bg;
-        Image icon = Ui.Image(rt, "Icon", PSSprites.Dive);
-        icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 28f), new Vector2(DiveSize * 0.5f, DiveSize * 0.5f));
-        Text label = Ui.Label(rt, "Label", "DIVE", UiPalette.BodySize * 0.85f, Color.White);
-        label.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -DiveSize * 0.27f), new Vector2(DiveSize, 70f));
-        face = rt.GameObject.AddComponent<DiveButton>();
+        (Button b, Image bg) = RoundActionButton.Create(canvas, "Dive Button", new Vector2(1f, 0f), new Vector2(-230f, 250f), DiveSize, C("#FF6B5A"),
+            PSSprites.Dive, "DIVE", iconLift: 28f, labelDrop: 0.27f);
+        face = b.GameObject.AddComponent<DiveButton>();
         face.face = bg;
         return b;
     }

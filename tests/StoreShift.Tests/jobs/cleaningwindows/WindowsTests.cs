@@ -3,6 +3,7 @@ using cleaningwindows;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
 using StoreShift.Engine.Rendering;
+using StoreShift.Engine.UI;
 using StoreShift.Tests.Shell;
 using StoreShift.Tests.Jobs;
 using Xunit;
@@ -72,6 +73,34 @@ public sealed class WindowsTests
         Assert.Equal(layout, f.Game.level);
         Assert.True(f.Game.environment!.levelEnvironments[layout].ActiveSelf);
         Assert.Single(f.Game.environment.levelEnvironments, g => g.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EveryShopFront_SitsBetweenTheStageTicksAndTheStageLine(int level)
+    {
+        using var f = new Fixture(level);
+        f.Step(1.2f); // the bottle slides in beside the sill
+        Camera camera = Camera.Main!;
+        Transform sign = f.Game.environment!.levelEnvironments[level].Transform.Find("Sign")!;
+        // Viewport heights of the ticks' lower edge and the stage line's top (canvas 1920 high).
+        const float ticksBottom = 1f - 496f / 1920f, lineTop = 550f / 1920f;
+        float signTop = camera.WorldToViewportPoint(sign.Position + new Vector3(0f, 0.31f, 0f)).Y;
+        Assert.InRange(signTop, 0.5f, ticksBottom);
+        // The bottle waits beside the stage line's words or above them, never on them.
+        Text title = GameObject.FindObjectOfType<UIManager>()!.stageTitle!;
+        float halfWords = title.PreferredWidth * 0.5f * title.GetComponentInParent<Canvas>()!.ScaleFactor / Screen.Width;
+        FoamBottle bottle = GameObject.FindObjectOfType<FoamBottle>()!;
+        foreach (MeshRenderer r in bottle.GetComponentsInChildren<MeshRenderer>())
+        {
+            Vector3 low = camera.WorldToViewportPoint(r.WorldBounds.Min);
+            Assert.True(low.Y > lineTop || low.X > 0.5f + halfWords, $"the bottle of level {level} stands on the stage line");
+        }
+        Vector3 glass = camera.WorldToViewportPoint(f.Window.paintableObject!.Transform.Position);
+        Assert.InRange(glass.Y, lineTop, ticksBottom);
     }
 
     [Fact]

@@ -45,13 +45,6 @@ public sealed class PhotoVerdictTests
         dof.Focus = FastMobileDOF.SharpFocus * 0.5f;
         Assert.True(dof.FocalDistance < face - 1f);
     }
-
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(5, 5)]
-    [InlineData(6, 0)]
-    [InlineData(13, 1)]
-    public void LevelsComeRoundAgainAfterTheLast(int level, int index) => Assert.Equal(index, GameController.LevelIndexFor(level, 6));
 }
 
 [Collection(Shell.PointerCollection.Name)]

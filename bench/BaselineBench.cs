@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using StoreShift.Engine;
+using StoreShift.Engine.Rendering.Backend;
+using StoreShift.Engine.Storage;
+
+namespace StoreShift.Bench;
+
+/// <summary>
+/// The game's frame against a bare raylib program drawing the same picture: a frame of the scene is
+/// captured from the game's renderer (<see cref="BaselineFrame"/>), then the game and
+/// <see cref="BaselineRenderer"/> take turns in the same window, batch by batch, and the medians are
+/// compared. Usage: baseline store|butcher [--window WxH] [--batches N] [--frames N] [--split] [--shots DIR]
+/// </summary>
+public sealed class BaselineBench : IBenchmark
+{
+    public string Name => "baseline";
+    public string Description => "store or butcher frame time against a bare raylib replay of the same frame: ratio game/baseline (needs a display)";
+
+    const string Usage = "baseline store|butcher [--window WxH] [--batches N] [--frames N] [--split] [--shots DIR]";
+
+    public int Run(string[] args)
+    {
+        string? scene = null;
+        int width = 540, height = 960, batches = 10, frames = 60;
+        bool split = false;
+        string? shots = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] is "store" or "butcher" && scene == null) scene = args[i];
+            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs]
+                && int.TryParse(ws, CultureInfo.InvariantCulture, out int ww) && int.TryParse(hs, CultureInfo.InvariantCulture, out int wh) && ww > 0 && wh > 0) { width = ww; height = wh; i++; }
+            else if (args[i] == "--batches" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int b) && b > 0) batches = b;
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
+            else if (args[i] == "--split") split = true;
+            else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else
+            {
+                Console.Error.WriteLine($"baseline: unknown argument '{args[i]}'. Usage: {Usage}");
+                return 2;
+            }
+        }
+        if (scene == null)
+        {
+            Console.Error.WriteLine($"baseline: name the scene. Usage: {Usage}");
+            return 2;
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("baseline: needs a display; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+            return 2;
+        }
+
+        Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        Log.EchoToConsole = false;
+        GameRandom.Reseed(7);
+        string folder = Path.Combine(Path.GetTempPath(), "storeshift-bench-baseline", Guid.NewGuid().ToString("N"));
+        DataFolder.Use(folder);
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift baseline bench" });
+        using var world = new World();
+        StoredSettings.UseMemory();
+        world.GetSystem<Engine.UI.EventSystem>();
+        GameScenes.RegisterAll();
+        int settle;
+        if (scene == "store")
+        {
+            SceneManager.LoadSceneAsync(MainScene.Name);
+            settle = 240;
+        }
+        else
+        {
+            // As `--job butcher` starts it: the job's scene on its own, through the day loop.
+            JobLaunch.Begin(MiniGameType.butcher, 0);
+            settle = 420;
+        }
+        for (int i = 0; i < settle; i++) WindowFrames.Step(world, presenter);
+
+        BaselineFrame captured = Capture(world, presenter, width, height);
+        RenderStats gameStats = presenter.Renderer.Stats;
+        using var baseline = new BaselineRenderer(captured);
+        if (shots != null) SaveShots(shots, scene, width, height, world, presenter, baseline);
+
+        Console.WriteLine(FormattableString.Invariant($"baseline {scene}: {width}x{height} window, {batches} batches of {frames} frames each side, taken in turn; load {Load()}"));
+        Describe(captured, gameStats);
+
+        // Both sides warm up before anything is timed.
+        var game = new Side("game");
+        var bare = new Side("baseline");
+        for (int i = 0; i < frames; i++) { WindowFrames.Step(world, presenter); BaselineFrameStep(baseline); }
+        int gameDrawsMin = int.MaxValue, gameDrawsMax = 0;
+        for (int b = 0; b < batches; b++)
+        {
+            // Alternate which side goes first so neither always follows the other.
+            for (int turn = 0; turn < 2; turn++)
+            {
+                bool gameTurn = (turn == 0) == (b % 2 == 0);
+                Side s = gameTurn ? game : bare;
+                TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+                for (int i = 0; i < frames; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    if (gameTurn) WindowFrames.Step(world, presenter);
+                    else BaselineFrameStep(baseline);
+                    s.Times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    if (gameTurn)
+                    {
+                        gameDrawsMin = Math.Min(gameDrawsMin, presenter.Renderer.Stats.DrawCalls);
+                        gameDrawsMax = Math.Max(gameDrawsMax, presenter.Renderer.Stats.DrawCalls);
+                    }
+                }
+                s.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+                s.Frames += frames;
+            }
+        }
+        Console.WriteLine(FormattableString.Invariant($"  game draws while timed: {gameDrawsMin}-{gameDrawsMax} mesh draws a frame"));
+        Console.WriteLine(game.Line());
+        Console.WriteLine(bare.Line());
+        if (split) Split(world, presenter, baseline, frames);
+        Console.WriteLine(FormattableString.Invariant($"ratio game/baseline {game.Median / bare.Median:0.000} (medians {game.Median:0.00} / {bare.Median:0.00} ms; processor time {game.CpuPerFrame / bare.CpuPerFrame:0.000}); load {Load()}"));
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        return 0;
+    }
+
+    sealed class Side(string name)
+    {
+        public readonly List<double> Times = new();
+        public double CpuMs;
+        public int Frames;
+        public double CpuPerFrame => CpuMs / Math.Max(1, Frames);
+
+        public double Median
+        {
+            get
+            {
+                var sorted = new List<double>(Times);
+                sorted.Sort();
+                return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+            }
+        }
+
+        public double P90
+        {
+            get
+            {
+                var sorted = new List<double>(Times);
+                sorted.Sort();
+                return sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.9))];
+            }
+        }
+
+        public string Line() => FormattableString.Invariant($"  {name,-8}: median {Median:0.00} ms, p90 {P90:0.00} ms, processor time (all threads) {CpuPerFrame:0.0} ms a frame");
+    }
+
+    /// <summary>The next frame the game draws, recorded (the still shadow layer is drawn again for it).</summary>
+    static BaselineFrame Capture(World world, RaylibPresenter presenter, int width, int height)
+    {
+        var frame = new BaselineFrame { WindowWidth = width, WindowHeight = height };
+        presenter.Renderer.Recorder = new BaselineFrame.Recorder(frame);
+        WindowFrames.Step(world, presenter);
+        presenter.Renderer.Recorder = null;
+        return frame;
+    }
+
+    static void BaselineFrameStep(BaselineRenderer baseline)
+    {
+        Raylib.BeginDrawing();
+        baseline.Render();
+        Raylib.EndDrawing();
+    }
+
+    static void Describe(BaselineFrame f, RenderStats s)
+    {
+        RecordedLighting l = f.Light;
+        int still = f.Casters.Count(c => c.Still), moving = f.Casters.Count - still;
+        Console.WriteLine(FormattableString.Invariant(
+            $"  captured frame: {f.Draws.Count} draws, {f.Triangles} triangles; shadow casters {still} still + {moving} moving, {f.ShadowTriangles} triangles; {f.Meshes.Count} meshes uploaded"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"  shadows {(l.Shadows ? $"on, two layers of {l.ShadowMapSize}, moving layer {(l.MovingShadows ? "in use" : "idle")}" : "off")}; draws receiving shadows {f.Count(RecordedDrawFlags.ReceivesShadows)}, unlit {f.Draws.Count - f.Count(RecordedDrawFlags.Lit)}, textured {f.Count(RecordedDrawFlags.Textured)}, own shader {f.Count(RecordedDrawFlags.OwnShader)}, transparent {f.Count(RecordedDrawFlags.Transparent)}, double-sided {f.Count(RecordedDrawFlags.DoubleSided)}"));
+        if (f.OffscreenPasses > 0)
+            Console.WriteLine($"  not replayed: {f.OffscreenPasses} render-texture pass(es) with {f.OffscreenDraws} draws");
+        Console.WriteLine("  the baseline leaves out: texture reads (colour only), rim light, fog, emission, the sky gradient (one clear), particles, lines, 3D text, the UI");
+    }
+
+    /// <summary>Each side's passes waited for one by one, to see where the difference lies.</summary>
+    static void Split(World world, RaylibPresenter presenter, BaselineRenderer baseline, int frames)
+    {
+        presenter.Renderer.SyncPasses = true;
+        double shadow = 0, main = 0, effects = 0, layers = 0, total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            WindowFrames.Step(world, presenter);
+            total += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            RenderStats p = presenter.Renderer.Stats;
+            shadow += p.ShadowMs; main += p.MainMs; effects += p.EffectsMs; layers += p.ScreenLayersMs;
+        }
+        presenter.Renderer.SyncPasses = false;
+        double n = frames;
+        Console.WriteLine(FormattableString.Invariant(
+            $"  game, each pass waited for (mean): shadow {shadow / n:0.00}, main {main / n:0.00}, particles/lines/text {effects / n:0.00}, screen layers {layers / n:0.00} ms; whole frame {total / n:0.00} ms"));
+        double render = 0, whole = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            baseline.Render();
+            Rlgl.DrawRenderBatchActive();
+            WaitGl();
+            render += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            Raylib.EndDrawing();
+            whole += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Console.WriteLine(FormattableString.Invariant($"  baseline, waited for (mean): drawing {render / n:0.00} ms; whole frame {whole / n:0.00} ms"));
+    }
+
+    static unsafe void WaitGl()
+    {
+        if (glFinish == null && System.Runtime.InteropServices.NativeLibrary.TryLoad("libGL.so.1", out IntPtr h)
+            && System.Runtime.InteropServices.NativeLibrary.TryGetExport(h, "glFinish", out IntPtr fn))
+            glFinish = (delegate* unmanaged<void>)fn;
+        if (glFinish != null) glFinish();
+    }
+
+    static unsafe delegate* unmanaged<void> glFinish;
+
+    /// <summary>One picture of each side, to compare by eye.</summary>
+    static void SaveShots(string dir, string scene, int w, int h, World world, RaylibPresenter presenter, BaselineRenderer baseline)
+    {
+        Directory.CreateDirectory(dir);
+        string gamePath = Path.GetFullPath(Path.Combine(dir, $"{scene}-{w}x{h}-game.png"));
+        presenter.ScheduleScreenshot(gamePath, 0f, _ => { });
+        WindowFrames.Step(world, presenter);
+        Raylib.BeginDrawing();
+        baseline.Render();
+        Rlgl.DrawRenderBatchActive();
+        Image img = Raylib.LoadImageFromScreen();
+        string barePath = Path.GetFullPath(Path.Combine(dir, $"{scene}-{w}x{h}-baseline.png"));
+        Raylib.ExportImage(img, barePath);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        Console.WriteLine($"  pictures: {gamePath}, {barePath}");
+    }
+
+    static string Load()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+    }
+}
