@@ -16,7 +16,7 @@ namespace StoreShift.Bench;
 /// Frame time of the butcher counter in a 540 x 960 window while a slice bends over the knife: the
 /// real scene at its hardest level, the view on the board, and the knife pushed down through one
 /// cut after another. Reports the frames of bending only, and managed bytes per bending frame.
-/// Usage: butcher [--cuts N] [--no-shadows]
+/// Usage: butcher [--cuts N] [--window WxH] [--no-shadows]
 /// </summary>
 public sealed class ButcherBench : IBenchmark
 {
@@ -31,13 +31,15 @@ public sealed class ButcherBench : IBenchmark
     {
         int cuts = 12;
         bool shadows = true;
+        int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--no-shadows") shadows = false;
             else if (args[i] == "--cuts" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int c) && c > 0) cuts = c;
+            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out int ww) && int.TryParse(hs, out int wh)) { width = ww; height = wh; i++; }
             else
             {
-                Console.Error.WriteLine($"butcher: unknown argument '{args[i]}'. Usage: butcher [--cuts N] [--no-shadows]");
+                Console.Error.WriteLine($"butcher: unknown argument '{args[i]}'. Usage: butcher [--cuts N] [--window WxH] [--no-shadows]");
                 return 2;
             }
         }
@@ -47,7 +49,7 @@ public sealed class ButcherBench : IBenchmark
             return 2;
         }
 
-        using var presenter = new RaylibPresenter(new WindowOptions { Width = 540, Height = 960, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift butcher bench" });
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift butcher bench" });
         presenter.Renderer.EnableShadows = shadows;
         using var world = new World();
         Log.EchoToConsole = false;
@@ -63,6 +65,7 @@ public sealed class ButcherBench : IBenchmark
 
         // The same view without a cut, for comparison.
         var still = new List<double>();
+        TimeSpan stillCpu = Process.GetCurrentProcess().TotalProcessorTime;
         long stillBytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++)
         {
@@ -71,11 +74,15 @@ public sealed class ButcherBench : IBenchmark
             still.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         stillBytes = GC.GetAllocatedBytesForCurrentThread() - stillBytes;
+        // All threads, the software rasterizer's included: steadier than wall time on a busy machine.
+        double stillCpuMs = (Process.GetCurrentProcess().TotalProcessorTime - stillCpu).TotalMilliseconds / still.Count;
         still.Sort();
 
         var times = new List<double>();
         long allocated = 0;
         int bendFrames = 0, done = 0;
+        TimeSpan cutCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        int cutLoopStart = stepped;
         MeatManager? meat = null;
         while (done < cuts)
         {
@@ -118,18 +125,25 @@ public sealed class ButcherBench : IBenchmark
             Console.Error.WriteLine("butcher: no cut was made");
             return 1;
         }
+        double cutCpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cutCpu).TotalMilliseconds / Math.Max(1, stepped - cutLoopStart);
         times.Sort();
         RenderStats stats = presenter.Renderer.Stats;
         Console.WriteLine(FormattableString.Invariant(
             $"butcher: {done} cuts, {times.Count} bending frames; {stats.Triangles} main + {stats.ShadowTriangles} shadow triangles, {stats.DrawCalls} draws"));
         Console.WriteLine(FormattableString.Invariant(
-            $"butcher: frame median {times[times.Count / 2]:0.00} ms, p90 {times[(int)(times.Count * 0.9)]:0.00} ms, max {times[^1]:0.00} ms ({1000 / times[times.Count / 2]:0} fps); {allocated / (double)Math.Max(1, bendFrames):0} B allocated per bending frame"));
+            $"butcher: frame median {times[times.Count / 2]:0.00} ms, p90 {times[(int)(times.Count * 0.9)]:0.00} ms, max {times[^1]:0.00} ms ({1000 / times[times.Count / 2]:0} fps); {allocated / (double)Math.Max(1, bendFrames):0} B allocated per bending frame; {cutCpuMs:0.0} ms processor time a frame while cutting"));
         Console.WriteLine(FormattableString.Invariant(
-            $"butcher: without a cut: frame median {still[still.Count / 2]:0.00} ms, p90 {still[(int)(still.Count * 0.9)]:0.00} ms; {stillBytes / (double)still.Count:0} B allocated per frame"));
+            $"butcher: without a cut: frame median {still[still.Count / 2]:0.00} ms, p90 {still[(int)(still.Count * 0.9)]:0.00} ms; {stillBytes / (double)still.Count:0} B allocated per frame; {stillCpuMs:0.0} ms processor time a frame"));
         return 0;
     }
 
     static void SetKnife(Transform knife, float y) => knife.Position = new Vector3(knife.Position.X, y, knife.Position.Z);
 
-    static void Frame(World world, RaylibPresenter presenter) => WindowFrames.Step(world, presenter);
+    static int stepped;
+
+    static void Frame(World world, RaylibPresenter presenter)
+    {
+        stepped++;
+        WindowFrames.Step(world, presenter);
+    }
 }

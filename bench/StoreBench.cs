@@ -9,7 +9,7 @@ namespace StoreShift.Bench;
 /// <summary>
 /// Frame time of the store overview in a real 540 x 960 window, as a first start (only the open
 /// departments) and as a grown store (every department unlocked at its last level).
-/// Usage: store [--frames N] [--census] [--without Name,Name]. Run under Xvfb for the software-OpenGL figures.
+/// Usage: store [--frames N] [--window WxH] [--census] [--without Name,Name]. Run under Xvfb for the software-OpenGL figures.
 /// </summary>
 public sealed class StoreBench : IBenchmark
 {
@@ -22,15 +22,17 @@ public sealed class StoreBench : IBenchmark
     {
         int frames = 600;
         bool census = false;
+        int width = 540, height = 960;
         var without = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--census") census = true;
             else if (args[i] == "--without" && i + 1 < args.Length) without.AddRange(args[++i].Split(','));
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
+            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out int ww) && int.TryParse(hs, out int wh)) { width = ww; height = wh; i++; }
             else
             {
-                Console.Error.WriteLine($"store: unknown argument '{args[i]}'. Usage: store [--frames N]");
+                Console.Error.WriteLine($"store: unknown argument '{args[i]}'. Usage: store [--frames N] [--window WxH] [--census] [--without Name,Name]");
                 return 2;
             }
         }
@@ -40,7 +42,7 @@ public sealed class StoreBench : IBenchmark
             return 2;
         }
         Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var presenter = new RaylibPresenter(new WindowOptions { Width = 540, Height = 960, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift store bench" });
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift store bench" });
         foreach (bool grown in new[] { false, true })
         {
             string folder = Path.Combine(Path.GetTempPath(), "storeshift-bench-store", Guid.NewGuid().ToString("N"));
@@ -69,6 +71,7 @@ public sealed class StoreBench : IBenchmark
                         else if (name == "Labels") foreach (var t in GameObject.FindObjectsOfType<Engine.Rendering.TextMesh>()) t.Enabled = false;
             }
             var times = new double[frames];
+            TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
@@ -77,6 +80,8 @@ public sealed class StoreBench : IBenchmark
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             double alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            // All threads, the software rasterizer's included: steadier than wall time on a busy machine.
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
             // One more stretch with each pass waited for, to see where the time goes.
             presenter.Renderer.SyncPasses = true;
             double shadow = 0, main = 0, effects = 0, layers = 0;
@@ -91,7 +96,7 @@ public sealed class StoreBench : IBenchmark
             Array.Sort(times);
             RenderStats s = presenter.Renderer.Stats;
             Console.WriteLine(FormattableString.Invariant(
-                $"{(grown ? "grown store " : "first start ")}: median {times[frames / 2]:0.00} ms, p90 {times[(int)(frames * 0.9)]:0.00} ms ({1000 / times[frames / 2]:0} fps); {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.DrawCalls} draws, {s.RenderersCulled} culled, {alloc:0} B allocated/frame") + FormattableString.Invariant(
+                $"{(grown ? "grown store " : "first start ")}: median {times[frames / 2]:0.00} ms, p90 {times[(int)(frames * 0.9)]:0.00} ms ({1000 / times[frames / 2]:0} fps); {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.DrawCalls} draws, {s.RenderersCulled} culled, {alloc:0} B allocated/frame; {cpu:0.0} ms processor time/frame") + FormattableString.Invariant(
                 $"\n    passes (mean, each waited for): shadow {shadow / split:0.00} ms, main {main / split:0.00} ms, particles/lines/text {effects / split:0.00} ms, screen layers {layers / split:0.00} ms"));
             if (census) Census();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }

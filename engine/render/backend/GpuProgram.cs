@@ -14,7 +14,7 @@ internal sealed class GpuProgram : IDisposable
     public readonly int Mvp, Model, Normal, LightVP, TexFlip, HasTexture, ShadowNormalOffset;
     public readonly int ColDiffuse, Emission, SunDir, SunColor, AmbientSky, AmbientGround, CameraPos, Rim, UseLight;
     public readonly int ShadowOn, ShadowTexel, ShadowBias, ShadowStrength, ShadowDistance, FogColor, FogRange, Time;
-    public readonly int Texture0, ShadowMap, ShadowMapMoving, ShadowMovingOn;
+    public readonly int Texture0, ShadowMap;
     /// <summary>Which frame's per-frame uniforms (light, camera) this program holds.</summary>
     public int FrameStamp = -1;
 
@@ -50,8 +50,6 @@ internal sealed class GpuProgram : IDisposable
         Time = Loc("time");
         Texture0 = Loc("texture0");
         ShadowMap = Loc("shadowMap");
-        ShadowMapMoving = Loc("shadowMapMoving");
-        ShadowMovingOn = Loc("shadowMovingOn");
     }
 
     int Loc(string name) => Ok ? Raylib.GetShaderLocation(shader, name) : -1;

@@ -201,39 +201,48 @@ public sealed class SceneRenderer : IDisposable
         }
         if (moving > 0)
         {
-            DrawCasters(reg, shadowMap.Moving, lightVP, still: false);
-            shadowMap.MovingInUse = true;
+            // The still depth under last frame's movers comes back, then this frame's movers go on top.
+            shadowMap.RestoreFrameFromStill();
+            shadowMap.MoverPatch = DrawCasters(reg, shadowMap.Frame, lightVP, still: false);
+            shadowMap.FrameInUse = true;
         }
-        else shadowMap.MovingInUse = false;
+        else shadowMap.FrameInUse = false;
         if (SyncPasses) GlFinish.Wait();
         Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
     }
 
-    void DrawCasters(RenderRegistry reg, DepthLayer layer, in Matrix4x4 lightVP, bool still)
+    /// <summary>
+    /// Draws the still casters into a cleared layer, or the moving ones over what the frame layer
+    /// holds; returns the texels the drawn casters cover.
+    /// </summary>
+    TexelRect DrawCasters(RenderRegistry reg, DepthLayer layer, in Matrix4x4 lightVP, bool still)
     {
         GpuProgram prog = DepthProgram();
         Raylib.BeginTextureMode(layer.Target);
         Rlgl.Viewport(0, 0, shadowMap.Size, shadowMap.Size);
-        Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        if (still) Rlgl.ClearScreenBuffers();
         Rlgl.EnableBackfaceCulling();
         GlConvention.UseGameWinding(); // outsides only: half the triangles to fill
         boundProgram = null;
         boundMaterial = null;
         Rlgl.EnableShader(prog.Id);
         Frustum lightFrustum = Frustum.FromViewProjection(lightVP);
+        TexelRect covered = default;
         foreach (MeshRenderer r in reg.Renderers)
         {
             if (!r.ShadowNearCamera || !r.CastShadows) continue;
             if (r.IsShadowStill != still) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
-            if (!lightFrustum.Intersects(r.WorldBounds)) continue;
+            Bounds wb = r.WorldBounds;
+            if (!lightFrustum.Intersects(wb)) continue;
             GpuMesh? gpu = GpuFor(r, m, out VertexStream? stream);
             if (gpu == null || stream == null) continue;
             Matrix4x4 model = r.Transform.LocalToWorldMatrix;
             GpuProgram.Set(prog.Mvp, model * lightVP);
+            bool drawn = false;
             for (int s = 0; s < stream.Ranges.Length; s++)
             {
                 Material? mat = r.MaterialForSubMesh(s);
@@ -241,11 +250,14 @@ public sealed class SceneRenderer : IDisposable
                 gpu.Draw(stream.Ranges[s].Start, stream.Ranges[s].Count);
                 Recorder?.ShadowCaster(still, stream, stream.Ranges[s].Start, stream.Ranges[s].Count, model);
                 Stats.ShadowTriangles += stream.Ranges[s].Count / 3;
+                drawn = true;
             }
+            if (drawn && !still) covered = covered.Union(shadowMap.Footprint(wb, 1));
         }
         UnbindProgram();
         GlConvention.UseRaylibWinding();
         Raylib.EndTextureMode();
+        return covered;
     }
 
     // ----- camera pass -----
@@ -581,7 +593,6 @@ public sealed class SceneRenderer : IDisposable
         v |= LitVariant.Lighting;
         if (!receiveShadows || !shadowsThisPass) return v;
         v |= LitVariant.Shadows;
-        if (shadowMap.MovingInUse) v |= LitVariant.MovingShadows;
         return v;
     }
 
@@ -589,7 +600,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (KeyValuePair<string, float> kv in mat.Floats) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
         foreach (KeyValuePair<string, Vector4> kv in mat.Vectors) GpuProgram.Set(prog.Named(kv.Key), kv.Value);
-        int slot = 3; // 1 and 2 hold the shadow maps
+        int slot = 2; // 1 holds the shadow map
         foreach (KeyValuePair<string, Texture2D> kv in mat.Textures)
         {
             int loc = prog.Named(kv.Key);
@@ -627,15 +638,8 @@ public sealed class SceneRenderer : IDisposable
             GpuProgram.Set(prog.ShadowStrength, sun?.ShadowStrength ?? 0f);
             GpuProgram.Set(prog.ShadowDistance, env.ShadowDistance);
             Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(shadowMap.Still.DepthTextureId);
+            Rlgl.EnableTexture(shadowMap.SampledDepthTexture);
             GpuProgram.Set(prog.ShadowMap, 1);
-            GpuProgram.Set(prog.ShadowMovingOn, shadowMap.MovingInUse ? 1 : 0);
-            if (shadowMap.MovingInUse)
-            {
-                Rlgl.ActiveTextureSlot(2);
-                Rlgl.EnableTexture(shadowMap.Moving.DepthTextureId);
-                GpuProgram.Set(prog.ShadowMapMoving, 2);
-            }
             Rlgl.ActiveTextureSlot(0);
         }
         else
@@ -653,7 +657,7 @@ public sealed class SceneRenderer : IDisposable
             new Vector3(env.AmbientSky.R, env.AmbientSky.G, env.AmbientSky.B) * a,
             new Vector3(env.AmbientGround.R, env.AmbientGround.G, env.AmbientGround.B) * a,
             shadowsThisPass, shadowMap.Size, shadowMap.LightViewProjection, shadowMap.TexelWorldSize * 1.5f, 0.0008f,
-            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.MovingInUse));
+            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.FrameInUse));
     }
 
     static void RecordDraw(IFrameRecorder rec, MeshRenderer r, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, bool receives)

@@ -10,8 +10,7 @@ internal enum LitVariant
     None = 0,
     Lighting = 1,
     Shadows = 2,
-    MovingShadows = 4,
-    Texture = 8,
+    Texture = 4,
 }
 
 /// <summary>GLSL 330 sources of the built-in looks.</summary>
@@ -57,9 +56,7 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec4 fragLightPos;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
-        uniform sampler2D shadowMapMoving;
-        uniform int shadowMovingOn;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform int hasTexture;
         uniform int texFlip;
@@ -88,24 +85,17 @@ internal static class ShaderSources
         float sampleShadow(vec3 n, vec3 l)
         {
         #ifdef SHADOWS
-            if (dot(n, l) <= 0.0) return 1.0;
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = shadowBias * (1.0 + 2.0 * (1.0 - clamp(dot(n, l), 0.0, 1.0)));
-            // Four taps on a rotated square about a texel and a half wide: soft edges at half the
-            // cost of a 3 x 3 grid (texture fetches dominate under software rendering).
-            const vec2 taps[4] = vec2[4](vec2(-0.4, -1.1), vec2(1.1, -0.4), vec2(0.4, 1.1), vec2(-1.1, 0.4));
-            float lit = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                vec2 at = p.xy + taps[i] * shadowTexel;
-                float d = texture(shadowMap, at).r;
-        #ifdef MOVING_SHADOWS
-                d = min(d, texture(shadowMapMoving, at).r);
-        #endif
-                lit += (p.z - bias > d) ? 0.0 : 1.0;
-            }
-            lit *= 0.25;
+            float ndl = dot(n, l);
+            if (ndl <= 0.0) return 1.0; // facing away from the sun: unlit whatever lies between
+            vec3 p = fragLightPos.xyz * 0.5 + 0.5; // the light's projection is orthographic: w is 1
+            float bias = shadowBias * (1.0 + 2.0 * (1.0 - min(ndl, 1.0)));
+            // One filtered comparison: the 2 x 2 texels about the point, each lit or not, blended
+            // by where the point falls between them. Smooth edges a texel wide from a single read;
+            // the reference depth is clamped to the far plane, so points past it stay lit.
+            float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
+            // Outside the light box (only other cameras' views reach there): lit.
+            vec2 outside = step(1.0, p.xy) + step(p.xy, vec2(0.0));
+            lit = max(lit, min(outside.x + outside.y, 1.0));
             float dist = length(fragWorldPos - cameraPos);
             float fade = clamp((dist - shadowDistance * 0.85) / (shadowDistance * 0.15), 0.0, 1.0);
             return mix(lit, 1.0, fade);
@@ -162,7 +152,6 @@ internal static class ShaderSources
     static string Defines(LitVariant v) =>
         ((v & LitVariant.Lighting) != 0 ? "#define LIGHTING 1\n" : "")
         + ((v & LitVariant.Shadows) != 0 ? "#define SHADOWS 1\n" : "")
-        + ((v & LitVariant.MovingShadows) != 0 ? "#define MOVING_SHADOWS 1\n" : "")
         + ((v & LitVariant.Texture) != 0 ? "#define TEXTURED 1\n" : "");
 
     public const string DepthVertex = """

@@ -4,30 +4,74 @@ using Raylib_cs;
 namespace StoreShift.Engine.Rendering.Backend;
 
 /// <summary>
-/// The sun's shadow maps: two samplable depth textures over the same light box. Casters that have
-/// stood still for a while go into the still layer, redrawn only when that set, the sun or the box
-/// changes; casters that move are redrawn every frame into the moving layer. The shader takes the
-/// nearer depth of the two. The box is fitted around the camera's view up to the shadow distance
-/// (as a sphere, so turning the camera does not resize it) and snapped to a coarse grid in light
-/// space, so small camera moves keep the still layer and shadows never shimmer.
+/// The sun's shadow map: samplable depth over a light box. Casters that have stood still for a
+/// while go into the still layer, redrawn only when that set, the sun or the box changes. While
+/// anything moves, the frame layer holds the still depth with the moving casters drawn over it,
+/// so the lit shader always reads one map: each frame the patch the movers covered last frame is
+/// copied back from the still layer (the whole layer after the still layer changed) and the movers
+/// are drawn again. The box is fitted around the camera's view up to the shadow distance (as a
+/// sphere, so turning the camera does not resize it) and snapped to a coarse grid in light space,
+/// so small camera moves keep the still layer and shadows never shimmer.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
     public readonly DepthLayer Still = new();
-    public readonly DepthLayer Moving = new();
+    public readonly DepthLayer Frame = new();
     public int Size { get; private set; }
     public bool Ok { get; private set; }
     public Matrix4x4 LightViewProjection;
     public float TexelWorldSize;
-    public bool MovingInUse;
+    /// <summary>The lit shader reads the frame layer (something moves) rather than the still one.</summary>
+    public bool FrameInUse;
+    /// <summary>Where last frame's moving casters were drawn into the frame layer, in texels.</summary>
+    public TexelRect MoverPatch;
+
+    public uint SampledDepthTexture => FrameInUse ? Frame.DepthTextureId : Still.DepthTextureId;
 
     public void Ensure(int size)
     {
         if (Ok && Size == size) return;
         Dispose();
         Size = size;
-        Ok = Still.Create(size) && Moving.Create(size);
+        Ok = Still.Create(size) && Frame.Create(size);
         if (!Ok) Log.Error("Shadow map: the depth framebuffer could not be made; shadows are off");
+    }
+
+    /// <summary>
+    /// Brings the frame layer to the still layer's depth where it differs: everywhere when the
+    /// still layer was redrawn since the last full copy, else only under last frame's movers.
+    /// </summary>
+    public void RestoreFrameFromStill()
+    {
+        if (Frame.DrawnSignature != Still.DrawnSignature)
+        {
+            CopyDepth(new TexelRect(0, 0, Size, Size));
+            Frame.DrawnSignature = Still.DrawnSignature;
+        }
+        else if (!MoverPatch.IsEmpty) CopyDepth(MoverPatch);
+        MoverPatch = default;
+    }
+
+    void CopyDepth(TexelRect r) => GlDepth.Copy(Still.Target.Id, Frame.Target.Id, r.X0, r.Y0, r.X1, r.Y1);
+
+    /// <summary>The texels a world box covers in the map (plus a margin for filtering), clamped to it.</summary>
+    public TexelRect Footprint(in Bounds b, int margin)
+    {
+        Vector3 min = b.Min, max = b.Max;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            Vector4 c = Vector4.Transform(new Vector4(p, 1f), LightViewProjection);
+            x0 = MathF.Min(x0, c.X); x1 = MathF.Max(x1, c.X);
+            y0 = MathF.Min(y0, c.Y); y1 = MathF.Max(y1, c.Y);
+        }
+        float half = Size * 0.5f;
+        int tx0 = Math.Clamp((int)MathF.Floor((x0 + 1f) * half) - margin, 0, Size);
+        int ty0 = Math.Clamp((int)MathF.Floor((y0 + 1f) * half) - margin, 0, Size);
+        int tx1 = Math.Clamp((int)MathF.Ceiling((x1 + 1f) * half) + margin, 0, Size);
+        int ty1 = Math.Clamp((int)MathF.Ceiling((y1 + 1f) * half) + margin, 0, Size);
+        return new TexelRect(tx0, ty0, tx1, ty1);
     }
 
     /// <summary>
@@ -91,16 +135,27 @@ internal sealed class ShadowMap : IDisposable
     public void Dispose()
     {
         Still.Dispose();
-        Moving.Dispose();
+        Frame.Dispose();
         Ok = false;
-        MovingInUse = false;
+        FrameInUse = false;
+        MoverPatch = default;
     }
+}
+
+/// <summary>A rectangle of texels from (X0, Y0) up to but not including (X1, Y1), row 0 at the bottom.</summary>
+internal readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
+{
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+    public TexelRect Union(TexelRect o) =>
+        IsEmpty ? o : o.IsEmpty ? this : new TexelRect(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
 }
 
 /// <summary>One depth-only framebuffer with a samplable depth texture.</summary>
 internal sealed class DepthLayer : IDisposable
 {
     RenderTexture2D target;
+    /// <summary>The set of still casters drawn into it (for the frame layer: the still layer's it was last copied from).</summary>
     public long DrawnSignature = long.MinValue;
 
     public RenderTexture2D Target => target;
@@ -118,10 +173,12 @@ internal sealed class DepthLayer : IDisposable
         Rlgl.FramebufferAttach(target.Id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
-        Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
-        Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        // Linear filtering with comparison: one read gives the 2 x 2 texels' blended answer.
+        Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(depth, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(depth, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        ok &= GlDepth.UseDepthComparison(depth);
         DrawnSignature = long.MinValue;
         return ok;
     }

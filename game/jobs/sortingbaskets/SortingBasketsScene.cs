@@ -6,6 +6,7 @@ using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 using StoreShift.Engine.VirtualCameras;
+using StoreShift.Shared;
 
 namespace SortingBaskets;
 
@@ -81,11 +82,7 @@ public static class SortingBasketsScene
 
     static void BuildRoom()
     {
-        var floor = new PropBuilder();
-        Mesh tile = MeshKit.Plane(new Vector2(1.2f, 1.2f));
-        for (int x = -7; x < 7; x++)
-            for (int z = -8; z < 8; z++)
-                floor.Add(tile, new Vector3((x + 0.5f) * 1.2f, FloorY, (z + 0.5f) * 1.2f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.2f, (-7, 7), (-8, 8), FloorY);
         PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
 
         // A mat marks out the sorting corner under the stands.
