@@ -93,7 +93,7 @@ public sealed class BaselineBench : IBenchmark
         var bare = new Side("baseline");
         for (int i = 0; i < frames; i++) { WindowFrames.Step(world, presenter); BaselineFrameStep(baseline); }
         int gameDrawsMin = int.MaxValue, gameDrawsMax = 0;
-        double bareSubmit = 0;
+        double bareSubmit = 0, simulation = 0;
         double layersSubmit = 0, shadowSubmit = 0, mainSubmit = 0, effectsSubmit = 0;
         for (int b = 0; b < batches; b++)
         {
@@ -106,7 +106,7 @@ public sealed class BaselineBench : IBenchmark
                 for (int i = 0; i < frames; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
-                    if (gameTurn) WindowFrames.Step(world, presenter);
+                    if (gameTurn) simulation += WindowFrames.Step(world, presenter);
                     else bareSubmit += BaselineFrameStep(baseline);
                     s.Times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                     if (gameTurn)
@@ -127,7 +127,7 @@ public sealed class BaselineBench : IBenchmark
         double gf = Math.Max(1, game.Frames);
         Console.WriteLine(FormattableString.Invariant($"  game draws while timed: {gameDrawsMin}-{gameDrawsMax} mesh draws a frame"));
         Console.WriteLine(FormattableString.Invariant(
-            $"  handing work to OpenGL (drawing thread, not waited for): game shadow {shadowSubmit / gf:0.00}, main {mainSubmit / gf:0.00}, particles/lines/text {effectsSubmit / gf:0.00}, screen layers {layersSubmit / gf:0.00} ms; baseline {bareSubmit / Math.Max(1, bare.Frames):0.00} ms"));
+            $"  game simulation (update, physics, animation) {simulation / gf:0.00} ms a frame; handing work to OpenGL (drawing thread, not waited for): game shadow {shadowSubmit / gf:0.00}, main {mainSubmit / gf:0.00}, particles/lines/text {effectsSubmit / gf:0.00}, screen layers {layersSubmit / gf:0.00} ms; baseline {bareSubmit / Math.Max(1, bare.Frames):0.00} ms"));
         Console.WriteLine(game.Line());
         Console.WriteLine(bare.Line());
         if (split) Split(world, presenter, baseline, frames);
