@@ -137,10 +137,22 @@ public static class ButcherScene
         var fx = new GameObject("ConfettiFX");
         fx.AddComponent<ConfettiFX>().Confetti = confetti;
 
-        // A throwaway cut through the middle of each joint: the slicer's buffers get their size now
-        // (340 KB on the first cut otherwise) and its code is ready before the first slice.
+        // Throwaway cuts across each joint: the slicer's buffers get their size now (340 KB on the
+        // first cut otherwise), its code is ready before the first slice, and the pieces stock the
+        // pool the real cuts' pieces are made in, with meshes of the sizes slices and rests have.
+        SliceMeshPool pool = SliceMeshPool.Current;
         foreach (Mesh joint in new[] { MeatMeshes.Salami(), MeatMeshes.Ham(), MeatMeshes.Roast() })
-            MeshSlicer.Slice(joint, new SlicePlane(Vector3.Zero, Vector3.UnitZ), new Rect(0f, 0f, 1f, 1f), capSpacing: SliceExecuter.CutFaceSpacing);
+        {
+            joint.RecalculateBounds();
+            for (int k = 1; k <= 4; k++)
+            {
+                float z = joint.Bounds.Min.Z + joint.Bounds.Size.Z * k / 5f;
+                SlicedHull? pieces = MeshSlicer.Slice(joint, new SlicePlane(new Vector3(0f, 0f, z), Vector3.UnitZ), new Rect(0f, 0f, 1f, 1f), capSpacing: SliceExecuter.CutFaceSpacing, pool: pool);
+                if (pieces == null) continue;
+                pool.Release(pieces.Upper);
+                pool.Release(pieces.Lower);
+            }
+        }
     }
 
     static void BinZone(Transform parent, string name, Vector3 centre, Vector3 size)
