@@ -73,6 +73,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         CreateQueryFilters();
         // Colliders take the pointer in every world that has them.
         World.GetSystem<ColliderPointer>();
+        MeshCollider.PrepareScratch();
     }
 
     protected internal override void OnDispose()

@@ -94,7 +94,7 @@ public sealed class SliceMeshPool
     }
 
     /// <summary>The largest room a request takes, so a small piece does not carry a big one's spare vertices.</summary>
-    static int Fit(int count) => (int)(count * 1.35f) + MinimumRoom * 2;
+    static int Fit(int count) => (int)(count * 1.5f) + MinimumRoom * 2;
 
     static int Room(int count) => (int)(count * Headroom) + MinimumRoom;
 
