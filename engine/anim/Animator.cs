@@ -114,6 +114,9 @@ public sealed class Animator : Behaviour
         StateEntered = null;
         entered = new List<(int, AnimatorState)>();
         gameObjectReady = false;
+        // The copy's bones all exist now: bound here, a copy made ahead (a customer waiting to walk
+        // in) has nothing left to build when it is first switched on.
+        if (controller != null) Setup();
     }
 
     void Setup()
