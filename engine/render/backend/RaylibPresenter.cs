@@ -41,6 +41,7 @@ public sealed class RaylibPresenter : IPresenter
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("Could not open a window: no display (DISPLAY is not set). Use --headless, or run under xvfb-run");
         MallocTuning.Apply();
+        DisplayHold.Apply();
         ConfigFlags flags = 0;
         if (this.options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (this.options.VSync) flags |= ConfigFlags.VSyncHint;

@@ -124,11 +124,11 @@ public sealed class HandsRig
 
     // ----- meshes: bones point along +z -----
 
-    static Mesh SleeveMesh(Settings s, float length) => new Props()
+    static Mesh SleeveMesh(Settings s, float length) => new PropBuilder()
         .Add(MeshKit.Capsule(0.05f, length + 0.06f, 10), new Vector3(0f, 0f, length * 0.5f), Props.Euler(90f, 0f, 0f), s.Sleeve)
         .Build("Sleeve");
 
-    static Mesh ForearmMesh(Settings s, float length) => new Props()
+    static Mesh ForearmMesh(Settings s, float length) => new PropBuilder()
         .Add(MeshKit.Capsule(0.031f, length + 0.03f, 10), new Vector3(0f, 0f, length * 0.5f), Props.Euler(90f, 0f, 0f), Vector3.One, s.Skin)
         .Add(MeshKit.Cylinder(0.047f, 0.06f, 10), new Vector3(0f, 0f, 0.02f), Props.Euler(90f, 0f, 0f), s.Sleeve)
         .Add(MeshKit.Cylinder(0.049f, 0.018f, 10, caps: false), new Vector3(0f, 0f, 0.055f), Props.Euler(90f, 0f, 0f), s.Cuff)
@@ -137,7 +137,7 @@ public sealed class HandsRig
     /// <summary>Palm, four slightly curled fingers and a wrist, palm facing +z, fingers up.</summary>
     static Mesh HandMesh(Settings s, bool leftSide)
     {
-        var p = new Props();
+        var p = new PropBuilder();
         p.Add(MeshKit.RoundedBox(new Vector3(0.072f, 0.078f, 0.026f), 0.011f, 2), new Vector3(0f, -0.006f, 0f), s.Skin)
             .Add(MeshKit.Capsule(0.024f, 0.05f, 8), WristInHand * 0.6f, Props.Euler(0f, 0f, 90f), new Vector3(1f, 1f, 0.7f), s.Skin);
         float[] lengths = [0.055f, 0.066f, 0.062f, 0.05f];
@@ -150,7 +150,7 @@ public sealed class HandsRig
         return p.Build(leftSide ? "Hand_L" : "Hand_R");
     }
 
-    static Mesh ThumbMesh(Settings s, bool leftSide) => new Props()
+    static Mesh ThumbMesh(Settings s, bool leftSide) => new PropBuilder()
         .Add(MeshKit.Capsule(0.011f, 0.055f, 6), new Vector3(0.012f * (leftSide ? 1f : -1f), 0.02f, 0.004f), Props.Euler(20f, 0f, leftSide ? -40f : 40f), s.Skin)
         .Build("Thumb");
 }
