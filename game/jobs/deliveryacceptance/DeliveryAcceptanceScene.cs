@@ -5,6 +5,7 @@ using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 using StoreShift.Engine.VirtualCameras;
+using StoreShift.Shared;
 
 namespace deliveryacceptance;
 
@@ -94,7 +95,7 @@ public static class DeliveryAcceptanceScene
 
     /// <summary>The stick: the whole screen below the bar takes the finger; the ring and knob appear under it.</summary>
     static DAJoystick BuildJoystick(Canvas canvas) =>
-        DAJoystick.Create<DADynamicJoystick, DynamicJoystick>(canvas, JoystickName, 260f);
+        FingerStick.Create<DADynamicJoystick, DynamicJoystick>(canvas, JoystickName, DAJoystick.Range, 260f);
 
     /// <summary>The first-time hint: a hand circling over a stick, "Drag to drive".</summary>
     static GameObject BuildHint(Canvas canvas)
