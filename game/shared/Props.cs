@@ -5,27 +5,11 @@ using StoreShift.Engine.Rendering;
 namespace StoreShift.Shared;
 
 /// <summary>
-/// Builds the merged, vertex-coloured meshes the till's props and goods are made of, and puts them
-/// on objects. One shared white material per world: the colour lives in the vertices.
+/// Puts the merged, vertex-coloured meshes of the till's props and goods (baked with
+/// <see cref="PropBuilder"/>) on objects. One shared white material per world: the colour lives in the vertices.
 /// </summary>
-public sealed class Props
+public static class Props
 {
-    readonly List<MeshPart> parts = new();
-
-    public int Count => parts.Count;
-
-    public Props Add(Mesh mesh, Vector3 position, Color color) => Add(mesh, position, Quaternion.Identity, Vector3.One, color);
-
-    public Props Add(Mesh mesh, Vector3 position, Quaternion rotation, Color color) => Add(mesh, position, rotation, Vector3.One, color);
-
-    public Props Add(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color color)
-    {
-        parts.Add(new MeshPart(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color));
-        return this;
-    }
-
-    public Mesh Build(string name) => MeshKit.Merge(parts, name);
-
     /// <summary>A child object drawing <paramref name="mesh"/> with the shared vertex-colour material.</summary>
     public static GameObject Attach(Transform parent, string name, Mesh mesh, bool castShadows = false, Material? material = null)
     {

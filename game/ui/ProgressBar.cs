@@ -119,8 +119,19 @@ public sealed class ProgressBar : Behaviour
             Log.Warning($"{this} has no coin marker template or container; the marker at {progress} is not shown");
             return;
         }
-        GameObject made = GameObject.Instantiate(coinLinePrefab.GameObject, linesContainer.Transform);
-        made.Name = "coin_line";
+        GameObject made;
+        if (spareLines.Count > 0)
+        {
+            // A marker taken off earlier is used again: a stage's new markers make no new objects.
+            made = spareLines[^1].GameObject;
+            spareLines.RemoveAt(spareLines.Count - 1);
+            made.Transform.SetParent(linesContainer.Transform, false);
+        }
+        else
+        {
+            made = GameObject.Instantiate(coinLinePrefab.GameObject, linesContainer.Transform);
+            made.Name = "coin_line";
+        }
         made.SetActive(true);
         ProgressCoinLine line = made.GetComponent<ProgressCoinLine>()!;
         line.progress = progress;
@@ -162,9 +173,21 @@ public sealed class ProgressBar : Behaviour
     {
         if (index < 0 || index >= progressCoinItems.Count) return;
         progressCoinItems.RemoveAt(index);
-        if (linesContainer != null && index < linesContainer.Transform.ChildCount)
-            GameObject.DestroyImmediate(linesContainer.Transform.GetChild(index).GameObject);
+        if (linesContainer == null || index >= linesContainer.Transform.ChildCount) return;
+        GameObject line = linesContainer.Transform.GetChild(index).GameObject;
+        ProgressCoinLine? spare = line.GetComponent<ProgressCoinLine>();
+        if (spare == null || coinLinePrefab?.Transform.Parent is not { } pool)
+        {
+            GameObject.DestroyImmediate(line);
+            return;
+        }
+        // Kept, hidden, beside the template for the next marker.
+        line.SetActive(false);
+        line.Transform.SetParent(pool, false);
+        spareLines.Add(spare);
     }
+
+    readonly List<ProgressCoinLine> spareLines = new();
 
     public void ClearCoinLines()
     {
@@ -204,6 +227,13 @@ public sealed class ProgressBar : Behaviour
         ProgressCoinLine template = ProgressCoinLine.Build(pool);
         template.GameObject.SetActive(false);
         bar.coinLinePrefab = template;
+        // Two markers made with the bar (a job's usual pair), so the first ones shown during play build nothing.
+        for (int i = 0; i < 2; i++)
+        {
+            GameObject spare = GameObject.Instantiate(template.GameObject, pool.Transform);
+            spare.Name = "coin_line";
+            bar.spareLines.Add(spare.GetComponent<ProgressCoinLine>()!);
+        }
         bar.linesContainer = Ui.Create("lines", rt);
 
         RectTransform thief = Ui.Create("thief", rt);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using StoreShift.Engine.Rendering;
 
 namespace StoreShift.Engine.Painting;
@@ -14,6 +15,7 @@ public sealed class PaintLayer
     readonly List<TexelCounter> counters = new();
     PaintTexelAtlas? atlas;
     bool[]? writable;
+    int[]? writableSpans;
     bool[]? masked;
     int maskedCount;
 
@@ -87,14 +89,41 @@ public sealed class PaintLayer
     {
         if (writable != null) return;
         writable = new bool[Width * Height];
-        if (KeepUnreachable)
+        if (KeepUnreachable) Array.Fill(writable, true);
+        else
         {
-            Array.Fill(writable, true);
-            return;
+            EnsureMasks();
+            PaintTexelAtlas a = Atlas;
+            for (int t = 0; t < writable.Length; t++) writable[t] = masked![t] || a.KindOf(t) == PaintTexelAtlas.Padding;
         }
-        EnsureMasks();
-        PaintTexelAtlas a = Atlas;
-        for (int t = 0; t < writable.Length; t++) writable[t] = masked![t] || a.KindOf(t) == PaintTexelAtlas.Padding;
+        writableSpans = Spans(writable, Width);
+        // Sized now, so a fill from a texture of another size allocates nothing while playing.
+        sampleX0 = new int[Width];
+        sampleX1 = new int[Width];
+        sampleFx = new float[Width];
+        sampleY0 = new int[Height];
+        sampleY1 = new int[Height];
+        sampleFy = new float[Height];
+    }
+
+    /// <summary>Runs of writable texels as (first, one past the last) pairs, none crossing a row's end.</summary>
+    static int[] Spans(bool[] writable, int width)
+    {
+        var spans = new List<int>();
+        for (int row = 0; row < writable.Length; row += width)
+        {
+            int t = row, end = row + width;
+            while (t < end)
+            {
+                while (t < end && !writable[t]) t++;
+                if (t == end) break;
+                int start = t;
+                while (t < end && writable[t]) t++;
+                spans.Add(start);
+                spans.Add(t);
+            }
+        }
+        return spans.ToArray();
     }
 
     /// <summary>Builds what painting needs (the texel atlas, which texels may change) now rather than at the first stroke.</summary>
@@ -116,27 +145,82 @@ public sealed class PaintLayer
         Changed();
     }
 
-    /// <summary>Fills the whole layer at once.</summary>
+    /// <summary>
+    /// Fills the whole layer at once. Runs over the writable texels only (row spans found once),
+    /// reads a source texture of another size through per-column and per-row sample weights, and
+    /// is compiled optimised at once with its per-texel steps written out in place: it runs a few
+    /// times a job, so it would otherwise run unoptimised code, on a frame the player watches.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(in PaintFill fill)
     {
         EnsureWritable();
         Color32[] px = Texture.Pixels;
         Vector4 tint = fill.Color.ToVector4();
-        for (int t = 0; t < px.Length; t++)
+        Texture2D? tex = fill.Texture;
+        bool sameSize = tex != null && tex.Width == Width && tex.Height == Height;
+        if (tex != null && !sameSize) PrepareSampling(tex);
+        int[] spans = writableSpans!;
+        for (int k = 0; k + 1 < spans.Length; k += 2)
         {
-            if (!writable![t]) continue;
-            Vector4 src = tint;
-            if (fill.Texture != null)
+            int start = spans[k], end = spans[k + 1];
+            int y = start / Width;
+            for (int t = start; t < end; t++)
             {
-                Texture2D tex = fill.Texture;
-                Vector4 s = tex.Width == Width && tex.Height == Height ? tex.Pixels[t].ToColor().ToVector4() : tex.GetPixelBilinear(((t % Width) + 0.5f) / Width, ((t / Width) + 0.5f) / Height).ToVector4();
-                src *= s;
+                Vector4 src = tint;
+                if (tex != null) src *= sameSize ? Unit(tex.Pixels[t]) : Sample(tex, t - y * Width, y);
+                float a = fill.Blend == PaintBlend.AlphaBlend ? MathF.Max(fill.Minimum, src.W * fill.Opacity) : MathF.Max(fill.Minimum, fill.Opacity);
+                Write(t, Mix(px[t], src, a, fill.Blend));
             }
-            float a = fill.Blend == PaintBlend.AlphaBlend ? MathF.Max(fill.Minimum, src.W * fill.Opacity) : MathF.Max(fill.Minimum, fill.Opacity);
-            Write(t, Mix(px[t], src, a, fill.Blend));
         }
         Changed();
     }
+
+    // A source texture of another size, sampled bilinearly at each texel's centre: the two source
+    // columns and rows with their weights depend on x or y alone, so they are worked out once a fill.
+    int[] sampleX0 = Array.Empty<int>(), sampleX1 = Array.Empty<int>(), sampleY0 = Array.Empty<int>(), sampleY1 = Array.Empty<int>();
+    float[] sampleFx = Array.Empty<float>(), sampleFy = Array.Empty<float>();
+
+    void PrepareSampling(Texture2D tex)
+    {
+        for (int x = 0; x < Width; x++) Weights((x + 0.5f) / Width, tex.Width, out sampleX0[x], out sampleX1[x], out sampleFx[x]);
+        for (int y = 0; y < Height; y++) Weights((y + 0.5f) / Height, tex.Height, out sampleY0[y], out sampleY1[y], out sampleFy[y]);
+    }
+
+    /// <summary>The same taps and weights as <see cref="Texture2D.GetPixelBilinear"/>.</summary>
+    static void Weights(float u, int size, out int i0, out int i1, out float f)
+    {
+        float x = u * size - 0.5f;
+        int x0 = (int)MathF.Floor(x);
+        f = x - x0;
+        i0 = Math.Clamp(x0, 0, size - 1);
+        i1 = Math.Clamp(x0 + 1, 0, size - 1);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Vector4 Sample(Texture2D tex, int x, int y)
+    {
+        Color32[] p = tex.Pixels;
+        int w = tex.Width;
+        int r0 = sampleY0[y] * w, r1 = sampleY1[y] * w;
+        int c0 = sampleX0[x], c1 = sampleX1[x];
+        float fx = sampleFx[x], fy = sampleFy[y];
+        Color32 a = p[r0 + c0], b = p[r0 + c1], c = p[r1 + c0], d = p[r1 + c1];
+        return new Vector4(Bilinear(a.R, b.R, c.R, d.R, fx, fy), Bilinear(a.G, b.G, c.G, d.G, fx, fy),
+            Bilinear(a.B, b.B, c.B, d.B, fx, fy), Bilinear(a.A, b.A, c.A, d.A, fx, fy));
+    }
+
+    /// <summary>One channel as <see cref="Color.LerpUnclamped"/> of two rows would give it (the same steps, so the same bits).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Bilinear(byte a, byte b, byte c, byte d, float fx, float fy)
+    {
+        float fa = a / 255f, fb = b / 255f, fc = c / 255f, fd = d / 255f;
+        float top = fa + (fb - fa) * fx, bottom = fc + (fd - fc) * fx;
+        return top + (bottom - top) * fy;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector4 Unit(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     /// <summary>
     /// Paints a capsule (a sphere swept from <paramref name="a"/> to <paramref name="b"/>, mesh space)
@@ -206,6 +290,7 @@ public sealed class PaintLayer
         rowMax = -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Color32 Mix(Color32 d, Vector4 src, float a, PaintBlend blend)
     {
         a = Math.Clamp(a, 0f, 1f);
@@ -226,8 +311,10 @@ public sealed class PaintLayer
         return new Color32(r, g, b, (byte)Math.Clamp(al, 0, 255));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static byte Channel(byte d, float s, float a)
     {
         float target = s * 255f;
@@ -240,6 +327,7 @@ public sealed class PaintLayer
     }
 
     /// <summary>The one place texels change: counters follow every crossing of their thresholds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Write(int texel, Color32 now)
     {
         Color32[] px = Texture.Pixels;

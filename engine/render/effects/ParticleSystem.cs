@@ -55,7 +55,17 @@ public sealed class ParticleSystem : Behaviour
     public bool PlayOnAwake { get; set; } = true;
     /// <summary>Runs on unscaled time (effects over a paused game).</summary>
     public bool UseUnscaledTime { get; set; }
-    public int MaxParticles { get; set; } = 1000;
+    /// <summary>Setting it sizes the storage at once, so a system built with its scene allocates nothing when it first plays.</summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            EnsureStorage();
+        }
+    }
+    int maxParticles = 1000;
     public FloatRange StartLifetime { get; set; } = new(1f, 1.5f);
     public FloatRange StartSpeed { get; set; } = new(2f, 3f);
     public FloatRange StartSize { get; set; } = new(0.1f, 0.15f);
@@ -108,13 +118,18 @@ public sealed class ParticleSystem : Behaviour
         if (PlayOnAwake && !playing) Play();
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Join(RenderRegistry.Current.Particles, this);
+    protected internal override void OnEnable()
+    {
+        EnsureStorage();
+        RenderRegistry.Join(RenderRegistry.Current.Particles, this);
+    }
     protected internal override void OnDisable() => RenderRegistry.Current.Particles.Remove(this);
 
     protected internal override void OnCloned(Component original)
     {
         particles = Array.Empty<Particle>();
         count = 0;
+        EnsureStorage();
         rng = new Random(GameRandom.Range(0, int.MaxValue));
     }
 

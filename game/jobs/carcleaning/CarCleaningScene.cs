@@ -90,9 +90,7 @@ public static class CarCleaningScene
 
         var confetti = new GameObject("Confetti");
         confetti.Transform.Position = new Vector3(0f, 0.2f, 0f);
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 160).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 55f;
+        ParticleSystem burst = WinConfetti.On(confetti, 160, 55f);
         game.confettis = burst;
     }
 
@@ -164,11 +162,8 @@ public static class CarCleaningScene
 
     static void BuildBay(Transform camera)
     {
-        var floor = new PropBuilder();
-        Mesh tile = MeshKit.Plane(new Vector2(1.5f, 1.5f));
-        for (int x = -7; x < 7; x++)
-            for (int z = -8; z < 8; z++)
-                floor.Add(tile, new Vector3((x + 0.5f) * 1.5f, 0f, (z + 0.5f) * 1.5f), (x + z) % 2 == 0 ? C("#D9E2E8") : C("#CAD5DD"));
+        // The bay's cool grey tiles.
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.5f, (-7, 7), (-8, 8), 0f, C("#D9E2E8"), C("#CAD5DD"));
         // The wash pad: darker, wet concrete with a drain down the middle and yellow guide lines.
         floor.Add(MeshKit.Box(new Vector3(4.6f, 0.02f, 7.4f)), new Vector3(0f, 0.005f, 0f), C("#9FB0BC"))
              .Add(MeshKit.Box(new Vector3(0.3f, 0.024f, 6.6f)), new Vector3(0f, 0.007f, 0f), C("#6E7F8C"));

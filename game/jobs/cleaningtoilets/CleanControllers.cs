@@ -70,8 +70,11 @@ public sealed class CleanPart
     }
 }
 
-/// <summary>Every half second, how clean the toilet is: body and top weighted, over the minimum share.</summary>
-public sealed class ToiletCleanController : Behaviour
+/// <summary>
+/// Every half second, how clean the layout is over its minimum share, for the bar; the check that
+/// reaches the target raises <see cref="OnTargetReached"/> instead and starts the finish.
+/// </summary>
+public abstract class CleanCheck : Behaviour
 {
     static readonly JobEvent<float> cleanlinessRateChange = new();
     public static event Action<float> OnCleanlinessRateChange { add => cleanlinessRateChange.Add(value); remove => cleanlinessRateChange.Remove(value); }
@@ -79,21 +82,51 @@ public sealed class ToiletCleanController : Behaviour
     static readonly JobEvent targetReached = new();
     /// <summary>The toilet or urinal reached its clean target (the finish follows): the bar shows full, so the full reward is paid.</summary>
     public static event Action OnTargetReached { add => targetReached.Add(value); remove => targetReached.Remove(value); }
-    internal static void RaiseTargetReached() => targetReached.Invoke();
 
-    public float bodyRatio = 1f;
-    public MeshFilter? toiletBody;
-    public float topRatio = 1f;
-    public MeshFilter? toiletTop;
     public float minimumCleanRate = 0.8f;
     public float cleanlinessCheckRate = 0.5f;
     public float paintedRate;
     public float cleanlinessCounter;
     public bool isDirty = true;
-    CleanPart? body, top;
 
     /// <summary>Sets up the counted vertices as seen from the camera spot of this layout.</summary>
-    public void Prepare(Vector3 eye)
+    public abstract void Prepare(Vector3 eye);
+
+    /// <summary>The clean share of what counts, before the minimum.</summary>
+    protected abstract float PaintedShare();
+
+    protected override void Update()
+    {
+        cleanlinessCounter += Time.DeltaTime;
+        if (cleanlinessCounter < cleanlinessCheckRate) return;
+        cleanlinessCounter = 0f;
+        Check();
+    }
+
+    public void Check()
+    {
+        paintedRate = PaintedShare();
+        float rate = minimumCleanRate > 0f ? paintedRate / minimumCleanRate : 1f;
+        if (isDirty && rate >= 1f)
+        {
+            isDirty = false;
+            targetReached.Invoke();
+            LevelManager.LevelStateChange(LevelState.finishing);
+        }
+        else cleanlinessRateChange.Invoke(rate);
+    }
+}
+
+/// <summary>The toilet: body and top weighted.</summary>
+public sealed class ToiletCleanController : CleanCheck
+{
+    public float bodyRatio = 1f;
+    public MeshFilter? toiletBody;
+    public float topRatio = 1f;
+    public MeshFilter? toiletTop;
+    CleanPart? body, top;
+
+    public override void Prepare(Vector3 eye)
     {
         var both = new List<MeshFilter>();
         if (toiletBody != null) both.Add(toiletBody);
@@ -106,66 +139,20 @@ public sealed class ToiletCleanController : Behaviour
     public static float Weighted(float bodyShare, float bodyWeight, float topShare, float topWeight) =>
         bodyWeight + topWeight > 0f ? (topWeight * topShare + bodyWeight * bodyShare) / (topWeight + bodyWeight) : 0f;
 
-    protected override void Update()
-    {
-        cleanlinessCounter += Time.DeltaTime;
-        if (cleanlinessCounter < cleanlinessCheckRate) return;
-        cleanlinessCounter = 0f;
-        Check();
-    }
-
-    public void Check()
-    {
-        paintedRate = Weighted(body?.Share ?? 0f, bodyRatio, top?.Share ?? 0f, topRatio);
-        float rate = minimumCleanRate > 0f ? paintedRate / minimumCleanRate : 1f;
-        if (isDirty && rate >= 1f)
-        {
-            isDirty = false;
-            ToiletCleanController.RaiseTargetReached();
-            LevelManager.LevelStateChange(LevelState.finishing);
-        }
-        else cleanlinessRateChange.Invoke(rate);
-    }
+    protected override float PaintedShare() => Weighted(body?.Share ?? 0f, bodyRatio, top?.Share ?? 0f, topRatio);
 }
 
-/// <summary>The urinal's cleanliness: the body alone, over the minimum share.</summary>
-public sealed class UrinalCleanController : Behaviour
+/// <summary>The urinal: the body alone.</summary>
+public sealed class UrinalCleanController : CleanCheck
 {
-    static readonly JobEvent<float> cleanlinessRateChange = new();
-    public static event Action<float> OnCleanlinessRateChange { add => cleanlinessRateChange.Add(value); remove => cleanlinessRateChange.Remove(value); }
-
     public MeshFilter? toiletBody;
-    public float minimumCleanRate = 0.8f;
-    public float cleanlinessCheckRate = 0.5f;
-    public float paintedRate;
-    public float cleanlinessCounter;
-    public bool isDirty = true;
     CleanPart? body;
 
-    public void Prepare(Vector3 eye)
+    public override void Prepare(Vector3 eye)
     {
         if (toiletBody == null) return;
         body = new CleanPart(toiletBody.GetComponent<Paintable>()?.GetLayer(ToiletsScene.MaskSlot), toiletBody.Mesh, CleanPart.SeenFrom(toiletBody, eye, new[] { toiletBody }));
     }
 
-    protected override void Update()
-    {
-        cleanlinessCounter += Time.DeltaTime;
-        if (cleanlinessCounter < cleanlinessCheckRate) return;
-        cleanlinessCounter = 0f;
-        Check();
-    }
-
-    public void Check()
-    {
-        paintedRate = body?.Share ?? 0f;
-        float rate = minimumCleanRate > 0f ? paintedRate / minimumCleanRate : 1f;
-        if (isDirty && rate >= 1f)
-        {
-            isDirty = false;
-            ToiletCleanController.RaiseTargetReached();
-            LevelManager.LevelStateChange(LevelState.finishing);
-        }
-        else cleanlinessRateChange.Invoke(rate);
-    }
+    protected override float PaintedShare() => body?.Share ?? 0f;
 }

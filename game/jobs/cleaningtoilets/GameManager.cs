@@ -40,8 +40,7 @@ public sealed class GameManager : MiniGame
         if (layout != null && cameraController != null)
         {
             System.Numerics.Vector3 eye = cameraController.Transform.Position;
-            layout.GetComponent<ToiletCleanController>()?.Prepare(eye);
-            layout.GetComponent<UrinalCleanController>()?.Prepare(eye);
+            layout.GetComponent<CleanCheck>()?.Prepare(eye);
         }
         handler.GameStarted();
         LevelManager.LevelStateChange(LevelState.gamePlay);

@@ -18,9 +18,8 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        ToiletCleanController.OnCleanlinessRateChange += Rate;
-        UrinalCleanController.OnCleanlinessRateChange += Rate;
-        ToiletCleanController.OnTargetReached += TargetReached;
+        CleanCheck.OnCleanlinessRateChange += Rate;
+        CleanCheck.OnTargetReached += TargetReached;
         PlaySettings.OnPublished += SettingsReady;
         rewardedButton?.SetActive(true);
         passButton?.GameObject.SetActive(false);
@@ -30,9 +29,8 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
-        ToiletCleanController.OnCleanlinessRateChange -= Rate;
-        UrinalCleanController.OnCleanlinessRateChange -= Rate;
-        ToiletCleanController.OnTargetReached -= TargetReached;
+        CleanCheck.OnCleanlinessRateChange -= Rate;
+        CleanCheck.OnTargetReached -= TargetReached;
         PlaySettings.OnPublished -= SettingsReady;
     }
 

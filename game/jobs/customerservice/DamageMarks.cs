@@ -24,7 +24,7 @@ public static class DamageMarks
     static readonly Color SealRed = Color.Hex("#E63946");
 
     /// <summary>Adds the marks of <paramref name="kind"/> on <paramref name="spot"/> to <paramref name="into"/>.</summary>
-    public static void Add(Props into, DamageKind kind, GoodsBlueprint.SurfaceSpot spot)
+    public static void Add(PropBuilder into, DamageKind kind, GoodsBlueprint.SurfaceSpot spot)
     {
         var frame = new Frame(into, spot);
         // A little larger than the patch: the hands hold the item near its sides, and damage must still read.
@@ -68,7 +68,7 @@ public static class DamageMarks
     }
 
     /// <summary>Places parts in the spot's own space: x and y along the surface, z out of it.</summary>
-    readonly struct Frame(Props into, GoodsBlueprint.SurfaceSpot spot)
+    readonly struct Frame(PropBuilder into, GoodsBlueprint.SurfaceSpot spot)
     {
         readonly Quaternion rotation = SpotRotation(spot);
 

@@ -116,7 +116,7 @@ public static class ReturnGoods
             string key = $"{b.Name}_{kind}_{spot.Side}";
             if (!byName.TryGetValue(key, out Mesh? mesh))
             {
-                var p = new Props();
+                var p = new PropBuilder();
                 DamageMarks.Add(p, kind, spot);
                 mesh = p.Build(key);
                 byName[key] = mesh;

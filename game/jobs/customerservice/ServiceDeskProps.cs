@@ -46,11 +46,7 @@ public static class ServiceDeskProps
 
     static Mesh Room()
     {
-        var p = new Props();
-        Mesh tile = MeshKit.Plane(new Vector2(1f, 1f));
-        for (int x = -5; x < 5; x++)
-            for (int z = -1; z < 6; z++)
-                p.Add(tile, new Vector3(x + 0.5f, 0f, z + 0.5f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
+        PropBuilder p = FloorTiles.Lay(new PropBuilder(), 1f, (-5, 5), (-1, 6));
         // Back wall with a blue sign band, side wall on the right.
         p.Add(MeshKit.Box(new Vector3(10f, 3.6f, 0.2f)), new Vector3(0f, 1.8f, 6.1f), C("#FDF8F0"))
             .Add(MeshKit.Box(new Vector3(10f, 0.3f, 0.08f)), new Vector3(0f, 0.15f, 5.98f), C("#E7D7C1"))
@@ -80,7 +76,7 @@ public static class ServiceDeskProps
 
     static Mesh Desk()
     {
-        var p = new Props();
+        var p = new PropBuilder();
         float depth = DeskFar - DeskNear, midZ = (DeskFar + DeskNear) * 0.5f;
         Color wood = C("#E3B778"), front = C("#5B7CFA");
         p.Add(MeshKit.RoundedBox(new Vector3(DeskHalfWidth * 2f, 0.06f, depth + 0.06f), 0.02f, 1), new Vector3(0f, DeskTop - 0.03f, midZ), wood)
@@ -104,7 +100,7 @@ public static class ServiceDeskProps
     /// <summary>The till stands left of the refused tray (which ends at x = -0.8), on the desk's corner.</summary>
     internal const float TillX = -0.98f;
 
-    static void Tray(Props p, Vector3 at, Color color, float height)
+    static void Tray(PropBuilder p, Vector3 at, Color color, float height)
     {
         var size = new Vector3(TrayWidth, height, TrayDepth);
         p.Add(MeshKit.Box(new Vector3(size.X, 0.015f, size.Z)), at + new Vector3(0f, 0.008f, 0f), color);
@@ -117,7 +113,7 @@ public static class ServiceDeskProps
     /// <summary>Chrome posts with red ropes down both sides of the queue.</summary>
     static Mesh QueueRopes()
     {
-        var p = new Props();
+        var p = new PropBuilder();
         Color chrome = C("#C9D2DA"), rope = C("#E63946");
         for (int side = -1; side <= 1; side += 2)
         {

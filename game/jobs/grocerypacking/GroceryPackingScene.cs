@@ -4,6 +4,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace GroceryPacking;
 
@@ -61,9 +62,7 @@ public static class GroceryPackingScene
 
         var confetti = new GameObject("Win Confetti");
         confetti.Transform.Position = GroceryStages.BagPosition + new Vector3(0f, 2f, -0.5f);
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 140).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 40f;
+        ParticleSystem burst = WinConfetti.On(confetti, 140, 40f);
         game.winConfetti = burst;
 
         // The hand over the tutorial's finger point; the job hands it the point once the stage exists.
@@ -76,12 +75,8 @@ public static class GroceryPackingScene
 
     static void BuildRoom()
     {
-        var floor = new PropBuilder();
-        Mesh tile = MeshKit.Plane(new Vector2(1.5f, 1.5f));
         const float floorY = Y - 2.6f;
-        for (int x = -11; x < 11; x++)
-            for (int z = -10; z < 9; z++)
-                floor.Add(tile, new Vector3((x + 0.5f) * 1.5f, floorY, (z + 0.5f) * 1.5f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.5f, (-11, 11), (-10, 9), floorY);
         PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
 
         // The packing table: a wooden top with a darker edge, a metal rail toward the till.

@@ -12,8 +12,12 @@ namespace InventoryPricing;
 public sealed class DynamicCam : Behaviour
 {
     public Transform? lookTarget;
-    /// <summary>Lens for a 9:16 window and for a square or wider one, looking at the whole wardrobe.</summary>
-    public float portraitFieldOfView = 56f, wideFieldOfView = 42f;
+    /// <summary>
+    /// Lens for a 9:16 window and for a square or wider one, looking at the whole wardrobe. The lens
+    /// is a height: a wide window keeps nearly the portrait one, so the sign stays in view and the
+    /// hints (placed by the window's height) still fall on the wardrobe's top rail.
+    /// </summary>
+    public float portraitFieldOfView = 56f, wideFieldOfView = 54f;
     /// <summary>How much narrower the lens gets on a chosen compartment.</summary>
     public float zoomFactor = 0.55f;
     public float zoomSeconds = 0.7f;

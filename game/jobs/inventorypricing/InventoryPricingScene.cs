@@ -5,6 +5,7 @@ using StoreShift.Engine.Animation;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace InventoryPricing;
 
@@ -74,19 +75,13 @@ public static class InventoryPricingScene
 
         var confetti = new GameObject("Win Confetti");
         confetti.Transform.Position = WardrobeCentre + new Vector3(0f, -1.4f, -1.6f);
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 140).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 40f;
+        ParticleSystem burst = WinConfetti.On(confetti, 140, 40f);
         game.winConfetti = burst;
     }
 
     static void BuildRoom()
     {
-        var floor = new PropBuilder();
-        Mesh tile = MeshKit.Plane(new Vector2(1.2f, 1.2f));
-        for (int x = -9; x < 9; x++)
-            for (int z = -9; z < 4; z++)
-                floor.Add(tile, new Vector3((x + 0.5f) * 1.2f, 0f, (z + 0.5f) * 1.2f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.2f, (-9, 9), (-9, 4));
         PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
         var wall = new PropBuilder()
             .Add(MeshKit.Box(new Vector3(22f, 7f, 0.3f)), new Vector3(0f, 3.5f, 0.9f), C("#FDF8F0"))

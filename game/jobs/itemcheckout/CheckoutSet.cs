@@ -41,7 +41,7 @@ public static class CheckoutSet
     /// <summary>Checkered floor, the wall behind the customers and two shelves of colourful stock.</summary>
     static Mesh RoomMesh()
     {
-        var p = new Props();
+        var p = new PropBuilder();
         Color a = Color.Hex("#F3EEE4"), b = Color.Hex("#E6DFD2");
         for (int i = -3; i < 4; i++)
             for (int j = -1; j < 6; j++)
@@ -71,7 +71,7 @@ public static class CheckoutSet
     /// <summary>The cashier's counter: a wooden base with a metal top the belt runs along.</summary>
     static Mesh CounterMesh()
     {
-        var p = new Props();
+        var p = new PropBuilder();
         float depth = 0.95f, nearF = 0.12f;
         p.Add(MeshKit.RoundedBox(new Vector3(depth, CounterTop - 0.04f, 2.0f), 0.03f, 1), View(0.0f, (CounterTop - 0.04f) * 0.5f, nearF + depth * 0.5f), Wood)
             .Add(MeshKit.RoundedBox(new Vector3(depth + 0.04f, 0.04f, 2.04f), 0.015f, 1), View(0.0f, CounterTop - 0.02f, nearF + depth * 0.5f), Metal)
@@ -89,7 +89,7 @@ public static class CheckoutSet
         Quaternion along = VectorMath.LookRotation(BeltDirection, Vector3.UnitY);
         Vector3 mid = Pickup + BeltDirection * (BeltLength * 0.5f - 0.25f);
         mid.Y = BeltTop - 0.01f;
-        var bed = new Props()
+        var bed = new PropBuilder()
             .Add(MeshKit.Box(new Vector3(BeltWidth, 0.02f, BeltLength)), Vector3.Zero, Rubber)
             .Add(MeshKit.RoundedBox(new Vector3(0.03f, 0.05f, BeltLength), 0.01f, 1), new Vector3(-BeltWidth * 0.5f - 0.015f, 0.015f, 0f), Metal)
             .Add(MeshKit.RoundedBox(new Vector3(0.03f, 0.05f, BeltLength), 0.01f, 1), new Vector3(BeltWidth * 0.5f + 0.015f, 0.015f, 0f), Metal)
@@ -97,7 +97,7 @@ public static class CheckoutSet
         GameObject belt = Props.Attach(root, "Belt", bed.Build("Belt"));
         belt.Transform.SetPositionAndRotation(mid, along);
 
-        var ribs = new Props();
+        var ribs = new PropBuilder();
         int count = (int)(BeltLength / BeltRibs.Spacing);
         for (int i = 0; i < count; i++)
             ribs.Add(MeshKit.Box(new Vector3(BeltWidth - 0.02f, 0.004f, 0.012f)), new Vector3(0f, 0.011f, -BeltLength * 0.5f + (i + 0.5f) * BeltRibs.Spacing), RubberLight);
@@ -111,14 +111,14 @@ public static class CheckoutSet
     {
         var scanner = new GameObject("Scanner", root);
         scanner.Transform.SetPositionAndRotation(Scanner, VectorMath.LookRotation(View(0f, 0f, -1f), Vector3.UnitY));
-        var body = new Props()
+        var body = new PropBuilder()
             .Add(MeshKit.RoundedBox(new Vector3(0.22f, 0.05f, 0.2f), 0.015f, 2), new Vector3(0f, 0.025f, 0f), Color.Hex("#8B97A3"))
             .Add(MeshKit.RoundedBox(new Vector3(0.22f, 0.16f, 0.05f), 0.015f, 2), new Vector3(0f, 0.1f, -0.085f), Color.Hex("#8B97A3"))
             .Add(MeshKit.Box(new Vector3(0.16f, 0.004f, 0.13f)), new Vector3(0f, 0.051f, 0.015f), Color.Hex("#3A4150"))
             .Add(MeshKit.Box(new Vector3(0.16f, 0.1f, 0.004f)), new Vector3(0f, 0.11f, -0.058f), Color.Hex("#3A4150"));
         Props.Attach(scanner.Transform, "Body", body.Build("Scanner"));
 
-        var glass = new Props()
+        var glass = new PropBuilder()
             .Add(MeshKit.Box(new Vector3(0.15f, 0.003f, 0.12f)), new Vector3(0f, 0.053f, 0.015f), Color.White)
             .Add(MeshKit.Box(new Vector3(0.15f, 0.09f, 0.003f)), new Vector3(0f, 0.11f, -0.056f), Color.White);
         var glowMaterial = Material.Unlit(ScannerGlow.Idle, "ScannerGlow");
@@ -128,7 +128,7 @@ public static class CheckoutSet
         var beamMaterial = Material.Unlit(ScannerGlow.Idle, "ScannerBeam");
         Vector3 rise = LookPoint - ScannerGlass;
         float length = rise.Length() - 0.1f;
-        var beamMesh = new Props().Add(MeshKit.Box(new Vector3(0.004f, 0.004f, length)), Vector3.Zero, Color.White).Build("Beam");
+        var beamMesh = new PropBuilder().Add(MeshKit.Box(new Vector3(0.004f, 0.004f, length)), Vector3.Zero, Color.White).Build("Beam");
         GameObject beam = Props.Attach(scanner.Transform, "Beam", beamMesh, material: beamMaterial);
         beam.Transform.SetPositionAndRotation(ScannerGlass + Vector3.Normalize(rise) * (length * 0.5f), VectorMath.LookRotation(rise, View(0f, 0f, 1f)));
 
@@ -147,7 +147,7 @@ public static class CheckoutSet
     {
         var cart = new GameObject("Cart", root);
         cart.Transform.SetPositionAndRotation(Cart, VectorMath.LookRotation(View(0f, 0f, 1f), Vector3.UnitY));
-        var p = new Props();
+        var p = new PropBuilder();
         float w = 0.55f, d = 0.8f, h = 0.42f, y0 = 0.5f;
         p.Add(MeshKit.Box(new Vector3(w, 0.02f, d)), new Vector3(0f, y0, 0f), MetalDark);
         for (int i = 0; i <= 5; i++)

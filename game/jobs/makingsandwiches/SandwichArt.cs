@@ -46,7 +46,7 @@ public static class SandwichArt
     public static Mesh Bread(bool top)
     {
         Vector3 s = Size(IngredientType.Bread);
-        var p = new Props();
+        var p = new PropBuilder();
         p.Add(MeshKit.RoundedBox(new Vector3(s.X, s.Y, s.Z), 0.07f, 1), new Vector3(0f, s.Y * 0.5f, 0f), C("#C98A4B"));
         if (top) p.Add(MeshKit.RoundedBox(new Vector3(s.X - 0.1f, 0.03f, s.Z - 0.1f), 0.015f, 1), new Vector3(0f, s.Y, 0f), C("#B8743A"));
         // The crumb shows on the faces: inset panels on top and bottom.
@@ -62,7 +62,7 @@ public static class SandwichArt
     static Mesh Tomato()
     {
         float r = 0.3f, h = 0.07f;
-        var p = new Props();
+        var p = new PropBuilder();
         p.Add(MeshKit.Cylinder(r, h, 12), new Vector3(0f, h * 0.5f, 0f), C("#D62828"))
             .Add(MeshKit.Cylinder(r * 0.86f, 0.01f, 12), new Vector3(0f, h, 0f), C("#F25C54"))
             .Add(MeshKit.Cylinder(0.07f, 0.012f, 8), new Vector3(0f, h + 0.002f, 0f), C("#F7A399"));
@@ -79,7 +79,7 @@ public static class SandwichArt
 
     static Mesh Lettuce()
     {
-        var p = new Props();
+        var p = new PropBuilder();
         // A frilly leaf: overlapping lobes round a pale rib.
         Color[] greens = [C("#7BC950"), C("#5DBB63"), C("#8FD16A")];
         for (int i = 0; i < 6; i++)
@@ -96,7 +96,7 @@ public static class SandwichArt
     static Mesh Cheese()
     {
         Vector3 s = Size(IngredientType.Cheese);
-        var p = new Props();
+        var p = new PropBuilder();
         p.Add(MeshKit.RoundedBox(new Vector3(s.X - 0.04f, s.Y, s.Z - 0.04f), 0.012f, 1), new Vector3(0f, s.Y * 0.5f, 0f), C("#FFC93C"));
         Vector2[] holes = [new(-0.22f, -0.18f), new(0.15f, -0.25f), new(0.25f, 0.12f), new(-0.1f, 0.2f), new(0.02f, -0.02f), new(-0.28f, 0.28f)];
         float[] radii = [0.06f, 0.045f, 0.07f, 0.05f, 0.035f, 0.04f];
@@ -107,7 +107,7 @@ public static class SandwichArt
 
     static Mesh Onion()
     {
-        var p = new Props();
+        var p = new PropBuilder();
         p.Add(MeshKit.Torus(0.2f, 0.035f, 12, 4), new Vector3(0f, 0.035f, 0f), C("#B07CC6"))
             .Add(MeshKit.Torus(0.13f, 0.03f, 10, 4), new Vector3(0.01f, 0.03f, 0.01f), C("#F1E4F3"))
             .Add(MeshKit.Torus(0.07f, 0.022f, 8, 4), new Vector3(0.02f, 0.025f, -0.01f), C("#E7D3EC"));
@@ -117,7 +117,7 @@ public static class SandwichArt
     static Mesh Salami()
     {
         float r = 0.3f, h = 0.05f;
-        var p = new Props();
+        var p = new PropBuilder();
         p.Add(MeshKit.Cylinder(r, h, 12), new Vector3(0f, h * 0.5f, 0f), C("#7A1F2B"))
             .Add(MeshKit.Cylinder(r * 0.93f, 0.008f, 12), new Vector3(0f, h, 0f), C("#B23A48"));
         // Flecks of fat and peppercorns.
@@ -131,7 +131,7 @@ public static class SandwichArt
 
     static Mesh Olives()
     {
-        var p = new Props();
+        var p = new PropBuilder();
         // A scatter of sliced green olives with red pimento hearts.
         Vector2[] at = [new(0f, 0f), new(0.17f, 0.08f), new(-0.15f, 0.1f), new(0.05f, -0.17f), new(-0.12f, -0.13f)];
         foreach (Vector2 o in at)
@@ -145,7 +145,7 @@ public static class SandwichArt
     /// <summary>A squeeze bottle lying along +z: body, label band, shoulder, cap and nozzle.</summary>
     static Mesh Bottle(Color body, Color label, Color cap)
     {
-        var p = new Props();
+        var p = new PropBuilder();
         Quaternion along = E(90f, 0f, 0f);
         p.Add(MeshKit.Capsule(0.15f, 0.5f, 10), new Vector3(0f, 0f, -0.02f), along, body)
             .Add(MeshKit.Cylinder(0.153f, 0.16f, 10, caps: false), new Vector3(0f, 0f, -0.05f), along, label)
@@ -157,7 +157,7 @@ public static class SandwichArt
     /// <summary>A zig-zag ribbon of sauce as it is squeezed over the stack.</summary>
     public static Mesh SauceLayer(Color color)
     {
-        var p = new Props();
+        var p = new PropBuilder();
         for (int i = 0; i < 5; i++)
         {
             float z = -0.32f + i * 0.16f;

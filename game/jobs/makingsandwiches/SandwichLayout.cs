@@ -22,12 +22,12 @@ public static class SandwichLayout
     /// <summary>The piles on the table around the bread (x, z): far row of leaves and slices, sides, near row of sauces and the top bread.</summary>
     public static readonly (IngredientType type, Vector2 at)[] Piles =
     [
-        (IngredientType.Lettuce, new(-0.25f, 2.75f)),
+        (IngredientType.Lettuce, new(-0.1f, 2.75f)),
         (IngredientType.Olive, new(0.95f, 2.6f)),
         (IngredientType.Tomato, new(0f, 1.4f)),
         (IngredientType.Cheese, new(1.15f, 1.35f)),
-        (IngredientType.Salami, new(-1.2f, 0.1f)),
-        (IngredientType.Onion, new(1.2f, 0.1f)),
+        (IngredientType.Salami, new(-1.2f, -0.15f)),
+        (IngredientType.Onion, new(1.2f, -0.15f)),
         (IngredientType.Bread, new(0f, -1.25f)),
     ];
 

@@ -13,11 +13,7 @@ public static class SandwichProps
 
     public static void Build()
     {
-        var p = new Props();
-        Mesh tile = MeshKit.Plane(new Vector2(2f, 2f));
-        for (int x = -9; x < 9; x++)
-            for (int z = -4; z < 7; z++)
-                p.Add(tile, new Vector3(x * 2f + 1f, FloorY, z * 2f + 1f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
+        PropBuilder p = FloorTiles.Lay(new PropBuilder(), 2f, (-9, 9), (-4, 7), FloorY);
         // Table: a thick wooden top on a blue cabinet, and a board under the sandwich.
         p.Add(MeshKit.RoundedBox(TableSize, 0.06f, 1), TableCentre, C("#E3B778"))
             .Add(MeshKit.Box(new Vector3(TableSize.X - 0.2f, TableTop - FloorY - 0.4f, TableSize.Z - 0.3f)), new Vector3(0f, (FloorY + TableTop - 0.4f) * 0.5f, TableCentre.Z), C("#5B7CFA"))

@@ -13,6 +13,7 @@ namespace MakingSandwiches;
 public static class SandwichScreen
 {
     static readonly Color Ink = Color.Hex("#2B2D42");
+    const float ListTop = -285f, RowHeight = 84f;
 
     public static readonly IngredientType[] Listed =
         [IngredientType.Salami, IngredientType.Cheese, IngredientType.Lettuce, IngredientType.Tomato, IngredientType.Onion, IngredientType.Olive, IngredientType.Ketchup, IngredientType.Mayonnaise];
@@ -52,19 +53,23 @@ public static class SandwichScreen
 
         Image panel = Ui.Panel(canvas, "Checklist");
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(-520f, -330f), new Vector2(400f, 520f), new Vector2(0f, 1f));
+        // Tucked under the bar and kept compact: in a phone window it stands over the table's far
+        // left corner, and a long order must not reach down over the salami beside the bread.
+        panel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(-520f, ListTop), new Vector2(400f, 520f), new Vector2(0f, 1f));
         Text title = Ui.Label(panel, "Title", "ORDER", 50f, Ink);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(360f, 70f), new Vector2(0.5f, 1f));
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(360f, 66f), new Vector2(0.5f, 1f));
         RectTransform rows = Ui.Create("Rows", panel);
-        rows.Place(new Vector2(0f, 1f), new Vector2(0f, -95f), new Vector2(400f, 10f), new Vector2(0f, 1f));
+        rows.Place(new Vector2(0f, 1f), new Vector2(0f, -84f), new Vector2(400f, 10f), new Vector2(0f, 1f));
         foreach (IngredientType t in Listed) BuildRow(rows, t);
         mk_PanelSlide listSlide = panel.GameObject.AddComponent<mk_PanelSlide>();
-        listSlide.hiddenAt = new Vector2(-520f, -330f);
-        listSlide.shownAt = new Vector2(24f, -330f);
+        listSlide.hiddenAt = new Vector2(-520f, ListTop);
+        listSlide.shownAt = new Vector2(24f, ListTop);
         mk_IngredientUI list = panel.GameObject.AddComponent<mk_IngredientUI>();
         list.anim = listSlide;
         list.hideUIOn = HideOn;
         list.rows = rows;
+        list.rowHeight = RowHeight;
+        list.headerHeight = 96f;
 
         RectTransform tutorial = Ui.Create("Tutorial", canvas);
         TutorialHand.Create(tutorial, "Hand", 200f);
@@ -77,10 +82,10 @@ public static class SandwichScreen
     static void BuildRow(RectTransform rows, IngredientType t)
     {
         RectTransform row = Ui.Create(t.ToString(), rows);
-        row.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(400f, 96f), new Vector2(0f, 1f));
+        row.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(400f, RowHeight), new Vector2(0f, 1f));
         Image swatch = Ui.Panel(row, "Swatch", Swatch(t), radius: 30f, shadow: false);
         swatch.RaycastTarget = false;
-        swatch.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(62f, 62f), new Vector2(0f, 0.5f));
+        swatch.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(56f, 56f), new Vector2(0f, 0.5f));
         Text name = Ui.Label(row, "Name", Label(t), 40f, Ink, TextAnchor.MiddleLeft);
         name.RectTransform.Stretch(100f, 0f, 100f, 0f);
         RectTransform contain = Ui.Create("Contain", row);
@@ -89,7 +94,7 @@ public static class SandwichScreen
         count.RectTransform.Stretch();
         Image tick = Ui.Panel(row, "Tick", UiPalette.Success, radius: 30f, shadow: false);
         tick.RaycastTarget = false;
-        tick.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(60f, 60f), new Vector2(1f, 0.5f));
+        tick.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(56f, 56f), new Vector2(1f, 0.5f));
         Image glyph = Ui.Image(tick, "Glyph", UiIcons.Get(UiIcons.Check), Color.White);
         glyph.RaycastTarget = false;
         glyph.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(40f, 40f));

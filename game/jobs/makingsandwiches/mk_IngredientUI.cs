@@ -31,6 +31,8 @@ public sealed class mk_IngredientUI : mk_Base
 
     /// <summary>Height of one checklist row, canvas units; the rows the order uses stack from the top.</summary>
     public float rowHeight = 104f;
+    /// <summary>Height of the title above the rows, canvas units.</summary>
+    public float headerHeight = 110f;
     public RectTransform? rows;
 
     void LayoutRows()
@@ -44,7 +46,7 @@ public sealed class mk_IngredientUI : mk_Base
             if (row.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(0f, -shown * rowHeight);
             shown++;
         }
-        if (GetComponent<RectTransform>() is { } panel) panel.SizeDelta = new Vector2(panel.SizeDelta.X, 110f + shown * rowHeight);
+        if (GetComponent<RectTransform>() is { } panel) panel.SizeDelta = new Vector2(panel.SizeDelta.X, headerHeight + shown * rowHeight);
     }
 
     public void Show() => anim?.Play(forward: true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
+using StoreShift.Shared;
 
 namespace OrganizingShelves;
 
@@ -29,11 +30,7 @@ internal static class ShelvesRoom
         light.ShadowStrength = 0.45f;
         sun.Transform.Rotation = VectorMath.Euler(42f, 28f, 0f);
 
-        var floor = new PropBuilder();
-        Mesh tile = MeshKit.Plane(new Vector2(1f, 1f));
-        for (int x = -6; x < 6; x++)
-            for (int z = -9; z < 1; z++)
-                floor.Add(tile, new Vector3(x + 0.5f, 0f, z + 0.5f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1f, (-6, 6), (-9, 1));
         PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
 
         var wall = new PropBuilder()

@@ -13,8 +13,11 @@ namespace passportphoto;
 /// </summary>
 public static class PassportPhotoUi
 {
-    /// <summary>The photo area: 7 wide by 9 tall, filling the open viewfinder window (560 to 1220 from the bottom).</summary>
-    public static readonly Vector2 PhotoAreaSize = new(513f, 660f);
+    /// <summary>
+    /// The photo area: 7 wide by 9 tall, filling the open viewfinder window (560 to 1357 from the
+    /// bottom): as large as the shutter beside it and the small reference card above allow.
+    /// </summary>
+    public static readonly Vector2 PhotoAreaSize = new(620f, 797f);
     public const float PhotoAreaBottom = 560f;
     public const float StickSide = 250f;
 
@@ -151,7 +154,7 @@ public static class PassportPhotoUi
         }
         else
         {
-            Text hint = Ui.Label(group, "Hint", "look around", UiPalette.SmallSize * 0.8f, Color.White.WithAlpha(0.8f));
+            Text hint = Ui.Label(group, "Hint", "look around", UiPalette.SmallSize, Color.White.WithAlpha(0.8f));
             hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -36f), new Vector2(260f, 56f), new Vector2(0.5f, 0.5f));
         }
         return stick;

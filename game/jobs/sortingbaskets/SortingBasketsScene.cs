@@ -6,6 +6,7 @@ using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 using StoreShift.Engine.VirtualCameras;
+using StoreShift.Shared;
 
 namespace SortingBaskets;
 
@@ -73,19 +74,13 @@ public static class SortingBasketsScene
         game.movementAxis = axis.Transform;
         game.tutorialHand = hand;
         var confetti = new GameObject("Win Confetti");
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 140).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 40f;
+        ParticleSystem burst = WinConfetti.On(confetti, 140, 40f);
         game.winConfetti = burst;
     }
 
     static void BuildRoom()
     {
-        var floor = new PropBuilder();
-        Mesh tile = MeshKit.Plane(new Vector2(1.2f, 1.2f));
-        for (int x = -7; x < 7; x++)
-            for (int z = -8; z < 8; z++)
-                floor.Add(tile, new Vector3((x + 0.5f) * 1.2f, FloorY, (z + 0.5f) * 1.2f), (x + z) % 2 == 0 ? C("#F3EEE4") : C("#E6DFD2"));
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.2f, (-7, 7), (-8, 8), FloorY);
         PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
 
         // A mat marks out the sorting corner under the stands.

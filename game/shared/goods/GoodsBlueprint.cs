@@ -20,8 +20,8 @@ public sealed class GoodsBlueprint
     public float Price = 0.01f;
     /// <summary>Full height; the item stands on the belt with its centre half of it up.</summary>
     public float Height = 0.2f;
-    public readonly Props Model = new();
-    public readonly Props Damage = new();
+    public readonly PropBuilder Model = new();
+    public readonly PropBuilder Damage = new();
     public Vector3 BarcodePosition;
     public Vector3 BarcodeNormal = Vector3.UnitZ;
     public Vector3 BarcodeUp = Vector3.UnitY;

@@ -30,7 +30,7 @@ public sealed class GoodsMeshes
     /// </summary>
     static Mesh BuildBarcode(bool torn)
     {
-        var p = new Props();
+        var p = new PropBuilder();
         Color paper = Color.Hex("#FFFFFF"), ink = Color.Hex("#2B2D42");
         if (!torn)
         {

@@ -179,6 +179,34 @@ public sealed class PaintKitTests : IDisposable
     }
 
     [Fact]
+    public void Fill_FromASmallerTexture_MatchesBilinearSamples_AndLeavesTexelsOffTheMeshAlone()
+    {
+        // A box's charts leave empty texels between them: those are not the layer's to change.
+        Paintable p = Make(MeshKit.LayoutUvCharts(MeshKit.Box(new Vector3(1, 0.5f, 1)), 64, 2));
+        PaintLayer layer = p.AddLayer("_Color", 0, 64, 64, PaintFormat.Rgba32, keepUnreachable: false);
+        p.Activate();
+        var before = new Color32(9, 8, 7, 6);
+        Array.Fill(layer.Texture.Pixels, before);
+        var tex = new Texture2D(5, 3);
+        for (int i = 0; i < tex.Pixels.Length; i++) tex.Pixels[i] = new Color32((byte)(i * 53), (byte)(255 - i * 17), (byte)(i * 91), (byte)(100 + i * 9));
+        layer.Fill(new PaintFill(PaintBlend.Replace, tex, Color.White, 1f));
+        int kept = 0;
+        for (int t = 0; t < 64 * 64; t++)
+        {
+            Color32 got = layer.Texture.Pixels[t];
+            if (layer.Atlas.KindOf(t) == PaintTexelAtlas.Empty)
+            {
+                Assert.Equal(before, got);
+                kept++;
+                continue;
+            }
+            Vector4 s = tex.GetPixelBilinear((t % 64 + 0.5f) / 64, (t / 64 + 0.5f) / 64).ToVector4() * 255f;
+            Assert.Equal(new Color32((byte)MathF.Round(s.X), (byte)MathF.Round(s.Y), (byte)MathF.Round(s.Z), (byte)MathF.Round(s.W)), got);
+        }
+        Assert.True(kept > 100);
+    }
+
+    [Fact]
     public void BackFaces_AreNotPainted()
     {
         // A board 2 cm thick, painted from above with a ball far thicker than it.

@@ -83,11 +83,16 @@ public sealed class ProgressBarTests
         bar.RemoveCoinLine(1);
         Assert.Equal([10, 30], bar.progressCoinItems.Select(i => i.coins));
         Assert.Equal(bar.progressCoinItems.Select(i => i.progressCoinLine.GameObject), Enumerable.Range(0, lines.ChildCount).Select(i => lines.GetChild(i).GameObject));
+        GameObject[] before = bar.progressCoinItems.Select(i => i.progressCoinLine.GameObject).ToArray();
         bar.ClearCoinLines();
         bar.AddCoinLine(0.5f, 30);
         bar.AddCoinLine(0.9f, 60);
         Assert.Equal(2, lines.ChildCount);
         Assert.All(Enumerable.Range(0, 2), i => Assert.Equal("coin_line", lines.GetChild(i).GameObject.Name));
+        // The markers taken off are shown again with their new values, not built anew.
+        Assert.Equal(before.ToHashSet(), bar.progressCoinItems.Select(i => i.progressCoinLine.GameObject).ToHashSet());
+        Assert.Equal(["30", "60"], bar.progressCoinItems.Select(i => i.progressCoinLine.coinText!.Value));
+        Assert.All(bar.progressCoinItems, i => Assert.True(i.progressCoinLine.GameObject.ActiveInHierarchy));
         bar.SetBarType(ProgressBarType.THIEF);
         Assert.Equal(0, lines.ChildCount);
         Assert.Empty(bar.progressCoinItems);

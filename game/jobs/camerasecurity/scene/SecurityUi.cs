@@ -69,9 +69,10 @@ internal static class SecurityUi
 
         RectTransform controls = Ui.Create("Controls", canvas);
         parts.Controls = controls.GameObject;
-        parts.Alarm = RoundButton(controls, "Alarm Button", new Vector2(0f, ButtonsY), AlarmSize, C("#FF5A5F"), SecuritySprites.Siren, 0f, "ALARM");
-        parts.Previous = RoundButton(controls, "Previous Button", new Vector2(-ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, 180f, null);
-        parts.Next = RoundButton(controls, "Next Button", new Vector2(ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, 0f, null);
+        var bottom = new Vector2(0.5f, 0f);
+        parts.Alarm = RoundActionButton.Create(controls, "Alarm Button", bottom, new Vector2(0f, ButtonsY), AlarmSize, C("#FF5A5F"), SecuritySprites.Siren, "ALARM").Button;
+        parts.Previous = RoundActionButton.Create(controls, "Previous Button", bottom, new Vector2(-ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow, iconTurn: 180f).Button;
+        parts.Next = RoundActionButton.Create(controls, "Next Button", bottom, new Vector2(ArrowSpread, ButtonsY), ArrowSize, UiPalette.Neutral, SecuritySprites.Arrow).Button;
 
         // While no theft runs the alarm is greyed out; after a false alarm a dial drains for 5 s.
         Image disabled = Ui.Image(parts.Alarm, "Catch Button Disabled", null, C("#8B97A3") with { A = 0.88f });
@@ -94,33 +95,6 @@ internal static class SecurityUi
 
         parts.Tutorial = BuildTutorial(canvas, parts);
         return parts;
-    }
-
-    static Button RoundButton(Component canvas, string name, Vector2 at, float size, Color colour, Sprite icon, float iconTurn, string? label)
-    {
-        RectTransform rt = Ui.Create(name, canvas);
-        rt.Place(new Vector2(0.5f, 0f), at, new Vector2(size, size));
-        Image bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = colour;
-        bg.Type = ImageType.Sliced;
-        bg.CornerRadius = size / 2;
-        bg.Shadow = true;
-        bg.ShadowOffset = new Vector2(0, -12);
-        bg.OutlineWidth = 8f;
-        bg.OutlineColor = Color.White;
-        Button b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = bg;
-        Image ic = Ui.Image(rt, "Icon", icon);
-        ic.RaycastTarget = false;
-        float iconSize = label == null ? size * 0.62f : size * 0.5f;
-        ic.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, label == null ? 0f : size * 0.1f), new Vector2(iconSize, iconSize));
-        ic.Transform.LocalRotation = VectorMath.Euler(0f, 0f, iconTurn);
-        if (label != null)
-        {
-            Text t = Ui.Label(rt, "Label", label, UiPalette.BodySize * 0.85f, Color.White);
-            t.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -size * 0.25f), new Vector2(size, 70f));
-        }
-        return b;
     }
 
     static GameObject BuildZoomScreen(Canvas canvas)

@@ -85,24 +85,9 @@ internal static class PSUi
 
     static Button DiveButtonFor(Canvas canvas, out DiveButton face)
     {
-        RectTransform rt = Ui.Create("Dive Button", canvas);
-        rt.Place(new Vector2(1f, 0f), new Vector2(-230f, 250f), new Vector2(DiveSize, DiveSize));
-        Image bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = C("#FF6B5A");
-        bg.Type = ImageType.Sliced;
-        bg.CornerRadius = DiveSize / 2;
-        bg.Shadow = true;
-        bg.ShadowOffset = new Vector2(0, -12);
-        bg.OutlineWidth = 8f;
-        bg.OutlineColor = Color.White;
-        Button b = rt.GameObject.AddComponent<Button>();
-        b.TargetGraphic = bg;
-        Image icon = Ui.Image(rt, "Icon", PSSprites.Dive);
-        icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 28f), new Vector2(DiveSize * 0.5f, DiveSize * 0.5f));
-        Text label = Ui.Label(rt, "Label", "DIVE", UiPalette.BodySize * 0.85f, Color.White);
-        label.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -DiveSize * 0.27f), new Vector2(DiveSize, 70f));
-        face = rt.GameObject.AddComponent<DiveButton>();
+        (Button b, Image bg) = RoundActionButton.Create(canvas, "Dive Button", new Vector2(1f, 0f), new Vector2(-230f, 250f), DiveSize, C("#FF6B5A"),
+            PSSprites.Dive, "DIVE", iconLift: 28f, labelDrop: 0.27f);
+        face = b.GameObject.AddComponent<DiveButton>();
         face.face = bg;
         return b;
     }

@@ -20,6 +20,27 @@ public sealed class StallRulesTests
     }
 
     [Fact]
+    public void InAPhoneWindow_TheLongestChecklist_EndsAboveTheSalami()
+    {
+        Screen.SetSize(540, 960);
+        // Seven kinds, the most an order can list: the card at its tallest.
+        using var f = Ready(IngredientType.Salami, IngredientType.Cheese, IngredientType.Lettuce, IngredientType.Tomato,
+            IngredientType.Onion, IngredientType.Olive, IngredientType.Ketchup);
+        mk_IngredientUI list = GameObject.FindObjectOfType<mk_IngredientUI>()!;
+        for (int i = 0; i < list.rows!.Transform.ChildCount; i++) list.rows.Transform.GetChild(i).GameObject.SetActive(false); // the run's own order
+        mk_Events.Raise(mk_Events.EventName.IngredientsListSet);
+        f.Seconds(1f); // the card has slid in
+        Engine.UI.UiRect card = list.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Engine.Rendering.Camera cam = Engine.Rendering.Camera.Main!;
+        foreach (mk_Ingredient salami in GameObject.FindObjectsOfType<mk_Ingredient>().Where(i => i.ingredientType == IngredientType.Salami))
+            foreach (Engine.Rendering.MeshRenderer r in salami.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+            {
+                Vector3 top = cam.WorldToScreenPoint(r.WorldBounds.Max with { X = r.WorldBounds.Min.X });
+                Assert.True(top.X > card.XMax || top.Y < card.Y, $"the order card {card} covers the salami at {top}");
+            }
+    }
+
+    [Fact]
     public void ADoubledKind_NeedsTwo_AndTheChecklistShowsXTwo()
     {
         // On a tutorial run (whose order has no tomato), so the rows count only this order.
