@@ -161,17 +161,21 @@ public sealed class RigidSkin : Behaviour
         float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         bool even = sx > 1e-12f && MathF.Abs(sx - sy) < sx * 1e-4f && MathF.Abs(sx - sz) < sx * 1e-4f;
         float unscale = even ? 1f / MathF.Sqrt(sx) : 1f;
+        // The matrix's rows as vectors: a point is x * row 1 + y * row 2 + z * row 3 + row 4.
+        Vector3 c0 = new(m.M11, m.M12, m.M13), c1 = new(m.M21, m.M22, m.M23), c2 = new(m.M31, m.M32, m.M33), c3 = new(m.M41, m.M42, m.M43);
+        Vector3[] rest = restVertices, restN = restNormals;
         bool shaped = partHasShapes[p];
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = starts[p], end = starts[p + 1]; i < end; i++)
         {
-            Vector3 local = restVertices[i];
+            Vector3 local = rest[i];
             if (shaped)
                 for (int k = 0; k < weights.Length; k++)
                     if (weights[k] != 0f) local += shapeDeltas[k][i] * (weights[k] * 0.01f);
-            Vector3 v = Vector3.Transform(local, m);
+            Vector3 v = c0 * local.X + c1 * local.Y + c2 * local.Z + c3;
             verts[i] = v;
-            Vector3 n = Vector3.TransformNormal(restNormals[i], m);
+            Vector3 rn = restN[i];
+            Vector3 n = c0 * rn.X + c1 * rn.Y + c2 * rn.Z;
             norms[i] = even ? n * unscale : Vector3.Normalize(n);
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
