@@ -10,55 +10,52 @@ namespace StoreShift.Engine.Painting;
 /// </summary>
 public static class PaintSurfaces
 {
-    const string Source = """
+    // Smooth value noise over world space: the grit, bubbles and blotches of every surface here.
+    const string Noise = """
+        float pHash(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
+        float pNoise(vec3 x)
+        {
+            vec3 i = floor(x), f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(pHash(i), pHash(i + vec3(1, 0, 0)), f.x), mix(pHash(i + vec3(0, 1, 0)), pHash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(pHash(i + vec3(0, 0, 1)), pHash(i + vec3(1, 0, 1)), f.x), mix(pHash(i + vec3(0, 1, 1)), pHash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+
+        """;
+
+    const string Source = Noise + """
         uniform sampler2D _Color;
         uniform sampler2D _FoamMask;
         uniform vec4 _FoamColor;
         uniform float _DirtGrain;
-        float psHash(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
-        float psNoise(vec3 x)
-        {
-            vec3 i = floor(x), f = fract(x);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(mix(psHash(i), psHash(i + vec3(1, 0, 0)), f.x), mix(psHash(i + vec3(0, 1, 0)), psHash(i + vec3(1, 1, 0)), f.x), f.y),
-                       mix(mix(psHash(i + vec3(0, 0, 1)), psHash(i + vec3(1, 0, 1)), f.x), mix(psHash(i + vec3(0, 1, 1)), psHash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
-        }
         void surface(inout vec4 albedo, vec3 worldPos, vec3 normal, vec2 uv)
         {
             // Images keep their top row first on the GPU.
             vec2 st = vec2(uv.x, 1.0 - uv.y);
             vec4 dirt = texture(_Color, st);
             // Fine grit over the soft painted dirt, from the world position (no texel steps).
-            float grain = psNoise(worldPos * 31.0) * 0.6 + psNoise(worldPos * 83.0) * 0.4;
+            float grain = pNoise(worldPos * 31.0) * 0.6 + pNoise(worldPos * 83.0) * 0.4;
             float dirtA = clamp(dirt.a * (1.0 + _DirtGrain * (grain - 0.5) * 1.8), 0.0, 1.0);
             albedo.rgb = mix(albedo.rgb, dirt.rgb * (0.8 + 0.4 * grain), dirtA);
             float foam = texture(_FoamMask, st).r;
-            float bubbles = psNoise(worldPos * 38.0) * 0.6 + psNoise(worldPos * 90.0) * 0.4;
+            float bubbles = pNoise(worldPos * 38.0) * 0.6 + pNoise(worldPos * 90.0) * 0.4;
             float edge = smoothstep(0.08, 0.45, foam + (bubbles - 0.5) * 0.25);
             vec3 lather = _FoamColor.rgb * (0.86 + 0.22 * bubbles);
             albedo.rgb = mix(albedo.rgb, lather, edge * _FoamColor.a);
         }
         """;
 
-    const string GlassSource = """
+    const string GlassSource = Noise + """
         uniform sampler2D _FoamMask;
         uniform vec4 _FoamColor;
         uniform vec4 _GlassColor;
-        float pgHash(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
-        float pgNoise(vec3 x)
-        {
-            vec3 i = floor(x), f = fract(x);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(mix(pgHash(i), pgHash(i + vec3(1, 0, 0)), f.x), mix(pgHash(i + vec3(0, 1, 0)), pgHash(i + vec3(1, 1, 0)), f.x), f.y),
-                       mix(mix(pgHash(i + vec3(0, 0, 1)), pgHash(i + vec3(1, 0, 1)), f.x), mix(pgHash(i + vec3(0, 1, 1)), pgHash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
-        }
         void surface(inout vec4 albedo, vec3 worldPos, vec3 normal, vec2 uv)
         {
             // Clear glass with a soft diagonal sheen; foam (the mask's alpha) as thick white lather.
             float sheen = smoothstep(0.06, 0.0, abs(fract(uv.x * 0.8 + uv.y * 0.6) - 0.35)) * 0.35;
             vec4 glass = vec4(mix(_GlassColor.rgb, vec3(1.0), sheen), _GlassColor.a + sheen * 0.4);
             float foam = texture(_FoamMask, vec2(uv.x, 1.0 - uv.y)).a;
-            float bubbles = pgNoise(worldPos * 40.0) * 0.6 + pgNoise(worldPos * 95.0) * 0.4;
+            float bubbles = pNoise(worldPos * 40.0) * 0.6 + pNoise(worldPos * 95.0) * 0.4;
             float f = smoothstep(0.12, 0.5, foam + (bubbles - 0.5) * 0.25);
             vec3 lather = _FoamColor.rgb * (0.86 + 0.22 * bubbles);
             albedo = mix(glass, vec4(lather, 0.97), f);
@@ -80,26 +77,18 @@ public static class PaintSurfaces
         return m;
     }
 
-    const string StainedSource = """
+    const string StainedSource = Noise + """
         uniform sampler2D _PaintMask;
         uniform vec4 _StainColor;
         uniform float _StainScale;
-        float psHash2(vec3 p) { p = fract(p * 0.3183099 + 0.1); p *= 17.0; return fract(p.x * p.y * p.z * (p.x + p.y + p.z)); }
-        float psNoise2(vec3 x)
-        {
-            vec3 i = floor(x), f = fract(x);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(mix(psHash2(i), psHash2(i + vec3(1, 0, 0)), f.x), mix(psHash2(i + vec3(0, 1, 0)), psHash2(i + vec3(1, 1, 0)), f.x), f.y),
-                       mix(mix(psHash2(i + vec3(0, 0, 1)), psHash2(i + vec3(1, 0, 1)), f.x), mix(psHash2(i + vec3(0, 1, 1)), psHash2(i + vec3(1, 1, 1)), f.x), f.y), f.z);
-        }
         void surface(inout vec4 albedo, vec3 worldPos, vec3 normal, vec2 uv)
         {
             // Red in the mask is scrubbed clean; elsewhere blotchy grime from the world position.
             float clean = texture(_PaintMask, vec2(uv.x, 1.0 - uv.y)).r;
             vec3 p = worldPos * _StainScale;
-            float blot = psNoise2(p) * 0.6 + psNoise2(p * 2.7) * 0.3 + psNoise2(p * 7.0) * 0.1;
+            float blot = pNoise(p) * 0.6 + pNoise(p * 2.7) * 0.3 + pNoise(p * 7.0) * 0.1;
             float grime = smoothstep(0.36, 0.7, blot) * 0.8 + 0.12;
-            vec3 dirty = mix(albedo.rgb, _StainColor.rgb * (0.8 + 0.4 * psNoise2(p * 11.0)), grime * _StainColor.a);
+            vec3 dirty = mix(albedo.rgb, _StainColor.rgb * (0.8 + 0.4 * pNoise(p * 11.0)), grime * _StainColor.a);
             float c = smoothstep(0.25, 0.75, clean);
             // A fresh wet shine where it was just scrubbed.
             albedo.rgb = mix(dirty, albedo.rgb * 1.04, c);

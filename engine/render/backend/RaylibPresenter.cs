@@ -41,6 +41,7 @@ public sealed class RaylibPresenter : IPresenter
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("Could not open a window: no display (DISPLAY is not set). Use --headless, or run under xvfb-run");
         MallocTuning.Apply();
+        DisplayHold.Apply();
         ConfigFlags flags = 0;
         if (this.options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (this.options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -55,6 +56,7 @@ public sealed class RaylibPresenter : IPresenter
         Screen.HasWindow = true;
         UpdateScreen();
         Renderer = new SceneRenderer();
+        UI.UiBatch.ForgetContext();
         Texture2D.PrepareUploads();
         Camera.WindowThread = Environment.CurrentManagedThreadId;
         Camera.WindowRender = cam => Renderer.RenderSingle(World.Current, cam);
@@ -197,6 +199,7 @@ public sealed class RaylibPresenter : IPresenter
             Camera.WindowThread = -1;
         }
         Renderer.Dispose();
+        UI.UiBatch.Release();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         Screen.HasWindow = false;
     }

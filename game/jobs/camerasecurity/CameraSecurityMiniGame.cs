@@ -329,6 +329,8 @@ public sealed partial class CameraSecurityMiniGame : MiniGame
     IEnumerator LoseSequence()
     {
         alarmAnimator?.Rebind();
+        // The time is up: a "tap a monitor" hint left over the sad guard would ask for what can no longer be done.
+        tutorial?.Hide();
         yield return new WaitForSeconds(1.3f);
         MoveCameraToEnd(0.8f);
         yield return new WaitForSeconds(0.9f);

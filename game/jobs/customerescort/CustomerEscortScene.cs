@@ -6,6 +6,7 @@ using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Splines;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace customerescort;
 
@@ -54,7 +55,8 @@ public static class CustomerEscortScene
         // On a card, as the other jobs' hints: bare white letters over the grass and the tarmac were hard to read.
         Image card = Ui.Panel(canvas, "Instructions", Color.White.WithAlpha(0.92f), 48f);
         card.RaycastTarget = false;
-        card.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(920f, 170f), new Vector2(0.5f, 1f));
+        // Under the day's top bar (pause, level, skip).
+        card.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -165f), new Vector2(920f, 160f), new Vector2(0.5f, 1f));
         Text hint = Ui.Label(card, "Instructions Text", "Draw a path from each shopper to the car of their colour", UiPalette.BodySize, UiPalette.TextDark);
         hint.RaycastTarget = false;
         hint.Wrap = true;
@@ -65,9 +67,7 @@ public static class CustomerEscortScene
         {
             var confetti = new GameObject("Win Confetti");
             confetti.Transform.Position = new Vector3(x, 0.2f, EscortLevels.CarZ - 2.5f);
-            ParticleSystem burst = ParticlePresets.Confetti(confetti, 90).PointUp();
-            burst.PlayOnAwake = false;
-            burst.ConeAngle = 35f;
+            ParticleSystem burst = WinConfetti.On(confetti, 90, 35f);
             game.confettis.Add(burst);
         }
     }

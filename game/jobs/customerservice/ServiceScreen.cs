@@ -50,14 +50,15 @@ public static class ServiceScreen
         parts.Accept.OnClick.AddListener(() => manager.SwipeHorizontal(1f));
 
         parts.ChecklistButton = Ui.Button(canvas, "ChecklistButton", "RULES", ButtonStyle.Neutral, new Vector2(300f, 130f), UiIcons.Get(UiIcons.Check));
-        // In the corner above the returns sign, not on it: in a phone window the sign's word runs almost to the right edge.
-        RectTransform.Of(parts.ChecklistButton.GameObject).Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 130f), new Vector2(1f, 1f));
+        // Under the day's top bar (pause, level, skip) and beside the returns sign's word, not on it:
+        // in a phone window that word runs almost to the right edge.
+        RectTransform.Of(parts.ChecklistButton.GameObject).Place(new Vector2(1f, 1f), new Vector2(-30f, -165f), new Vector2(300f, 130f), new Vector2(1f, 1f));
 
         (GameObject panel, GameObject[] green, GameObject[] red, Toggle toggle, Button close) = BuildChecklist(canvas);
         parts.DamageToggle = toggle;
         parts.ChecklistClose = close;
 
-        GameObject hintList = Hint(canvas, "TutorialChecklist", "Not sure? Check the rules", new Vector2(1f, 1f), new Vector2(-190f, -190f), pointUp: true);
+        GameObject hintList = Hint(canvas, "TutorialChecklist", "Not sure? Check the rules", new Vector2(1f, 1f), new Vector2(-180f, -315f), pointUp: true);
         GameObject hintAccept = Hint(canvas, "TutorialAccept", "No damage anywhere? Accept it!", new Vector2(1f, 0f), new Vector2(-250f, 420f), pointUp: false);
         GameObject hintDecline = Hint(canvas, "TutorialDecline", "Damaged? Decline it!", new Vector2(0f, 0f), new Vector2(250f, 420f), pointUp: false);
         parts.DamageNotice = BuildDamageNotice(canvas);

@@ -16,7 +16,11 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>Opens a real window and checks what a small lit scene looks like.</summary>
+/// <summary>
+/// Opens a real window and checks what a small lit scene looks like. In the pointer collection with
+/// the other window tests: a process has one window, so two opened side by side fail.
+/// </summary>
+[Collection(StoreShift.Engine.Tests.UI.PointerCollection.Name)]
 public sealed class WindowedRenderTests
 {
     [WindowFact]

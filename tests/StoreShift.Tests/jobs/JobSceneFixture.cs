@@ -7,6 +7,8 @@ namespace StoreShift.Tests.Jobs;
 /// <summary>
 /// A job's scene on its own in a fresh world, stepped at 60 frames a second. The test plays the
 /// shell's part: it hears every end report, and keeps the lines logged from this world only.
+/// The base of the job fixtures; one that changes more of the process (the pointer, the screen)
+/// puts it back in its own <see cref="Dispose"/>.
 /// </summary>
 public abstract class JobSceneFixture : IDisposable
 {
@@ -35,6 +37,9 @@ public abstract class JobSceneFixture : IDisposable
 
     public void Seconds(float s) => Step((int)MathF.Ceiling(s / Delta));
 
+    /// <summary>The same as <see cref="Seconds"/>, by the name most job tests use.</summary>
+    public void StepSeconds(float s) => Seconds(s);
+
     public void StepUntil(Func<bool> condition, float maxSeconds = 30f)
     {
         int frames = (int)(maxSeconds / Delta);
@@ -44,7 +49,7 @@ public abstract class JobSceneFixture : IDisposable
 
     public int Errors() { lock (Logs) return Logs.Count(l => l.level == LogLevel.Error); }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Log.Written -= capture;
         World.Dispose();

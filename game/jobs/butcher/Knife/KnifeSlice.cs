@@ -2,6 +2,7 @@ using System.Numerics;
 using Butcher.Events;
 using Butcher.Meat;
 using StoreShift.Engine;
+using StoreShift.Engine.Input;
 using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
 
@@ -60,7 +61,15 @@ public sealed class KnifeSlice : Behaviour
         manualInput = StartRoutine(input.ManualSliceInputListener(Transform));
     }
 
-    public void OnTouchPhaseEnded() => StopManualMovement();
+    /// <summary>
+    /// The gate also announces an end every frame while it is closed; only a real release moves
+    /// the knife by the finger's last travel.
+    /// </summary>
+    public void OnTouchPhaseEnded()
+    {
+        if (IsFollowingFinger) input.FinishTouch(Transform, released: Input.Phase == PointerPhase.Ended);
+        StopManualMovement();
+    }
 
     public void StopManualMovement()
     {

@@ -17,8 +17,13 @@ public sealed class ManualSliceInput : Behaviour
     public const float KnifeMinY = -0.01f;
     /// <summary>The top of the knife's band: a little above its rest height, so it never leaves the view.</summary>
     public const float KnifeMaxY = 1.0f;
-    /// <summary>Pixels of finger travel a frame that count at most.</summary>
+    /// <summary>Pixels of finger travel that count at most in a frame of a sixtieth of a second.</summary>
     public const float KnifeSpeedLimit = 100f;
+    /// <summary>
+    /// A longer frame lets proportionally more travel count, up to this many sixtieths: a hitch
+    /// must not swallow most of a stroke, but a jump over a long gap is not trusted as motion.
+    /// </summary>
+    public const float MaxFramesOfTravel = 4f;
 
     public float lastTouchPosY;
     public float newTouchPosY;
@@ -50,6 +55,9 @@ public sealed class ManualSliceInput : Behaviour
     {
         currentMeatHighestVertY = height;
         cuttingSpeed = KnifeSpeedInAir;
+        // The knife went back to rest after the last meat with no finger on it: it is clear of the
+        // new one, and its next dip must cut.
+        CheckKnifeYToMeat(Transform.Position.Y - KnifeMeaatTouchDistAllowance);
     }
     public void OnHighestVertexCalculated(float height) => currentMeatHighestVertY = height;
     public void OnKnifeEnteredMeat() => cuttingSpeed = KnifeSpeedInMeat;
@@ -60,6 +68,9 @@ public sealed class ManualSliceInput : Behaviour
     public System.Collections.IEnumerator ManualSliceInputListener(Transform knife)
     {
         lastTouchPosY = newTouchPosY = 0f;
+        // The first frame only takes the finger's height: a touch that reaches the knife after its
+        // first frame (a finger already down when the board came into view) does not jump it.
+        bool fresh = true;
         while (true)
         {
             yield return Wait.EndOfFrame;
@@ -67,32 +78,55 @@ public sealed class ManualSliceInput : Behaviour
             CheckKnifeYToMeat(p.Y - KnifeMeaatTouchDistAllowance);
             if (Input.TouchCount == 0) continue;
             Touch touch = Input.GetTouch(0);
-            if (touch.Phase == PointerPhase.Began)
+            if (touch.Phase == PointerPhase.Began || fresh)
             {
                 lastTouchPosY = touch.Position.Y;
+                fresh = false;
             }
             else if (touch.Phase is PointerPhase.Moved or PointerPhase.Stationary)
             {
-                newTouchPosY = touch.Position.Y;
-                knifeMoveToY = KnifeHeightAfterDrag(p.Y, lastTouchPosY, newTouchPosY, cuttingSpeed, Screen.Height);
-                touchDelta = ClampedDelta(lastTouchPosY, newTouchPosY);
-                knife.Position = new Vector3(p.X, knifeMoveToY, p.Z);
-                lastTouchPosY = newTouchPosY;
+                MoveBy(knife, touch.Position.Y);
             }
         }
     }
 
+    /// <summary>
+    /// The touch is over: the travel of its last frame still counts (a finger that leaves the
+    /// glass while moving), and the knife's final height decides at once whether it is out of the
+    /// meat, so the board goes on and the next dip cuts even though no frame of this touch follows.
+    /// </summary>
+    public void FinishTouch(Transform knife, bool released)
+    {
+        if (released) MoveBy(knife, Input.PointerPosition.Y);
+        CheckKnifeYToMeat(knife.Position.Y - KnifeMeaatTouchDistAllowance);
+    }
+
+    void MoveBy(Transform knife, float touchY)
+    {
+        Vector3 p = knife.Position;
+        newTouchPosY = touchY;
+        float limit = SpeedLimitFor(Time.UnscaledDeltaTime);
+        touchDelta = ClampedDelta(lastTouchPosY, newTouchPosY, limit);
+        knifeMoveToY = KnifeHeightAfterDrag(p.Y, lastTouchPosY, newTouchPosY, cuttingSpeed, Screen.Height, limit);
+        knife.Position = new Vector3(p.X, knifeMoveToY, p.Z);
+        lastTouchPosY = newTouchPosY;
+    }
+
+    /// <summary>Pixels that count in a frame of <paramref name="frameSeconds"/>: 100 at 60 frames a second, in proportion otherwise.</summary>
+    public static float SpeedLimitFor(float frameSeconds) =>
+        KnifeSpeedLimit * Math.Clamp(frameSeconds * 60f, 0.25f, MaxFramesOfTravel);
+
     /// <summary>Finger travel this frame in pixels (down is positive), at most the speed limit either way.</summary>
-    public static float ClampedDelta(float lastY, float newY)
+    public static float ClampedDelta(float lastY, float newY, float limit = KnifeSpeedLimit)
     {
         float delta = lastY - newY;
-        return MathF.Abs(delta) > KnifeSpeedLimit ? MathF.CopySign(KnifeSpeedLimit, delta) : delta;
+        return MathF.Abs(delta) > limit ? MathF.CopySign(limit, delta) : delta;
     }
 
     /// <summary>The knife's height after one frame of finger travel, kept in its band from just under the board to <see cref="KnifeMaxY"/>.</summary>
-    public static float KnifeHeightAfterDrag(float knifeY, float lastY, float newY, float speed, float screenHeight)
+    public static float KnifeHeightAfterDrag(float knifeY, float lastY, float newY, float speed, float screenHeight, float limit = KnifeSpeedLimit)
     {
-        float y = knifeY - speed * ClampedDelta(lastY, newY) / MathF.Max(1f, screenHeight);
+        float y = knifeY - speed * ClampedDelta(lastY, newY, limit) / MathF.Max(1f, screenHeight);
         if (y < KnifeMinY) return KnifeMinY;
         // A knife already above the band (lifted back by the recovery) only comes down.
         return y > KnifeMaxY ? MathF.Max(KnifeMaxY, MathF.Min(y, knifeY)) : y;

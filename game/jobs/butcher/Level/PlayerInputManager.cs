@@ -13,6 +13,7 @@ public sealed class PlayerInputManager : Behaviour
     public bool isInputAllowed;
 
     PlayerInputEvents inputEvents = null!;
+    bool touchAnnounced;
 
     protected override void Awake()
     {
@@ -32,12 +33,23 @@ public sealed class PlayerInputManager : Behaviour
     {
         if (!isInputAllowed)
         {
+            touchAnnounced = false;
             inputEvents.e_OnTouchPhaseEnded.Raise();
             return;
         }
         if (Input.TouchCount == 0) return;
         Touch touch = Input.GetTouch(0);
-        if (touch.Phase == PointerPhase.Began) inputEvents.e_OnTouchPhaseBegan.Raise();
-        else if (touch.Phase == PointerPhase.Ended) inputEvents.e_OnTouchPhaseEnded.Raise();
+        if (touch.Phase == PointerPhase.Ended)
+        {
+            touchAnnounced = false;
+            inputEvents.e_OnTouchPhaseEnded.Raise();
+        }
+        else if (touch.Phase == PointerPhase.Began || !touchAnnounced)
+        {
+            // A finger already down when the board came into view takes the knife from now on,
+            // instead of having to be lifted and pressed again.
+            touchAnnounced = true;
+            inputEvents.e_OnTouchPhaseBegan.Raise();
+        }
     }
 }

@@ -16,6 +16,11 @@ public sealed class MoveMeat : Behaviour, ILevelManaged
     public float moveAmountModFromLevel = 1f;
     public bool isSlicing;
     public bool canSlice;
+    /// <summary>
+    /// The knife has come up out of the meat since the last cut started. Until it has, the board
+    /// waits: carried on, the meat would slide under a knife that cannot cut again yet.
+    /// </summary>
+    public bool knifeIsClear = true;
 
     Routine? moving;
 
@@ -48,6 +53,7 @@ public sealed class MoveMeat : Behaviour, ILevelManaged
     public void OnKnifePickedUp()
     {
         canSlice = true;
+        knifeIsClear = true;
         StartMovingMeat();
     }
 
@@ -61,17 +67,23 @@ public sealed class MoveMeat : Behaviour, ILevelManaged
     {
         StopMovingMeat();
         isSlicing = true;
+        knifeIsClear = false;
     }
 
     public void OnSliceFinished() => isSlicing = false;
 
     public void OnKnifeAboveHighestVertY()
     {
+        knifeIsClear = true;
         if (!isSlicing && canSlice) StartMovingMeat();
     }
 
     public void OnKnifePreventMeatMove() => StopMovingMeat();
-    public void OnKnifeStopPreventMeatMove() => StartMovingMeat();
+    /// <summary>The knife left the guard over the board: go on, unless a cut is under way or the knife is still in the meat.</summary>
+    public void OnKnifeStopPreventMeatMove()
+    {
+        if (!isSlicing && knifeIsClear) StartMovingMeat();
+    }
     public void OnMiniGameEnded(bool success) => StopMovingMeat();
 
     public void StartMovingMeat()

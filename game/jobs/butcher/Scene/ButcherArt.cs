@@ -15,6 +15,7 @@ public static class ButcherArt
     public static readonly Color Wood = Color.Hex("#D9A066");
     public static readonly Color WoodDark = Color.Hex("#B9814B");
     public static readonly Color Floor = Color.Hex("#9BC1BC");
+    public static readonly Color StaffFloor = Color.Hex("#E8B48A");
     public static readonly Color Wall = Color.Hex("#FFE8C2");
     public static readonly Color WallStripe = Color.Hex("#5DA9E9");
     public static readonly Color Handle = Color.Hex("#3D2C2E");

@@ -9,6 +9,9 @@ namespace Butcher.Scene;
 /// <summary>The still parts of the shop: floor, back wall, the counter with its board, the bin and the glass guard.</summary>
 public static class ButcherProps
 {
+    /// <summary>The face of the staff side's back wall, just behind where the counter view stands.</summary>
+    public const float StaffWallZ = -9f;
+
     public static void Build(Transform root)
     {
         Material props = ButcherArt.Props(World.Current);
@@ -21,6 +24,24 @@ public static class ButcherProps
         for (int i = -3; i <= 3; i++)
             Solid(root, "Menu Board " + (i + 3), MeshKit.RoundedBox(new Vector3(5f, 3.2f, 0.2f), 0.25f, 2, i % 2 == 0 ? ButcherArt.CounterFront : ButcherArt.WoodDark),
                 new Vector3(i * 9f, FloorY + 12.5f, 14.6f), props, false);
+
+        // The staff side behind the counter: a tiled floor and a back wall with a spice shelf. The
+        // board view and the turns look that way, so the picture shows the back of the shop there
+        // and not the shop floor's colour running off into the sky.
+        float staffFloorFarZ = -0.3f, staffFloorNearZ = StaffWallZ;
+        // Warm tiles, evenly lit: under the counter's shadow they would read as a grey slab.
+        Solid(root, "Staff Floor", MeshKit.Box(new Vector3(140f, 0.2f, staffFloorFarZ - staffFloorNearZ), ButcherArt.StaffFloor),
+            new Vector3(0f, FloorY - 0.08f, (staffFloorFarZ + staffFloorNearZ) * 0.5f), props, false).ReceiveShadows = false;
+        // The sun comes from behind this wall, so it glows a little of its own to stay warm and light.
+        var shaded = new Material(props) { Name = "Butcher Staff Wall", EmissionColor = new Color(0.22f, 0.19f, 0.15f, 1f) };
+        Solid(root, "Staff Wall", MeshKit.Box(new Vector3(140f, 24f, 0.4f), ButcherArt.Wall), new Vector3(0f, FloorY + 12f, StaffWallZ - 0.2f), shaded, false);
+        Solid(root, "Staff Wall Stripe", MeshKit.Box(new Vector3(140f, 1.2f, 0.1f), ButcherArt.WallStripe), new Vector3(0f, FloorY + 8.5f, StaffWallZ + 0.04f), shaded, false);
+        Solid(root, "Staff Wall Skirting", MeshKit.Box(new Vector3(140f, 0.8f, 0.2f), ButcherArt.Handle), new Vector3(0f, FloorY + 0.4f, StaffWallZ + 0.08f), props, false);
+        Solid(root, "Staff Shelf", MeshKit.RoundedBox(new Vector3(9f, 0.2f, 1.2f), 0.05f, 2, ButcherArt.WoodDark), new Vector3(6f, FloorY + 6.5f, StaffWallZ + 0.6f), props, true);
+        Color[] jars = [Color.Hex("#E94F37"), Color.Hex("#FFD23F"), Color.Hex("#5DA9E9"), Color.Hex("#8E2F2A"), Color.Hex("#E94F37"), Color.Hex("#FFD23F")];
+        for (int i = 0; i < jars.Length; i++)
+            Solid(root, "Spice Jar " + i, MeshKit.RoundedBox(new Vector3(0.8f, 1.0f + 0.25f * (i % 2), 0.8f), 0.2f, 2, jars[i]),
+                new Vector3(2.4f + i * 1.45f, FloorY + 7.1f + 0.125f * (i % 2), StaffWallZ + 0.6f), props, true);
 
         // The counter: a red front, a light top with a hole for the bin past the board's end.
         // The body stops below the bin; thin panels close the space under the top on all four sides.

@@ -38,18 +38,11 @@ public static class ButcherRigs
     public static AnimatorController CameraAnimator()
     {
         Quaternion counter = Look(CounterViewPosition, CounterViewTarget);
-        Quaternion board = Look(BoardViewPosition, BoardViewTarget);
         var still = new KeyframeClip("Counter", 0.1f)
             .Position("", Interpolation.Linear, (0f, CounterViewPosition))
             .Rotation("", Interpolation.Linear, (0f, counter));
-        var toBoard = (KeyframeClip)new KeyframeClip("TurnToBoard", TurnSeconds)
-            .Position("", Interpolation.Smooth, (0f, CounterViewPosition), (TurnSeconds * 0.5f, (CounterViewPosition + BoardViewPosition) * 0.5f + new Vector3(0f, 0.6f, 0f)), (TurnSeconds, BoardViewPosition))
-            .Rotation("", Interpolation.Smooth, (0f, counter), (TurnSeconds, board))
-            .AddEvent(TurnSeconds, nameof(CameraAnim.AEFocusedOnKnife));
-        var toCounter = (KeyframeClip)new KeyframeClip("TurnToCounter", TurnSeconds)
-            .Position("", Interpolation.Smooth, (0f, BoardViewPosition), (TurnSeconds * 0.5f, (CounterViewPosition + BoardViewPosition) * 0.5f + new Vector3(0f, 0.6f, 0f)), (TurnSeconds, CounterViewPosition))
-            .Rotation("", Interpolation.Smooth, (0f, board), (TurnSeconds, counter))
-            .AddEvent(TurnSeconds, nameof(CameraAnim.AEFocusedOnCustomer));
+        var toBoard = (KeyframeClip)Turn("TurnToBoard", towardsBoard: true).AddEvent(TurnSeconds, nameof(CameraAnim.AEFocusedOnKnife));
+        var toCounter = (KeyframeClip)Turn("TurnToCounter", towardsBoard: false).AddEvent(TurnSeconds, nameof(CameraAnim.AEFocusedOnCustomer));
         var c = new AnimatorController("Butcher Camera").AddTrigger(CameraAnim.LookAtKnifeTrigger).AddTrigger(CameraAnim.LookAtCustomerTrigger);
         AnimatorLayer layer = c.BaseLayer;
         AnimatorState rest = layer.AddState("Counter", still);
@@ -59,6 +52,44 @@ public static class ButcherRigs
         layer.AddAnyStateTransition(turnToBoard).When(CameraAnim.LookAtKnifeTrigger).Blend(0f);
         layer.AddAnyStateTransition(turnToCounter).When(CameraAnim.LookAtCustomerTrigger).Blend(0f);
         return c;
+    }
+
+    /// <summary>Keys a turn is sampled into; dense enough that straight pieces between them do not show.</summary>
+    public const int TurnKeys = 24;
+
+    /// <summary>
+    /// One turn, sampled from <see cref="TurnPose"/>: the camera swings over the counter and keeps
+    /// looking at a point that glides from the customer to the board (or back), so the counter and
+    /// the board stay in the picture all the way instead of the view sweeping across bare floor.
+    /// </summary>
+    static KeyframeClip Turn(string name, bool towardsBoard)
+    {
+        var positions = new (float, Vector3)[TurnKeys + 1];
+        var rotations = new (float, Quaternion)[TurnKeys + 1];
+        for (int i = 0; i <= TurnKeys; i++)
+        {
+            float t = i / (float)TurnKeys;
+            (Vector3 position, Quaternion rotation) = TurnPose(towardsBoard ? t : 1f - t);
+            positions[i] = (t * TurnSeconds, position);
+            rotations[i] = (t * TurnSeconds, rotation);
+        }
+        return new KeyframeClip(name, TurnSeconds)
+            .Position("", Interpolation.Linear, positions)
+            .Rotation("", Interpolation.Linear, rotations);
+    }
+
+    /// <summary>The highest point of the swing above the straight line between the two views.</summary>
+    public static readonly Vector3 TurnLift = new(0f, 0.6f, 0f);
+
+    /// <summary>Where the camera is and where it looks at a fraction <paramref name="t"/> of the way from the counter view (0) to the board view (1).</summary>
+    public static (Vector3 position, Quaternion rotation) TurnPose(float t)
+    {
+        float s = t * t * (3f - 2f * t);
+        Vector3 position = Vector3.Lerp(CounterViewPosition, BoardViewPosition, s) + TurnLift * (4f * s * (1f - s));
+        // The eye leads the body a little: the look settles on the board while the camera arrives.
+        float look = MathF.Min(1f, s * 1.15f);
+        Vector3 target = Vector3.Lerp(CounterViewTarget, BoardViewTarget, look * look * (3f - 2f * look));
+        return (position, Look(position, target));
     }
 
     /// <summary>The knife lying beside the board, in the model's own coordinates.</summary>

@@ -41,6 +41,9 @@ public static class ButcherUi
         Text hint = Ui.Label(canvas, "CutHint", "Drag down to cut on the band!", UiPalette.HeadingSize * 1.15f, Color.White);
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(960f, 160f), new Vector2(0.5f, 0f));
         hint.GameObject.AddComponent<CutHint>();
+        Text lift = Ui.Label(canvas, "LiftHint", "Drag up to lift the knife", UiPalette.HeadingSize * 1.15f, Color.White);
+        lift.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(960f, 160f), new Vector2(0.5f, 0f));
+        lift.GameObject.AddComponent<LiftHint>();
         return window.GameObject;
     }
 }

@@ -36,7 +36,10 @@ public class ButcherBoardAndKnifeTests
     [InlineData(false, Happening.PickedUp, Happening.SliceStarted, Happening.SliceFinished)]
     [InlineData(true, Happening.PickedUp, Happening.SliceStarted, Happening.SliceFinished, Happening.KnifeAboveMeat)]
     [InlineData(false, Happening.PickedUp, Happening.GuardEntered)]
-    [InlineData(true, Happening.PickedUp, Happening.SliceStarted, Happening.GuardEntered, Happening.GuardLeft)]
+    [InlineData(false, Happening.PickedUp, Happening.SliceStarted, Happening.GuardEntered, Happening.GuardLeft)]
+    [InlineData(false, Happening.PickedUp, Happening.SliceStarted, Happening.SliceFinished, Happening.GuardEntered, Happening.GuardLeft)]
+    [InlineData(true, Happening.PickedUp, Happening.SliceStarted, Happening.SliceFinished, Happening.GuardEntered, Happening.KnifeAboveMeat, Happening.GuardLeft)]
+    [InlineData(true, Happening.PickedUp, Happening.GuardEntered, Happening.GuardLeft)]
     [InlineData(true, Happening.GuardLeft)]
     [InlineData(false, Happening.PickedUp, Happening.LevelEnded)]
     public void Board_RunsAndStops_ByWhatHappens(bool moving, params Happening[] happenings)

@@ -69,6 +69,14 @@ public class ButcherRulesTests
         Assert.Equal(knifeAfter, ManualSliceInput.KnifeHeightAfterDrag(0.8f, last, now, speed, 1000f), 3);
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 100f)]   // the limit as it stands at sixty frames a second
+    [InlineData(1f / 120f, 50f)]   // the same pace on a faster screen
+    [InlineData(0.05f, 300f)]      // a hitch lets the travel of its three sixtieths count
+    [InlineData(0.5f, 400f)]       // but a long gap counts at most four
+    public void SpeedLimit_FollowsTheFrameTime(float frameSeconds, float pixels) =>
+        Assert.Equal(pixels, ManualSliceInput.SpeedLimitFor(frameSeconds), 2);
+
     [Fact]
     public void Drag_NeverTakesTheKnifeBelowJustUnderTheBoard() =>
         Assert.Equal(ManualSliceInput.KnifeMinY, ManualSliceInput.KnifeHeightAfterDrag(0.02f, 600f, 500f, 6f, 1000f));

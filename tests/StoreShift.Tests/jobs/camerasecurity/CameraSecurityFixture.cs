@@ -4,6 +4,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Storage;
 using StoreShift.Engine.UI;
 using Environment = camerasecurity.Environment;
+using StoreShift.Tests.Jobs;
 
 namespace StoreShift.Tests.Jobs.CameraSecurity;
 
@@ -11,11 +12,8 @@ namespace StoreShift.Tests.Jobs.CameraSecurity;
 /// The real control-room scene loaded headless, with the job given its level and the end report
 /// caught from the event bus. <c>tutorialDone</c> presets the stored flag as a returning player has it.
 /// </summary>
-public sealed class CameraSecurityFixture : IDisposable
+public sealed class CameraSecurityFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
-    public readonly World World = new();
-    public readonly List<MiniGameResult> Results = new();
     public CameraSecurityMiniGame Game { get; private set; } = null!;
 
     public CameraSecurityFixture(int level, bool tutorialDone, int seed = 11)
@@ -25,8 +23,6 @@ public sealed class CameraSecurityFixture : IDisposable
         StoredSettings.UseMemory();
         if (tutorialDone) StoredSettings.SetInt(CameraSecurityMiniGame.TutorialKey, 1);
         World.GetSystem<EventSystem>();
-        new GameObject("Bus").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
         SceneManager.Register(CameraSecurityScene.Name, CameraSecurityScene.Build);
         SceneManager.LoadSceneAsync(CameraSecurityScene.Name);
         Step(2);
@@ -37,13 +33,6 @@ public sealed class CameraSecurityFixture : IDisposable
     public Environment Area(int i) => Game.environmentList[i];
     public CharController Thief => Game.thiefObject!.GetComponent<CharController>()!;
     public SecurityController Guard => Game.securityObject!.GetComponent<SecurityController>()!;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Delta));
 
     public void StepUntil(Func<bool> condition, float maxSeconds, string what)
     {
@@ -60,10 +49,5 @@ public sealed class CameraSecurityFixture : IDisposable
     {
         Game.ZoomIn(monitor);
         StepSeconds(CameraSecurityMiniGame.ZoomSeconds + 0.1f);
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
     }
 }

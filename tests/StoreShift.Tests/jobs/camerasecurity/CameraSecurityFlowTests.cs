@@ -98,6 +98,17 @@ public sealed class CameraSecurityFlowTests
     }
 
     [Fact]
+    public void WhenTheTimeRunsOutOnAFirstPlay_TheTutorialsHintGoes_AndTheShiftIsLost()
+    {
+        using var f = new CameraSecurityFixture(level: 0, tutorialDone: false);
+        f.WaitForTheft();
+        Assert.True(f.Game.tutorial!.hintPanel!.ActiveSelf, "the first play points at a monitor");
+        f.StepUntil(() => f.Results.Count > 0, 60f, "the end report");
+        Assert.False(f.Results.Single().Success);
+        Assert.False(f.Game.tutorial.hintPanel.ActiveSelf, "the hint still asks for a tap after the time is up");
+    }
+
+    [Fact]
     public void AThiefThatGetsAway_StealsAgainElsewhere_OnTheSameClock()
     {
         using var f = new CameraSecurityFixture(level: 5, tutorialDone: true, seed: 3);

@@ -3,22 +3,18 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Painting;
 using StoreShift.Engine.Rendering;
+using StoreShift.Tests.Jobs;
 
 namespace StoreShift.Tests.Jobs.CarCleaning;
 
 /// <summary>The whole wash bay built in a bare world (no shell), the job started at a level.</summary>
-public sealed class CarWashFixture : IDisposable
+public sealed class CarWashFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
-    public readonly World World = new();
     public readonly GameController Game;
-    public readonly List<MiniGameResult> Results = new();
 
     public CarWashFixture(int level, int coins = 60)
     {
         World.RethrowCallbackExceptions = true;
-        new GameObject("Bus").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
         World.Batch(() => CarCleaningScene.Build(null!));
         Game = GameObject.FindObjectOfType<GameController>()!;
         Step();
@@ -28,11 +24,6 @@ public sealed class CarWashFixture : IDisposable
 
     public Car Car => Game.car!;
     public PaintLayer Foam => Car.bubblePaintable!;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
 
     /// <summary>Sets every reachable texel's foam (0..255) and lets the monitor publish.</summary>
     public void SetFoam(Func<int, byte> value)
@@ -54,6 +45,4 @@ public sealed class CarWashFixture : IDisposable
         System.Numerics.Vector3 p = Foam.Atlas.PositionOf(texel), n = Foam.Atlas.NormalOf(texel);
         Foam.StampCapsule(p, p, 1e-4f, p + n, brush, 1f);
     }
-
-    public void Dispose() => World.Dispose();
 }

@@ -3,6 +3,7 @@ using customerescort;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Physics;
+using StoreShift.Tests.Jobs;
 
 namespace StoreShift.Tests.Jobs.CustomerEscort;
 
@@ -10,18 +11,13 @@ namespace StoreShift.Tests.Jobs.CustomerEscort;
 /// The car park as the game builds it, at a job level, with the job's layer switches on. Paths are
 /// drawn through the customers' drawing handles with floor points, as a finger's rays would give them.
 /// </summary>
-public sealed class EscortFixture : IDisposable
+public sealed class EscortFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
-    public readonly World World = new();
     public readonly CustomerEscortMiniGame Game;
-    public readonly List<MiniGameResult> Results = new();
 
     public EscortFixture(int level)
     {
         World.RethrowCallbackExceptions = true;
-        new GameObject("Bus").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
         // What the job's configuration switches off: the drawing handles touch nothing.
         int touch = LayerMask.NameToLayer(CustomerEscortScene.TouchLayer);
         for (int b = 0; b < 32; b++) Physics.IgnoreLayerCollision(touch, b);
@@ -62,12 +58,4 @@ public sealed class EscortFixture : IDisposable
         return new Vector2(p.X, p.Z - 1f);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Delta));
-
-    public void Dispose() => World.Dispose();
 }

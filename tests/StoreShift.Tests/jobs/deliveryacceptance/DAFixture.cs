@@ -4,6 +4,7 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Input;
 using Xunit;
+using StoreShift.Tests.Jobs;
 
 namespace StoreShift.Tests.Jobs.DeliveryAcceptance;
 
@@ -11,13 +12,8 @@ namespace StoreShift.Tests.Jobs.DeliveryAcceptance;
 /// The delivery yard scene on its own in a fresh world, stepped at 60 frames a second. The test
 /// plays the shell's part (settings in, end reports heard) and may replace the level table.
 /// </summary>
-public sealed class DAFixture : IDisposable
+public sealed class DAFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
-    public readonly World World = new();
-    public readonly List<MiniGameResult> Results = new();
-    public readonly List<(LogLevel level, string text)> Logs = new();
-    readonly Action<LogLevel, string> capture;
     /// <summary>The keys the stick reads (arrow keys drive it as a finger would); classes that use it join the pointer collection.</summary>
     public readonly ScriptedInputSource Keys = new();
     readonly IInputSource inputBefore;
@@ -27,15 +23,7 @@ public sealed class DAFixture : IDisposable
         World.RethrowCallbackExceptions = true;
         inputBefore = Input.Source;
         Input.Source = Keys;
-        World captured = World;
-        capture = (level, text) =>
-        {
-            if (World.HasCurrent && ReferenceEquals(World.Current, captured)) lock (Logs) Logs.Add((level, text));
-        };
-        Log.Written += capture;
         GameRandom.Reseed(7);
-        new GameObject("Events").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, e => Results.Add(e.MiniGameResultParam1));
         DeliveryAcceptanceScene.Register();
     }
 
@@ -66,13 +54,6 @@ public sealed class DAFixture : IDisposable
         characterSpawnInterval = interval,
     };
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
-
-    public void Seconds(float s) => Step((int)MathF.Ceiling(s / Delta));
-
     public void StepUntil(Func<bool> condition, float maxSeconds = 30f, string what = "condition")
     {
         int frames = (int)(maxSeconds / Delta);
@@ -96,10 +77,9 @@ public sealed class DAFixture : IDisposable
         Step();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Log.Written -= capture;
-        World.Dispose();
+        base.Dispose();
         Input.Source = inputBefore;
     }
 }

@@ -4,6 +4,7 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Assets;
 using StoreShift.Engine.Rendering;
+using StoreShift.Tests.Jobs;
 
 namespace StoreShift.Tests.Jobs.GroceryPacking;
 
@@ -12,18 +13,13 @@ namespace StoreShift.Tests.Jobs.GroceryPacking;
 /// the test. The finger is played through the groceries' press, hold and release with real screen
 /// points of the scene's camera.
 /// </summary>
-public sealed class PackingFixture : IDisposable
+public sealed class PackingFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
-    public readonly World World = new();
     public readonly GameManager Game;
-    public readonly List<MiniGameResult> Results = new();
 
     public PackingFixture(int level, GroceryStages.StageData? stage = null)
     {
         World.RethrowCallbackExceptions = true;
-        new GameObject("Bus").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
         World.Batch(() => GroceryPackingScene.Build(null!));
         Game = GameObject.FindObjectOfType<GameManager>()!;
         if (stage != null)
@@ -79,12 +75,4 @@ public sealed class PackingFixture : IDisposable
 
     public Vector2 BagCentre => new(GroceryStages.BagPosition.X, GroceryStages.BagPosition.Z);
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Delta));
-
-    public void Dispose() => World.Dispose();
 }

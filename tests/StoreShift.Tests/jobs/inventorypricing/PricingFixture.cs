@@ -2,6 +2,7 @@ using InventoryPricing;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Storage;
+using StoreShift.Tests.Jobs;
 
 namespace StoreShift.Tests.Jobs.InventoryPricing;
 
@@ -9,20 +10,15 @@ namespace StoreShift.Tests.Jobs.InventoryPricing;
 /// The pricing scene as the game builds it, started on a stored stage (or on stages made for the
 /// test), with settings in memory. Taps go through the job's own entry points.
 /// </summary>
-public sealed class PricingFixture : IDisposable
+public sealed class PricingFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
-    public readonly World World = new();
     public readonly GameManager Game;
-    public readonly List<MiniGameResult> Results = new();
 
     public PricingFixture(int storedStage, List<Stage>? stages = null)
     {
         World.RethrowCallbackExceptions = true;
         StoredSettings.UseMemory();
         StoredSettings.SetInt(GameManager.StageKey, storedStage);
-        new GameObject("Bus").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
         World.Batch(() => InventoryPricingScene.Build(null!));
         Game = GameObject.FindObjectOfType<GameManager>()!;
         if (stages != null) Game.stages = stages;
@@ -56,12 +52,4 @@ public sealed class PricingFixture : IDisposable
         StepSeconds(2.2f);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Delta));
-
-    public void Dispose() => World.Dispose();
 }

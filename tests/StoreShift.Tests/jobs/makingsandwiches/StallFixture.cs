@@ -4,6 +4,7 @@ using StoreShift.Engine;
 using StoreShift.Engine.Storage;
 using Xunit;
 using IngredientType = MakingSandwiches.mk_Ingredient.IngredientType;
+using StoreShift.Tests.Jobs;
 
 namespace StoreShift.Tests.Jobs.MakingSandwiches;
 
@@ -11,26 +12,13 @@ namespace StoreShift.Tests.Jobs.MakingSandwiches;
 /// The sandwich stall on its own in a fresh world, stepped at 60 frames a second; the test plays
 /// the shell's part and hears every end report.
 /// </summary>
-public sealed class StallFixture : IDisposable
+public sealed class StallFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
-    public readonly World World = new();
-    public readonly List<MiniGameResult> Results = new();
-    public readonly List<(LogLevel level, string text)> Logs = new();
-    readonly Action<LogLevel, string> capture;
 
     public StallFixture(bool firstRunCompleted = false)
     {
-        World captured = World;
-        capture = (level, text) =>
-        {
-            if (World.HasCurrent && ReferenceEquals(World.Current, captured)) lock (Logs) Logs.Add((level, text));
-        };
-        Log.Written += capture;
         StoredSettings.UseMemory();
         if (firstRunCompleted) StoredSettings.SetInt(mk_GameLoop.FirstRunKey, 1);
-        new GameObject("Events").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, e => Results.Add(e.MiniGameResultParam1));
         SandwichScene.Register();
     }
 
@@ -73,29 +61,8 @@ public sealed class StallFixture : IDisposable
     /// <summary>Waits until the camera has turned to the table and touch works.</summary>
     public void WaitForTable() => StepUntil(() => GameObject.FindObjectOfType<mk_TouchController>()!.isEnabled, 5f);
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
-
-    public void Seconds(float s) => Step((int)MathF.Ceiling(s / Delta));
-
-    public void StepUntil(Func<bool> condition, float maxSeconds = 30f)
-    {
-        int frames = (int)(maxSeconds / Delta);
-        for (int i = 0; i < frames && !condition(); i++) World.Step(Delta);
-        Assert.True(condition(), $"condition not reached within {maxSeconds} s");
-    }
-
     /// <summary>A loose ingredient of a kind from the table.</summary>
     public static mk_Ingredient Any(IngredientType type, int skip = 0) =>
         GameObject.FindObjectsOfType<mk_Ingredient>().Where(i => i.ingredientType == type && !Run.addedIngredient.Contains(i)).Skip(skip).First();
 
-    public int Errors() { lock (Logs) return Logs.Count(l => l.level == LogLevel.Error); }
-
-    public void Dispose()
-    {
-        Log.Written -= capture;
-        World.Dispose();
-    }
 }

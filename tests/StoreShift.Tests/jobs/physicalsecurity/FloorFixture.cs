@@ -2,6 +2,7 @@ using PysicalSecurity;
 using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.UI;
+using StoreShift.Tests.Jobs;
 
 namespace StoreShift.Tests.Jobs.PhysicalSecurity;
 
@@ -9,11 +10,8 @@ namespace StoreShift.Tests.Jobs.PhysicalSecurity;
 /// The real shop-floor scene loaded headless; <c>setUp</c> may change the job's level table and
 /// points before it gets its settings. The end reports are caught from the event bus.
 /// </summary>
-public sealed class FloorFixture : IDisposable
+public sealed class FloorFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
-    public readonly World World = new();
-    public readonly List<MiniGameResult> Results = new();
     public Manager Game { get; }
     public CharMovement Guard => CharMovement.ins!;
     /// <summary>Where each thief and shopper stood when it was made.</summary>
@@ -24,8 +22,6 @@ public sealed class FloorFixture : IDisposable
         World.RethrowCallbackExceptions = true;
         GameRandom.Reseed(seed);
         World.GetSystem<EventSystem>();
-        new GameObject("Bus").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
         SceneManager.Register(PhysicalSecurityScene.Name, PhysicalSecurityScene.Build);
         SceneManager.LoadSceneAsync(PhysicalSecurityScene.Name);
         Step(2);
@@ -43,12 +39,4 @@ public sealed class FloorFixture : IDisposable
     public StoreShift.Engine.Physics.Collider CatchTrigger =>
         Guard.Transform.Find(BotEnemy.CatchTriggerName)!.GameObject.GetComponent<StoreShift.Engine.Physics.BoxCollider>()!;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Delta));
-
-    public void Dispose() => World.Dispose();
 }

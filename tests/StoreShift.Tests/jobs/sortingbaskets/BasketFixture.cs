@@ -4,6 +4,7 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Assets;
 using C = SortingBaskets.LevelConfigBasketColor;
+using StoreShift.Tests.Jobs;
 
 namespace StoreShift.Tests.Jobs.SortingBaskets;
 
@@ -11,14 +12,11 @@ namespace StoreShift.Tests.Jobs.SortingBaskets;
 /// The basket job on bare stands and baskets (no art), with levels made for the test and the
 /// finger driven through the job's press, drag and release.
 /// </summary>
-public sealed class BasketFixture : IDisposable
+public sealed class BasketFixture : JobSceneFixture
 {
-    public const float Delta = 1f / 60f;
     const string StandPath = "Tests/SortingBaskets/Stand", BasketPath = "Tests/SortingBaskets/Basket";
 
-    public readonly World World = new();
     public readonly SortingBasketsMiniGame Game;
-    public readonly List<MiniGameResult> Results = new();
 
     static BasketFixture()
     {
@@ -41,8 +39,6 @@ public sealed class BasketFixture : IDisposable
     public BasketFixture(int level, params LevelConfig[] configs)
     {
         World.RethrowCallbackExceptions = true;
-        new GameObject("Bus").AddComponent<EventManager>();
-        EventManager.AddListener(EventName.MiniGameEnded, p => Results.Add(p.MiniGameResultParam1));
         var root = new GameObject("SortingBaskets");
         SortingBasketsMiniGame? game = null;
         World.Batch(() =>
@@ -95,12 +91,4 @@ public sealed class BasketFixture : IDisposable
 
     public void Move(int from, int to, float settleSeconds = 0.5f) => Move(Stand(from).baskets[^1], Stand(to).Transform.Position, settleSeconds);
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Delta);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Delta));
-
-    public void Dispose() => World.Dispose();
 }
