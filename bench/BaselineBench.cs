@@ -12,13 +12,14 @@ namespace StoreShift.Bench;
 /// captured from the game's renderer (<see cref="BaselineFrame"/>), then the game and
 /// <see cref="BaselineRenderer"/> take turns in the same window, batch by batch, and the medians are
 /// compared. Usage: baseline store|butcher [--window WxH] [--batches N] [--frames N] [--split] [--shots DIR]
+/// [--without ui,text,sky] (the game side without its UI, 3D text or sky gradient, to see what they cost).
 /// </summary>
 public sealed class BaselineBench : IBenchmark
 {
     public string Name => "baseline";
     public string Description => "store or butcher frame time against a bare raylib replay of the same frame: ratio game/baseline (needs a display)";
 
-    const string Usage = "baseline store|butcher [--window WxH] [--batches N] [--frames N] [--split] [--shots DIR]";
+    const string Usage = "baseline store|butcher [--window WxH] [--batches N] [--frames N] [--split] [--shots DIR] [--without ui,text,sky]";
 
     public int Run(string[] args)
     {
@@ -26,6 +27,7 @@ public sealed class BaselineBench : IBenchmark
         int width = 540, height = 960, batches = 10, frames = 60;
         bool split = false;
         string? shots = null;
+        var without = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] is "store" or "butcher" && scene == null) scene = args[i];
@@ -35,6 +37,7 @@ public sealed class BaselineBench : IBenchmark
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
             else if (args[i] == "--split") split = true;
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--without" && i + 1 < args.Length) without.AddRange(args[++i].Split(','));
             else
             {
                 Console.Error.WriteLine($"baseline: unknown argument '{args[i]}'. Usage: {Usage}");
@@ -75,6 +78,7 @@ public sealed class BaselineBench : IBenchmark
             settle = 420;
         }
         for (int i = 0; i < settle; i++) WindowFrames.Step(world, presenter);
+        foreach (string part in without) LeaveOut(part);
 
         BaselineFrame captured = Capture(world, presenter, width, height);
         RenderStats gameStats = presenter.Renderer.Stats;
@@ -89,6 +93,8 @@ public sealed class BaselineBench : IBenchmark
         var bare = new Side("baseline");
         for (int i = 0; i < frames; i++) { WindowFrames.Step(world, presenter); BaselineFrameStep(baseline); }
         int gameDrawsMin = int.MaxValue, gameDrawsMax = 0;
+        double bareSubmit = 0;
+        double layersSubmit = 0, shadowSubmit = 0, mainSubmit = 0, effectsSubmit = 0;
         for (int b = 0; b < batches; b++)
         {
             // Alternate which side goes first so neither always follows the other.
@@ -101,10 +107,15 @@ public sealed class BaselineBench : IBenchmark
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     if (gameTurn) WindowFrames.Step(world, presenter);
-                    else BaselineFrameStep(baseline);
+                    else bareSubmit += BaselineFrameStep(baseline);
                     s.Times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                     if (gameTurn)
                     {
+                        RenderStats st = presenter.Renderer.Stats;
+                        layersSubmit += st.ScreenLayersMs;
+                        shadowSubmit += st.ShadowMs;
+                        mainSubmit += st.MainMs;
+                        effectsSubmit += st.EffectsMs;
                         gameDrawsMin = Math.Min(gameDrawsMin, presenter.Renderer.Stats.DrawCalls);
                         gameDrawsMax = Math.Max(gameDrawsMax, presenter.Renderer.Stats.DrawCalls);
                     }
@@ -113,13 +124,40 @@ public sealed class BaselineBench : IBenchmark
                 s.Frames += frames;
             }
         }
+        double gf = Math.Max(1, game.Frames);
         Console.WriteLine(FormattableString.Invariant($"  game draws while timed: {gameDrawsMin}-{gameDrawsMax} mesh draws a frame"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"  handing work to OpenGL (drawing thread, not waited for): game shadow {shadowSubmit / gf:0.00}, main {mainSubmit / gf:0.00}, particles/lines/text {effectsSubmit / gf:0.00}, screen layers {layersSubmit / gf:0.00} ms; baseline {bareSubmit / Math.Max(1, bare.Frames):0.00} ms"));
         Console.WriteLine(game.Line());
         Console.WriteLine(bare.Line());
         if (split) Split(world, presenter, baseline, frames);
         Console.WriteLine(FormattableString.Invariant($"ratio game/baseline {game.Median / bare.Median:0.000} (medians {game.Median:0.00} / {bare.Median:0.00} ms; processor time {game.CpuPerFrame / bare.CpuPerFrame:0.000}); load {Load()}"));
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         return 0;
+    }
+
+    static void LeaveOut(string part)
+    {
+        switch (part)
+        {
+            case "ui":
+                foreach (var c in GameObject.FindObjectsOfType<Engine.UI.Canvas>()) c.Enabled = false;
+                break;
+            case "text":
+                foreach (var t in GameObject.FindObjectsOfType<Engine.Rendering.TextMesh>()) t.Enabled = false;
+                break;
+            case "sky":
+                foreach (var c in GameObject.FindObjectsOfType<Engine.Rendering.Camera>())
+                    if (c.ClearFlags == Engine.Rendering.CameraClearFlags.Skybox)
+                    {
+                        c.ClearFlags = Engine.Rendering.CameraClearFlags.SolidColor;
+                        c.BackgroundColor = Engine.Rendering.RenderEnvironment.Of(World.Current).SkyBottom;
+                    }
+                break;
+            default:
+                Console.Error.WriteLine($"baseline: --without takes ui, text and sky, not '{part}'");
+                break;
+        }
     }
 
     sealed class Side(string name)
@@ -162,11 +200,15 @@ public sealed class BaselineBench : IBenchmark
         return frame;
     }
 
-    static void BaselineFrameStep(BaselineRenderer baseline)
+    /// <summary>One baseline frame; returns the milliseconds its drawing calls took (before the swap).</summary>
+    static double BaselineFrameStep(BaselineRenderer baseline)
     {
         Raylib.BeginDrawing();
+        long t0 = Stopwatch.GetTimestamp();
         baseline.Render();
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Raylib.EndDrawing();
+        return ms;
     }
 
     static void Describe(BaselineFrame f, RenderStats s)

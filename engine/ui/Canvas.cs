@@ -237,8 +237,7 @@ public sealed class Canvas : Behaviour, IScreenLayer
         UiPainter.ScreenHeight = Screen.Height;
         PrepareForDrawing(width, height);
         Walk(Drawer);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        UiBatch.Flush(Screen.Width, Screen.Height);
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -219,7 +219,7 @@ public sealed class Text : Graphic
     void DrawPass(in UiNode node, UiRect rect, float size, float pixelSize, Vector2 pixelOffset, Color32 c)
     {
         UiFont f = UsedFont;
-        var rc = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
+
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float block = BlockHeight(lines.Count, size);
         float top = row == 0 ? rect.YMax : row == 1 ? rect.Center.Y + block * 0.5f : rect.Y + block;
@@ -238,15 +238,7 @@ public sealed class Text : Graphic
                 {
                     Vector2 s = Vector2.Transform(new Vector2(x, y), node.Matrix) + pixelOffset;
                     var pen = new Vector2(s.X, UiPainter.ScreenHeight - s.Y);
-                    if (!turned) f.DrawGlyph(ch, pen, pixelSize, rc);
-                    else
-                    {
-                        Raylib_cs.Rlgl.PushMatrix();
-                        Raylib_cs.Rlgl.Translatef(pen.X, pen.Y, 0f);
-                        Raylib_cs.Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
-                        f.DrawGlyph(ch, Vector2.Zero, pixelSize, rc);
-                        Raylib_cs.Rlgl.PopMatrix();
-                    }
+                    f.DrawGlyph(ch, pen, pixelSize, c, turned ? -degrees : 0f);
                 }
                 x += f.Advance(ch, size) + CharacterSpacing;
             }

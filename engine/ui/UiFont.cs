@@ -110,17 +110,26 @@ public sealed class UiFont : IDisposable
     /// <summary>Few distinct atlases: exact up to 40 px, then steps of 4 px.</summary>
     static int Quantize(int px) => px <= 40 ? Math.Max(6, px) : (px + 2) / 4 * 4;
 
-    /// <summary>Draws one glyph with its pen at a raylib (top-left origin) position.</summary>
-    internal void DrawGlyph(char c, Vector2 raylibPen, float pixelSize, Raylib_cs.Color color)
+    /// <summary>Draws one glyph with its pen at a raylib (top-left origin) position, turned about the pen.</summary>
+    internal void DrawGlyph(char c, Vector2 raylibPen, float pixelSize, Color32 color, float degrees = 0f)
     {
         Font f = FontForPixels((int)MathF.Round(pixelSize));
+        if (f.Texture.Id == 0) return;
+        int index = Raylib.GetGlyphIndex(f, c);
         if (Path == null)
         {
             // The built-in font is small and square; centre it a little lower in the line.
-            Raylib.DrawTextCodepoint(f, c, raylibPen + new Vector2(0, pixelSize * 0.1f), pixelSize * 0.8f, color);
+            UiPainter.Glyph(f, index, raylibPen + Turn(new Vector2(0, pixelSize * 0.1f), degrees), pixelSize * 0.8f, color, degrees);
             return;
         }
-        Raylib.DrawTextCodepoint(f, c, raylibPen, pixelSize, color);
+        UiPainter.Glyph(f, index, raylibPen, pixelSize, color, degrees);
+    }
+
+    static Vector2 Turn(Vector2 v, float degrees)
+    {
+        if (degrees == 0f) return v;
+        float a = degrees * (MathF.PI / 180f);
+        return new Vector2(v.X * MathF.Cos(a) - v.Y * MathF.Sin(a), v.X * MathF.Sin(a) + v.Y * MathF.Cos(a));
     }
 
     public void Dispose()

@@ -4,17 +4,14 @@ using Raylib_cs;
 namespace StoreShift.Engine.UI;
 
 /// <summary>
-/// Emits UI triangles to raylib's batch. Shapes arrive as polygons in an object's own space with
-/// the matrix to screen pixels (origin bottom-left); the y flip to raylib's top-left happens here.
-/// Edges of plain shapes get a one-pixel fade so rounded panels look smooth without multisampling.
-/// Window thread only.
+/// Emits UI triangles to the canvas batch (<see cref="UiBatch"/>). Shapes arrive as polygons in an
+/// object's own space with the matrix to screen pixels (origin bottom-left); the y flip to raylib's
+/// top-left happens here. Edges of plain shapes get a one-pixel fade so rounded panels look smooth
+/// without multisampling. Window thread only.
 /// </summary>
 internal static class UiPainter
 {
     public static int ScreenHeight;
-    // Triangles go out as quads with a repeated corner: raylib's own shapes and text use quads,
-    // and rlgl only keeps a texture across draws of the same primitive mode.
-    const int DrawQuads = 7;
 
     // Shared scratch buffers: the UI is drawn on one thread and no shape needs more.
     public static readonly Vector2[] Poly = new Vector2[512];
@@ -22,41 +19,21 @@ internal static class UiPainter
     static readonly Vector2[] Screen = new Vector2[512];
     static readonly Vector2[] Outer = new Vector2[512];
 
-    static void Begin(uint texture)
-    {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawQuads);
-    }
-
-    static void End()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    static void Begin(uint texture) => UiBatch.SetTexture(texture);
 
     static void Tri(Vector2 a, Color32 ca, Vector2 b, Color32 cb, Vector2 c, Color32 cc)
     {
-        V(a, ca); V(b, cb); V(c, cc); V(c, cc);
+        V(a, ca); V(b, cb); V(c, cc);
     }
 
     static void Tri(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Color32 col)
     {
-        V(a, ua, col); V(b, ub, col); V(c, uc, col); V(c, uc, col);
+        V(a, ua, col); V(b, ub, col); V(c, uc, col);
     }
 
-    static void V(Vector2 p, Color32 c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(p.X, ScreenHeight - p.Y);
-    }
+    static void V(Vector2 p, Color32 c) => UiBatch.Vertex2(new Vector2(p.X, ScreenHeight - p.Y), Vector2.Zero, c);
 
-    static void V(Vector2 p, Vector2 uv, Color32 c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, ScreenHeight - p.Y);
-    }
+    static void V(Vector2 p, Vector2 uv, Color32 c) => UiBatch.Vertex2(new Vector2(p.X, ScreenHeight - p.Y), uv, c);
 
     /// <summary>A filled convex polygon (local space) with a soft rim of <paramref name="fringe"/> local units fading to transparent.</summary>
     public static void FillConvex(ReadOnlySpan<Vector2> poly, in Matrix3x2 m, Color32 color, float fringe)
@@ -66,8 +43,7 @@ internal static class UiPainter
         for (int i = 0; i < n; i++) Screen[i] = Vector2.Transform(poly[i], m);
         bool rim = fringe > 0f;
         if (rim) BuildOuter(poly, m, fringe);
-        Rlgl.CheckRenderBatchLimit(n * 8);
-        Begin(Rlgl.GetTextureIdDefault());
+        Begin(0);
         for (int i = 1; i < n - 1; i++)
         {
             Tri(Screen[0], color, Screen[i], color, Screen[i + 1], color);
@@ -78,10 +54,10 @@ internal static class UiPainter
             for (int i = 0; i < n; i++)
             {
                 int j = (i + 1) % n;
-                V(Screen[i], color); V(Screen[j], color); V(Outer[j], clear); V(Outer[i], clear);
+                V(Screen[i], color); V(Screen[j], color); V(Outer[j], clear);
+                V(Screen[i], color); V(Outer[j], clear); V(Outer[i], clear);
             }
         }
-        End();
     }
 
     /// <summary>The polygon pushed outwards along its vertex normals, in screen pixels.</summary>
@@ -122,29 +98,58 @@ internal static class UiPainter
     {
         int n = poly.Length;
         if (n < 3 || color.A == 0) return;
-        Rlgl.CheckRenderBatchLimit(n * 4);
         Begin(texture);
         Vector2 s0 = Vector2.Transform(poly[0], m), uv0 = Uv(poly[0], rect, uv);
         for (int i = 1; i < n - 1; i++)
         {
             Tri(s0, uv0, Vector2.Transform(poly[i], m), Uv(poly[i], rect, uv), Vector2.Transform(poly[i + 1], m), Uv(poly[i + 1], rect, uv), color);
         }
-        End();
     }
 
     /// <summary>Triangles given as consecutive point triples (radial fills), optionally textured.</summary>
     public static void FillTriangles(ReadOnlySpan<Vector2> tris, in Matrix3x2 m, Color32 color, uint texture, UiRect rect, UiRect uv)
     {
         if (tris.Length < 3 || color.A == 0) return;
-        Rlgl.CheckRenderBatchLimit(tris.Length / 3 * 4);
-        bool textured = texture != 0;
-        Begin(textured ? texture : Rlgl.GetTextureIdDefault());
+        Begin(texture);
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
             Vector2 a = tris[i], b = tris[i + 1], c = tris[i + 2];
             Tri(Vector2.Transform(a, m), Uv(a, rect, uv), Vector2.Transform(b, m), Uv(b, rect, uv), Vector2.Transform(c, m), Uv(c, rect, uv), color);
         }
-        End();
+    }
+
+    /// <summary>
+    /// One glyph of a raylib font with its pen at a raylib (top-left origin) position, turned by
+    /// <paramref name="degrees"/> about the pen, laid out as raylib lays out a codepoint.
+    /// </summary>
+    public static unsafe void Glyph(in Font font, int index, Vector2 pen, float fontSize, Color32 color, float degrees)
+    {
+        float k = fontSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        GlyphInfo g = font.Glyphs[index];
+        Rectangle rec = font.Recs[index];
+        float x0 = (g.OffsetX - pad) * k, y0 = (g.OffsetY - pad) * k;
+        float w = (rec.Width + 2f * pad) * k, h = (rec.Height + 2f * pad) * k;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+        float u1 = (rec.X - pad + rec.Width + 2f * pad) / tw, v1 = (rec.Y - pad + rec.Height + 2f * pad) / th;
+        Vector2 tl = new(x0, y0), bl = new(x0, y0 + h), br = new(x0 + w, y0 + h), tr = new(x0 + w, y0);
+        if (degrees != 0f)
+        {
+            float a = degrees * (MathF.PI / 180f);
+            var turn = new Matrix3x2(MathF.Cos(a), MathF.Sin(a), -MathF.Sin(a), MathF.Cos(a), 0f, 0f);
+            tl = Vector2.Transform(tl, turn); bl = Vector2.Transform(bl, turn);
+            br = Vector2.Transform(br, turn); tr = Vector2.Transform(tr, turn);
+        }
+        tl += pen; bl += pen; br += pen; tr += pen;
+        UiBatch.SetTexture(font.Texture.Id);
+        // The two triangles of raylib's quad: top-left, bottom-left, bottom-right, top-right.
+        UiBatch.Vertex2(tl, new Vector2(u0, v0), color);
+        UiBatch.Vertex2(bl, new Vector2(u0, v1), color);
+        UiBatch.Vertex2(br, new Vector2(u1, v1), color);
+        UiBatch.Vertex2(tl, new Vector2(u0, v0), color);
+        UiBatch.Vertex2(br, new Vector2(u1, v1), color);
+        UiBatch.Vertex2(tr, new Vector2(u1, v0), color);
     }
 
     /// <summary>

@@ -56,6 +56,7 @@ public sealed class RaylibPresenter : IPresenter
         Screen.HasWindow = true;
         UpdateScreen();
         Renderer = new SceneRenderer();
+        UI.UiBatch.ForgetContext();
         Texture2D.PrepareUploads();
         Camera.WindowThread = Environment.CurrentManagedThreadId;
         Camera.WindowRender = cam => Renderer.RenderSingle(World.Current, cam);
@@ -198,6 +199,7 @@ public sealed class RaylibPresenter : IPresenter
             Camera.WindowThread = -1;
         }
         Renderer.Dispose();
+        UI.UiBatch.Release();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         Screen.HasWindow = false;
     }

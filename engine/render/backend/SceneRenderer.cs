@@ -335,6 +335,7 @@ public sealed class SceneRenderer : IDisposable
         }
         opaque.Clear();
         UnbindProgram();
+        if (skyPending) DrawSkyBehind(h);
         if (SyncPasses) GlFinish.Wait();
         double mainMs = watch.Elapsed.TotalMilliseconds;
 
@@ -386,7 +387,10 @@ public sealed class SceneRenderer : IDisposable
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
-                DrawSkyGradient(x, y, w, h);
+                // One plain clear now; the gradient goes in after the solids, where nothing covers it.
+                ClearColor(env.SkyBottom);
+                Rlgl.ClearScreenBuffers();
+                skyPending = true;
                 break;
             case CameraClearFlags.SolidColor:
                 ClearColor(cam.BackgroundColor);
@@ -406,24 +410,50 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ClearColor(b.R, b.G, b.B, b.A);
     }
 
+    bool skyPending;
+
     /// <summary>
-    /// The sky: horizontal bands cleared from the bottom colour to the top one inside the viewport.
-    /// Clears are plain fills, far cheaper than shading a full-screen quad in software, and at 48
-    /// bands the steps stay below one colour level for the house gradient.
+    /// The sky: 48 horizontal bands from the bottom colour to the top one (the steps stay below one
+    /// colour level for the house gradient), drawn after the solids at the far plane so that only
+    /// pixels nothing covers are filled — in a shop or at a counter that is almost none. One batch,
+    /// flat colours, no depth writes.
     /// </summary>
-    void DrawSkyGradient(int x, int y, int w, int h)
+    void DrawSkyBehind(int h)
     {
+        skyPending = false;
         const int bands = 48;
+        // Just in front of the cleared depth, so it passes only where nothing was drawn.
+        const float z = 0.999999f;
         Color top = env.SkyTop, bottom = env.SkyBottom;
+        Rlgl.DrawRenderBatchActive();
+        UnbindProgram();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.CheckRenderBatchLimit(bands * 4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < bands; i++)
         {
-            int y0 = y + h * i / bands, y1 = y + h * (i + 1) / bands;
-            if (y1 <= y0) continue;
-            Rlgl.Scissor(x, y0, w, y1 - y0);
-            ClearColor(Color.LerpUnclamped(bottom, top, (i + 0.5f) / bands));
-            Rlgl.ClearScreenBuffers();
+            int r0 = h * i / bands, r1 = h * (i + 1) / bands;
+            if (r1 <= r0) continue;
+            float y0 = -1f + 2f * r0 / h, y1 = -1f + 2f * r1 / h;
+            Color32 c = Color.LerpUnclamped(bottom, top, (i + 0.5f) / bands).ToColor32();
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(-1f, y0, z);
+            Rlgl.Vertex3f(1f, y0, z);
+            Rlgl.Vertex3f(1f, y1, z);
+            Rlgl.Vertex3f(-1f, y1, z);
         }
-        Rlgl.Scissor(x, y, w, h);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(GlConvention.ToGl(proj));
+        Rlgl.SetMatrixModelView(GlConvention.ToGl(view));
     }
 
     // ----- meshes -----

@@ -73,9 +73,7 @@ public static class ToiletsScene
         }
         var confetti = new GameObject("Confetti", effect.Transform);
         confetti.Transform.Position = new Vector3(0f, 0.05f, -0.45f);
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 110).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 40f;
+        ParticleSystem burst = WinConfetti.On(confetti, 110, 40f);
         burst.StartSpeed = new FloatRange(2.5f, 4f);
 
         BuildUi();

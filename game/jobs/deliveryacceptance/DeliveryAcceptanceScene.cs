@@ -5,6 +5,7 @@ using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Tweening;
 using StoreShift.Engine.UI;
 using StoreShift.Engine.VirtualCameras;
+using StoreShift.Shared;
 
 namespace deliveryacceptance;
 
@@ -67,9 +68,7 @@ public static class DeliveryAcceptanceScene
         feedback.sparkles = ParticlePresets.Sparkles(sparkles, 0f, 1.2f);
         feedback.sparkles.MaxParticles = 64;
         var confetti = new GameObject("Confetti", effects.Transform);
-        feedback.confetti = ParticlePresets.Confetti(confetti, 140).PointUp();
-        feedback.confetti.PlayOnAwake = false;
-        feedback.confetti.ConeAngle = 40f;
+        feedback.confetti = WinConfetti.On(confetti, 140, 40f);
 
         Canvas canvas = Ui.CreateCanvas("Delivery Canvas", 5);
         ProgressBar bar = ProgressBar.Create(canvas);
@@ -94,7 +93,7 @@ public static class DeliveryAcceptanceScene
 
     /// <summary>The stick: the whole screen below the bar takes the finger; the ring and knob appear under it.</summary>
     static DAJoystick BuildJoystick(Canvas canvas) =>
-        DAJoystick.Create<DADynamicJoystick, DynamicJoystick>(canvas, JoystickName, 260f);
+        FingerStick.Create<DADynamicJoystick, DynamicJoystick>(canvas, JoystickName, DAJoystick.Range, 260f);
 
     /// <summary>The first-time hint: a hand circling over a stick, "Drag to drive".</summary>
     static GameObject BuildHint(Canvas canvas)

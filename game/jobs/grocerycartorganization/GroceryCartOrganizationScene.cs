@@ -3,6 +3,7 @@ using StoreShift;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace grocerycartorganization;
 
@@ -48,7 +49,7 @@ public static class GroceryCartOrganizationScene
     }
 
     // The whole screen below the bar takes presses; the ring appears under the finger.
-    static GCOJoystick BuildJoystick(Canvas canvas) => GCOJoystick.Create<GCOJoystick, FloatingJoystick>(canvas, 330f);
+    static GCOJoystick BuildJoystick(Canvas canvas) => FingerStick.Create<GCOJoystick, FloatingJoystick>(canvas, "Joystick Area", GCOJoystick.Range, 330f);
 
     static GameObject BuildHint(Canvas canvas)
     {

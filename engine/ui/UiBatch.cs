@@ -1,0 +1,207 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace StoreShift.Engine.UI;
+
+/// <summary>
+/// Collects a canvas's triangles in screen pixels (raylib's top-left origin) and draws them in one
+/// upload and one draw per run of the same texture. Plain shapes use a program that reads no
+/// texture: under software OpenGL a texture read is a good part of what every UI pixel costs.
+/// Window thread only; the buffers grow to the largest canvas seen and are reused.
+/// </summary>
+internal static class UiBatch
+{
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    struct Vertex
+    {
+        public float X, Y, U, V;
+        public Color32 Color;
+    }
+
+    const int Stride = 20;
+
+    const string VertexSource = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform vec2 screenSize;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0, 0.0, 1.0);
+        }
+        """;
+
+    const string TexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    static Vertex[] vertices = new Vertex[4096];
+    static int count;
+    static (uint Texture, int First, int Count)[] runs = new (uint, int, int)[64];
+    static int runCount;
+    static uint texture;
+
+    static uint vao, vbo;
+    static int vboCapacity;
+    static Raylib_cs.Shader plain, textured;
+    static int plainScreen, texturedScreen, texturedSampler;
+    static bool ready, failed;
+
+    /// <summary>Draws made by the last flushes since <see cref="ResetStats"/> (for benchmarks and tests).</summary>
+    public static int Draws { get; private set; }
+
+    public static void ResetStats() => Draws = 0;
+
+    /// <summary>The texture the next triangles read; 0 (or raylib's white texture) for plain colour.</summary>
+    public static void SetTexture(uint id)
+    {
+        if (id == Rlgl.GetTextureIdDefault()) id = 0;
+        texture = id;
+    }
+
+    public static void Vertex2(Vector2 p, Vector2 uv, Color32 c)
+    {
+        if (count == vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
+        if (runCount == 0 || runs[runCount - 1].Texture != texture)
+        {
+            if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+            runs[runCount++] = (texture, count, 0);
+        }
+        ref Vertex v = ref vertices[count++];
+        v.X = p.X;
+        v.Y = p.Y;
+        v.U = uv.X;
+        v.V = uv.Y;
+        v.Color = c;
+        runs[runCount - 1].Count++;
+    }
+
+    /// <summary>Uploads what was collected and draws it, oldest first; then starts empty.</summary>
+    public static unsafe void Flush(int screenWidth, int screenHeight)
+    {
+        if (count == 0) return;
+        if (!ready && !failed) Create();
+        if (failed)
+        {
+            Clear();
+            return;
+        }
+        Rlgl.EnableVertexArray(vao);
+        if (count > vboCapacity)
+        {
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+            vboCapacity = vertices.Length;
+            fixed (Vertex* p = vertices) vbo = Rlgl.LoadVertexBuffer(p, vboCapacity * Stride, true);
+            SetAttributes();
+        }
+        else
+        {
+            fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, count * Stride, 0);
+        }
+        var size = new Vector2(screenWidth, screenHeight);
+        Rlgl.EnableShader(plain.Id);
+        Rlgl.SetUniform(plainScreen, &size, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.EnableShader(textured.Id);
+        Rlgl.SetUniform(texturedScreen, &size, (int)ShaderUniformDataType.Vec2, 1);
+        int slot = 0;
+        Rlgl.SetUniform(texturedSampler, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        uint bound = uint.MaxValue;
+        for (int i = 0; i < runCount; i++)
+        {
+            (uint tex, int first, int n) = runs[i];
+            uint program = tex == 0 ? plain.Id : textured.Id;
+            if (program != bound)
+            {
+                Rlgl.EnableShader(program);
+                bound = program;
+            }
+            if (tex != 0) Rlgl.EnableTexture(tex);
+            Rlgl.DrawVertexArray(first, n);
+            Draws++;
+        }
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Clear();
+    }
+
+    static void Clear()
+    {
+        count = 0;
+        runCount = 0;
+        texture = 0;
+    }
+
+    static void SetAttributes()
+    {
+        Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, Stride, 8);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 16);
+        Rlgl.EnableVertexAttribute(3);
+    }
+
+    static void Create()
+    {
+        plain = Raylib.LoadShaderFromMemory(VertexSource, PlainFragment);
+        textured = Raylib.LoadShaderFromMemory(VertexSource, TexturedFragment);
+        uint builtIn = Rlgl.GetShaderIdDefault();
+        if (plain.Id == 0 || plain.Id == builtIn || textured.Id == 0 || textured.Id == builtIn)
+        {
+            Log.Error("UI: the canvas programs did not compile (see the OpenGL log above); the UI is not drawn");
+            failed = true;
+            return;
+        }
+        plainScreen = Raylib.GetShaderLocation(plain, "screenSize");
+        texturedScreen = Raylib.GetShaderLocation(textured, "screenSize");
+        texturedSampler = Raylib.GetShaderLocation(textured, "texture0");
+        vao = Rlgl.LoadVertexArray();
+        vboCapacity = 0;
+        vbo = 0;
+        ready = true;
+    }
+
+    /// <summary>A new window has a new OpenGL context: what was made in the old one is gone with it.</summary>
+    internal static void ForgetContext()
+    {
+        ready = failed = false;
+        vao = vbo = 0;
+        vboCapacity = 0;
+        plain = textured = default;
+        Clear();
+    }
+
+    /// <summary>Frees the buffers and programs while the window still exists.</summary>
+    internal static void Release()
+    {
+        if (ready && Raylib.IsWindowReady())
+        {
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+            Rlgl.UnloadVertexArray(vao);
+            Raylib.UnloadShader(plain);
+            Raylib.UnloadShader(textured);
+        }
+        ForgetContext();
+    }
+}
