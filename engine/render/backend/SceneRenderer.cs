@@ -247,9 +247,11 @@ public sealed class SceneRenderer : IDisposable
             {
                 Material? mat = r.MaterialForSubMesh(s);
                 if (mat != null && mat.IsTransparent) continue;
-                gpu.Draw(stream.Ranges[s].Start, stream.Ranges[s].Count);
-                Recorder?.ShadowCaster(still, stream, stream.Ranges[s].Start, stream.Ranges[s].Count, model);
-                Stats.ShadowTriangles += stream.Ranges[s].Count / 3;
+                (int start, int count) = stream.Ranges[s];
+                if (s == 0 && m.ShadowRange is (int from, int length)) ShadowPart(ref start, ref count, from, length);
+                gpu.Draw(start, count);
+                Recorder?.ShadowCaster(still, stream, start, count, model);
+                Stats.ShadowTriangles += count / 3;
                 drawn = true;
             }
             if (drawn && !still) covered = covered.Union(shadowMap.Footprint(wb, 1));
@@ -258,6 +260,17 @@ public sealed class SceneRenderer : IDisposable
         GlConvention.UseRaylibWinding();
         Raylib.EndTextureMode();
         return covered;
+    }
+
+    /// <summary>Narrows a sub-mesh's index range to the part that casts shadows (whole triangles, inside the range).</summary>
+    internal static void ShadowPart(ref int start, ref int count, int from, int length)
+    {
+        int first = Math.Clamp(from, 0, count);
+        first -= first % 3;
+        int end = Math.Clamp(from + length, first, count);
+        end = Math.Min(count, end + (3 - end % 3) % 3);
+        start += first;
+        count = end - first;
     }
 
     // ----- camera pass -----
