@@ -13,6 +13,7 @@ namespace StoreShift.Bench;
 /// (steadier on a busy machine: it leaves out waiting for other processes), and the most managed
 /// bytes any one frame allocated. Each job runs in a fresh process, as a player's would.
 /// Usage: hitches &lt;job|all&gt; [--level N] [--window] [--frames N] [--no-warmup] [--jit (lists what was compiled in slow frames)]
+/// [--alloc (lists the callbacks, routines and systems that allocated most in each frame over 16 KB)]
 /// </summary>
 public sealed class HitchBench : IBenchmark
 {
@@ -36,7 +37,7 @@ public sealed class HitchBench : IBenchmark
         }
         if (args[0] == "all") return RunAll(args[1..]);
         int level = 0, frames = 3000;
-        bool window = false, jit = false, warmup = true;
+        bool window = false, jit = false, warmup = true, alloc = false;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int l)) level = l;
@@ -44,13 +45,14 @@ public sealed class HitchBench : IBenchmark
             else if (args[i] == "--window") window = true;
             else if (args[i] == "--jit") jit = true;
             else if (args[i] == "--no-warmup") warmup = false;
+            else if (args[i] == "--alloc") alloc = true;
             else
             {
                 Console.Error.WriteLine($"hitches: unknown argument '{args[i]}'");
                 return 2;
             }
         }
-        return RunOne(args[0], level, frames, window, jit, warmup);
+        return RunOne(args[0], level, frames, window, jit, warmup, alloc);
     }
 
     /// <summary>Every playable job, each in its own process.</summary>
@@ -79,7 +81,7 @@ public sealed class HitchBench : IBenchmark
         return 0;
     }
 
-    static int RunOne(string jobName, int level, int maxFrames, bool window, bool jit, bool warmup)
+    static int RunOne(string jobName, int level, int maxFrames, bool window, bool jit, bool warmup, bool alloc)
     {
         if (window && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -97,6 +99,10 @@ public sealed class HitchBench : IBenchmark
         if (warmup) FirstUseWarmup.Start();
         using JitListener? jitLog = jit ? new JitListener() : null;
         var bursts = new List<(int Frame, long Bytes)>();
+        // Who allocated in each frame (--alloc): callbacks over half a kilobyte, kept until the frame is judged.
+        var frameAllocs = new List<(object Who, long Bytes)>(256);
+        var burstAllocs = new List<(int Frame, string Who, long Bytes)>();
+        if (alloc) World.AllocationProbe = (who, bytes) => { if (bytes > 512 && frameAllocs.Count < 256) frameAllocs.Add((who, bytes)); };
         var slowFrames = new List<(int Frame, DateTime Start, DateTime End, double Ms)>();
         using var world = new World();
         world.GetSystem<Engine.UI.EventSystem>();
@@ -118,6 +124,7 @@ public sealed class HitchBench : IBenchmark
         MainGameManager? dayLoop = null;
         for (; frame < maxFrames; frame++)
         {
+            frameAllocs.Clear();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             double c0 = ThreadCpuMs();
             long t0 = Stopwatch.GetTimestamp();
@@ -137,6 +144,8 @@ public sealed class HitchBench : IBenchmark
             {
                 walls.Add(wall);
                 if (bytes > BurstBytes) bursts.Add((frame - jobFrame, bytes));
+                if (bytes > BurstBytes && alloc)
+                    foreach (var (who, b) in frameAllocs.OrderByDescending(f => f.Bytes).Take(8)) burstAllocs.Add((frame - jobFrame, Describe(who), b));
                 if (cpu > 5 || bytes > BurstBytes) slowFrames.Add((frame - jobFrame, s0, DateTime.UtcNow, cpu));
                 if (wall > worstWall) { worstWall = wall; worstWallAt = frame - jobFrame; }
                 if (cpu > worstCpu) { worstCpu = cpu; worstCpuAt = frame - jobFrame; }
@@ -151,6 +160,9 @@ public sealed class HitchBench : IBenchmark
             $"{type,-26} level {level} {(window ? "window" : "headless")}: {walls.Count} frames ({ended}); median {median:0.00} ms; worst wall {worstWall:0.0} ms (frame {worstWallAt}), worst cpu {worstCpu:0.0} ms (frame {worstCpuAt}); most bytes in a frame {mostBytes / 1024.0:0.0} KB (frame {mostBytesAt})"));
         if (bursts.Count > 0)
             Console.WriteLine("  frames over 16 KB: " + string.Join(", ", bursts.Take(12).Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.Frame} ({b.Bytes / 1024.0:0.0} KB)"))) + (bursts.Count > 12 ? $" and {bursts.Count - 12} more" : ""));
+        World.AllocationProbe = null;
+        foreach (var group in burstAllocs.GroupBy(b => b.Frame))
+            Console.WriteLine($"  frame {group.Key}: " + string.Join("; ", group.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Who} {g.Bytes / 1024.0:0.0} KB"))));
         if (jitLog != null)
         {
             Thread.Sleep(1500);
@@ -163,6 +175,13 @@ public sealed class HitchBench : IBenchmark
         }
         return 0;
     }
+
+    /// <summary>What a callback belonged to: a behaviour and its object, a routine, or a system.</summary>
+    static string Describe(object who) => who switch
+    {
+        Behaviour b => $"{b.GetType().Name} on '{b.GameObject.Name}'",
+        _ => who.GetType().FullName?.Replace("+<", ".<", StringComparison.Ordinal) ?? who.GetType().Name,
+    };
 
     /// <summary>Methods the runtime compiled, with when (to match them to slow frames).</summary>
     sealed class JitListener : System.Diagnostics.Tracing.EventListener

@@ -93,17 +93,25 @@ internal sealed class AnimationEventDispatcher
         {
             try
             {
+                long before = World.AllocationProbe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 if (r.NoArg != null) r.NoArg();
                 else if (r.FloatArg != null) r.FloatArg(e.FloatParameter);
                 else if (r.IntArg != null) r.IntArg(e.IntParameter);
                 else if (r.StringArg != null) r.StringArg(e.StringParameter);
                 else r.EventArg?.Invoke(e);
+                World.AllocationProbe?.Invoke("animation event " + e.FunctionName, GC.GetAllocatedBytesForCurrentThread() - before);
             }
             catch (Exception ex) when (!World.RethrowCallbackExceptions)
             {
                 Log.Error($"Animation event '{e.FunctionName}' on '{owner.Name}': {ex}");
             }
         }
+    }
+
+    /// <summary>Looks up the receivers of a clip's events ahead of their first firing.</summary>
+    public void Prepare(AnimationClip clip)
+    {
+        foreach (AnimationEvent e in clip.Events) Lookup(e.FunctionName);
     }
 
     Receiver[] Lookup(string name)

@@ -83,6 +83,21 @@ public sealed class Animator : Behaviour
         if (binding == null) Setup();
     }
 
+    // By its first frame the object has all its components: the receivers of every event its clips
+    // fire are looked up now (reflection), not on the frame the first event fires in the middle of play.
+    protected internal override void Start()
+    {
+        if (controller == null) return;
+        EnsureSetup();
+        foreach (AnimatorLayer layer in controller.Layers)
+            foreach (AnimatorState state in layer.States)
+            {
+                if (state.Motion is AnimationClip clip) events?.Prepare(clip);
+                else if (state.Motion is BlendTree tree)
+                    foreach ((AnimationClip child, float _) in tree.Children) events?.Prepare(child);
+            }
+    }
+
     protected internal override void OnEnable() => World.Current.GetSystem<AnimationSystem>().Add(this);
     protected internal override void OnDisable() => World.Current.GetSystem<AnimationSystem>().Remove(this);
 
@@ -99,6 +114,9 @@ public sealed class Animator : Behaviour
         StateEntered = null;
         entered = new List<(int, AnimatorState)>();
         gameObjectReady = false;
+        // The copy's bones all exist now: bound here, a copy made ahead (a customer waiting to walk
+        // in) has nothing left to build when it is first switched on.
+        if (controller != null) Setup();
     }
 
     void Setup()

@@ -110,7 +110,13 @@ public sealed class Routine : IYieldInstruction
             bool more;
             try
             {
-                more = top.MoveNext();
+                if (World.AllocationProbe is { } probe)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    more = top.MoveNext();
+                    probe(top, GC.GetAllocatedBytesForCurrentThread() - before);
+                }
+                else more = top.MoveNext();
             }
             catch (Exception e)
             {

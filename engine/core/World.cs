@@ -102,7 +102,7 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         Clock.Advance(unscaledDelta);
-        foreach (WorldSystem s in systems.ToArrayCached()) s.EarlyUpdate();
+        foreach (WorldSystem s in systems.ToArrayCached()) Probed(s, static s => s.EarlyUpdate());
         Scenes.ProcessPending();
         RunPendingStarts();
 
@@ -114,7 +114,7 @@ public sealed class World : IDisposable
             try
             {
                 fixedList.Run(static b => b.FixedUpdate());
-                foreach (WorldSystem s in systems.ToArrayCached()) s.FixedStep();
+                foreach (WorldSystem s in systems.ToArrayCached()) Probed(s, static s => s.FixedStep());
                 Routines.Resume(RoutineWait.FixedStep);
             }
             finally
@@ -128,9 +128,21 @@ public sealed class World : IDisposable
         RunPendingStarts();
         updateList.Run(static b => b.Update());
         Routines.Resume(RoutineWait.Frame);
-        foreach (WorldSystem s in systems.ToArrayCached()) s.Update();
+        foreach (WorldSystem s in systems.ToArrayCached()) Probed(s, static s => s.Update());
         lateList.Run(static b => b.LateUpdate());
-        foreach (WorldSystem s in systems.ToArrayCached()) s.LateUpdate();
+        foreach (WorldSystem s in systems.ToArrayCached()) Probed(s, static s => s.LateUpdate());
+    }
+
+    static void Probed(WorldSystem s, Action<WorldSystem> pass)
+    {
+        if (AllocationProbe is not { } probe)
+        {
+            pass(s);
+            return;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pass(s);
+        probe(s, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>End-of-frame routines, then the destruction queued during the frame.</summary>
@@ -243,13 +255,25 @@ public sealed class World : IDisposable
     {
         try
         {
-            call(b);
+            if (AllocationProbe is { } probe)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                call(b);
+                probe(b, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            else call(b);
         }
         catch (Exception e) when (!RethrowCallbackExceptions)
         {
             Log.Error($"{b}: {e}");
         }
     }
+
+    /// <summary>
+    /// Diagnostics (the hitch bench): when set, told after every behaviour callback, routine step
+    /// and system pass what it was and how many bytes it allocated.
+    /// </summary>
+    public static Action<object, long>? AllocationProbe { get; set; }
 
     /// <summary>Tests set this to see component exceptions as failures instead of log lines.</summary>
     public static bool RethrowCallbackExceptions { get; set; }

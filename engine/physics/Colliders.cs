@@ -103,12 +103,11 @@ public sealed class MeshCollider : Collider
         shapeToLocal = Matrix4x4.Identity;
         if (mesh == null || mesh.VertexCount < 4) return new SphereShape(1e-3f);
         meshVersion = mesh.Version;
-        var points = new JVector[mesh.VertexCount];
         Vector3[] v = mesh.Vertices;
-        for (int i = 0; i < points.Length; i++) points[i] = v[i].ToJ();
+        int count = DistinctPoints(v);
         try
         {
-            return new PointCloudShape(points);
+            return new PointCloudShape(new ReadOnlySpan<JVector>(pointBuffer, 0, count));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
@@ -126,4 +125,33 @@ public sealed class MeshCollider : Collider
     }
 
     internal bool MeshChanged => mesh != null && mesh.Version != meshVersion;
+
+    // Shared scratch for building hulls: the hull keeps its own copy of the points.
+    [ThreadStatic] static JVector[]? pointBuffer;
+    [ThreadStatic] static HashSet<Vector3>? seenPoints;
+    const int ScratchPoints = 2048;
+
+    /// <summary>Sizes this thread's scratch for hulls of up to a couple of thousand vertices (with the world, not mid-play).</summary>
+    internal static void PrepareScratch()
+    {
+        pointBuffer ??= new JVector[ScratchPoints];
+        seenPoints ??= new HashSet<Vector3>(ScratchPoints);
+    }
+
+    /// <summary>
+    /// The mesh's distinct vertex positions, first occurrences in order, into the scratch buffer.
+    /// Split vertices (hard edges, seams, cut faces) repeat positions; the hull of the distinct
+    /// points is the same hull, finds the same support points, and costs less to build and test.
+    /// </summary>
+    static int DistinctPoints(Vector3[] v)
+    {
+        PrepareScratch();
+        if (pointBuffer!.Length < v.Length) pointBuffer = new JVector[v.Length];
+        HashSet<Vector3> seen = seenPoints!;
+        seen.Clear();
+        int count = 0;
+        foreach (Vector3 p in v)
+            if (seen.Add(p)) pointBuffer[count++] = p.ToJ();
+        return count;
+    }
 }

@@ -319,7 +319,13 @@ public sealed partial class PhysicsSystem
             if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try
             {
-                call(b, kind, arg);
+                if (World.AllocationProbe is { } probe)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    call(b, kind, arg);
+                    probe(b, GC.GetAllocatedBytesForCurrentThread() - before);
+                }
+                else call(b, kind, arg);
             }
             catch (Exception e) when (!World.RethrowCallbackExceptions)
             {

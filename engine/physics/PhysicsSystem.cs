@@ -73,6 +73,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         CreateQueryFilters();
         // Colliders take the pointer in every world that has them.
         World.GetSystem<ColliderPointer>();
+        MeshCollider.PrepareScratch();
     }
 
     protected internal override void OnDispose()
@@ -273,7 +274,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         SyncTransforms();
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long before = World.AllocationProbe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         JitterWorld.Step(dt, MultiThreaded);
+        World.AllocationProbe?.Invoke(JitterWorld, GC.GetAllocatedBytesForCurrentThread() - before);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         stepIndex++;
         WriteBackPoses();

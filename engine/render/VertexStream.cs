@@ -18,7 +18,9 @@ public struct GpuVertex
 /// <summary>
 /// The CPU side of a drawable mesh: interleaved vertices and 16-bit indices with the index range of
 /// each sub-mesh. Filled without any GPU call, so headless runs and tests can see exactly what would
-/// be uploaded. Buffers are reused while the sizes stay the same.
+/// be uploaded. Buffers only grow: a mesh refilled with fewer vertices or indices (a pooled
+/// mesh used again) keeps them, and <see cref="VertexCount"/> / <see cref="IndexCount"/> say how
+/// much of them is in use.
 /// </summary>
 public sealed class VertexStream
 {
@@ -45,7 +47,7 @@ public sealed class VertexStream
             VertexCount = -1;
             return;
         }
-        if (Vertices.Length != n)
+        if (Vertices.Length < n)
         {
             Vertices = new GpuVertex[n];
             LayoutChanged = true;
@@ -77,7 +79,7 @@ public sealed class VertexStream
     {
         int total = 0;
         foreach (int[] s in mesh.SubMeshes) total += s.Length - s.Length % 3;
-        if (Indices.Length != total)
+        if (Indices.Length < total)
         {
             Indices = new ushort[total];
             LayoutChanged = true;

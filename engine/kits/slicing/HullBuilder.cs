@@ -61,10 +61,11 @@ sealed class HullBuilder
         TriangleCount++;
     }
 
-    public Mesh Build(string name, bool hadNormals)
+    public Mesh Build(string name, bool hadNormals, SliceMeshPool? pool = null)
     {
         if (positions.Count > MeshBuilder.MaxVertices)
             throw new InvalidOperationException($"A hull of '{name}' needs {positions.Count} vertices; a mesh holds at most {MeshBuilder.MaxVertices}.");
+        if (pool != null) return BuildInto(pool, name, hadNormals);
         var mesh = new Mesh
         {
             Name = name,
@@ -77,6 +78,32 @@ sealed class HullBuilder
         for (int i = 0; i < subMeshCount; i++) mesh.SubMeshes.Add(subMeshes[i].ToArray());
         if (!hadNormals) mesh.RecalculateNormals();
         mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>The same piece written into a mesh and index arrays of the pool (spare room padded, see <see cref="SliceMeshPool"/>).</summary>
+    Mesh BuildInto(SliceMeshPool pool, string name, bool hadNormals)
+    {
+        int n = positions.Count;
+        Mesh mesh = pool.TakeMesh(n);
+        mesh.Name = name;
+        positions.CopyTo(mesh.Vertices);
+        normals.CopyTo(mesh.Normals);
+        uvs.CopyTo(mesh.Uvs);
+        colors.CopyTo(mesh.Colors);
+        SliceMeshPool.Pad(mesh, n);
+        mesh.SubMeshes.Clear();
+        for (int i = 0; i < subMeshCount; i++)
+        {
+            List<int> source = subMeshes[i];
+            int[] indices = source.Count == 0 ? Array.Empty<int>() : pool.TakeIndices(source.Count);
+            source.CopyTo(indices);
+            Array.Clear(indices, source.Count, indices.Length - source.Count);
+            mesh.SubMeshes.Add(indices);
+        }
+        if (!hadNormals) mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        mesh.MarkChanged(topology: true);
         return mesh;
     }
 }

@@ -26,17 +26,19 @@ public sealed class MeshSlicer
     int[] capPointOfSource = Array.Empty<int>();
 
     /// <summary>Cuts with this thread's shared slicer (its buffers are reused between cuts).</summary>
-    public static SlicedHull? Slice(Mesh mesh, SlicePlane plane, Rect capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f) =>
-        (shared ??= new MeshSlicer()).Cut(mesh, plane, capRegion, capSubMesh, capColor, capSpacing);
+    public static SlicedHull? Slice(Mesh mesh, SlicePlane plane, Rect capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f, SliceMeshPool? pool = null) =>
+        (shared ??= new MeshSlicer()).Cut(mesh, plane, capRegion, capSubMesh, capColor, capSpacing, pool);
 
     /// <summary>
     /// Cuts <paramref name="mesh"/> (the plane in the mesh's own coordinates). Returns null when
     /// the plane does not pass through it. The cut faces go into <paramref name="capSubMesh"/> when
     /// given (an existing sub-mesh, e.g. the caps of an earlier cut), otherwise into a new last one.
     /// A positive <paramref name="capSpacing"/> fills the cut faces with inner vertices about that far
-    /// apart (for pieces that are bent afterwards); zero keeps the fewest triangles.
+    /// apart (for pieces that are bent afterwards); zero keeps the fewest triangles. With a
+    /// <paramref name="pool"/> the pieces are written into its meshes (held by the caller until
+    /// released); without one they are new meshes of exactly their size.
     /// </summary>
-    public SlicedHull? Cut(Mesh mesh, SlicePlane plane, Rect capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f)
+    public SlicedHull? Cut(Mesh mesh, SlicePlane plane, Rect capRegion, int? capSubMesh = null, Color? capColor = null, float capSpacing = 0f, SliceMeshPool? pool = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         int n = mesh.VertexCount;
@@ -56,7 +58,13 @@ public sealed class MeshSlicer
         for (int s = 0; s < sourceSubMeshes; s++)
         {
             int[] tris = mesh.SubMeshes[s];
-            for (int t = 0; t + 2 < tris.Length; t += 3) SplitTriangle(mesh, plane, s, tris[t], tris[t + 1], tris[t + 2]);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+                // A triangle on one vertex is nothing (a pooled piece's spare room): not carried on.
+                if (a == b && b == c) continue;
+                SplitTriangle(mesh, plane, s, a, b, c);
+            }
         }
         if (upper.TriangleCount == 0 || lower.TriangleCount == 0) return null;
 
@@ -64,7 +72,7 @@ public sealed class MeshSlicer
         caps.Build(capPoints, openEdges, plane.Normal, capRegion, tint, upper, lower, capIndex, capSpacing);
 
         bool hadNormals = mesh.Normals.Length == n;
-        return new SlicedHull(upper.Build(mesh.Name, hadNormals), lower.Build(mesh.Name, hadNormals), capIndex);
+        return new SlicedHull(upper.Build(mesh.Name, hadNormals, pool), lower.Build(mesh.Name, hadNormals, pool), capIndex) { Pool = pool };
     }
 
     /// <summary>Signed distances with near-zero ones snapped to the plane; false when one side is empty.</summary>

@@ -4,7 +4,9 @@ namespace StoreShift.Engine.Slicing;
 
 /// <summary>
 /// Slicing objects that draw a mesh: cuts the object's mesh (plane in the object's own
-/// coordinates) and builds the two pieces as new objects that take the original's place.
+/// coordinates) and builds the two pieces as new objects that take the original's place. The
+/// pieces' meshes come from the world's <see cref="SliceMeshPool"/> and go back to it when the
+/// pieces are destroyed.
 /// </summary>
 public static class ObjectSlicing
 {
@@ -21,25 +23,27 @@ public static class ObjectSlicing
             ?? throw new InvalidOperationException($"'{target.Name}' has no MeshFilter with a mesh to slice.");
         Material[] materials = target.GetComponent<MeshRenderer>()?.SharedMaterials ?? Array.Empty<Material>();
         int? capSubMesh = CapAlreadyLast(mesh, materials, capMaterial) ? mesh.SubMeshCount - 1 : null;
-        return MeshSlicer.Slice(mesh, plane, capRegion, capSubMesh, capColor: null, capSpacing);
+        return MeshSlicer.Slice(mesh, plane, capRegion, capSubMesh, capColor: null, capSpacing, SliceMeshPool.Current);
     }
 
     /// <summary>The piece on the side the plane's normal points to, as a new object in the original's place.</summary>
     public static GameObject CreateUpperHull(this SlicedHull hull, GameObject original, Material capMaterial) =>
-        CreateHull(hull.Upper, hull.CapSubMesh, original, capMaterial, "Upper");
+        CreateHull(hull.Upper, hull, original, capMaterial, "Upper");
 
     /// <summary>The other piece, as a new object in the original's place.</summary>
     public static GameObject CreateLowerHull(this SlicedHull hull, GameObject original, Material capMaterial) =>
-        CreateHull(hull.Lower, hull.CapSubMesh, original, capMaterial, "Lower");
+        CreateHull(hull.Lower, hull, original, capMaterial, "Lower");
 
-    static GameObject CreateHull(Mesh mesh, int capSubMesh, GameObject original, Material capMaterial, string side)
+    static GameObject CreateHull(Mesh mesh, SlicedHull hull, GameObject original, Material capMaterial, string side)
     {
+        int capSubMesh = hull.CapSubMesh;
         ArgumentNullException.ThrowIfNull(original);
         var piece = new GameObject($"{original.Name} {side}") { Layer = original.Layer };
         piece.Transform.Position = original.Transform.Position;
         piece.Transform.Rotation = original.Transform.Rotation;
         piece.Transform.LocalScale = original.Transform.LocalScale;
         piece.AddComponent<MeshFilter>().Mesh = mesh;
+        if (hull.Pool != null) piece.AddComponent<SlicedPiece>().Keep(hull.Pool, mesh);
         MeshRenderer? source = original.GetComponent<MeshRenderer>();
         MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
         renderer.SharedMaterials = HullMaterials(source?.SharedMaterials ?? Array.Empty<Material>(), capSubMesh, capMaterial);

@@ -19,4 +19,6 @@ public sealed class SlicedHull
     public Mesh Lower { get; }
     /// <summary>Index of the sub-mesh holding the cut faces, the same in both hulls.</summary>
     public int CapSubMesh { get; }
+    /// <summary>The pool both meshes came from (each held once, for its piece), or null for meshes of their own.</summary>
+    public SliceMeshPool? Pool { get; init; }
 }

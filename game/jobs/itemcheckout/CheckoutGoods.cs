@@ -12,13 +12,19 @@ public static class CheckoutGoods
     /// <summary>Template paths of every product, in catalog order.</summary>
     public static string[] Paths() => GoodsCatalog.Blueprints.Select(b => $"{Folder}/{b().Name}").ToArray();
 
-    /// <summary>Registers every product as a template (again on each call: a later world gets fresh builders).</summary>
+    /// <summary>
+    /// Registers every product as a template (again on each call: a later world gets fresh builders).
+    /// Each product's blueprint and meshes are made here, with the scene, so a customer's goods
+    /// coming down the belt only put objects together.
+    /// </summary>
     public static void RegisterTemplates()
     {
         foreach (Func<GoodsBlueprint> make in GoodsCatalog.Blueprints)
         {
-            string path = $"{Folder}/{make().Name}";
-            Templates.Register(path, () => Build(make(), path));
+            GoodsBlueprint blueprint = make();
+            string path = $"{Folder}/{blueprint.Name}";
+            GoodsMeshes.Current.For(blueprint);
+            Templates.Register(path, () => Build(blueprint, path));
         }
     }
 

@@ -74,9 +74,7 @@ public static class SortingBasketsScene
         game.movementAxis = axis.Transform;
         game.tutorialHand = hand;
         var confetti = new GameObject("Win Confetti");
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 140).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 40f;
+        ParticleSystem burst = WinConfetti.On(confetti, 140, 40f);
         game.winConfetti = burst;
     }
 

@@ -19,6 +19,11 @@ public sealed class CustomerSpawner : Behaviour, ILevelManaged
 
     Routine? spawning;
     readonly List<Collider> overlaps = new();
+    /// <summary>Customers copied from their templates while the level is made, waiting (inactive) to walk in.</summary>
+    readonly Dictionary<GameObject, Queue<GameObject>> waiting = new();
+    GameObject? waitingRoom;
+    /// <summary>Copies made of each template ahead of play (a level of two customers never builds one mid-play).</summary>
+    const int ReadyPerTemplate = 2;
 
     protected override void Awake()
     {
@@ -32,6 +37,31 @@ public sealed class CustomerSpawner : Behaviour, ILevelManaged
     {
         customers = levelData.ClientDatas;
         lastSpawnedIndex = 0;
+        PrepareCustomers();
+    }
+
+    /// <summary>
+    /// Copies of the templates made now, under an inactive holder: a person is a large object, and
+    /// copying one as a customer walks in cost a long frame. Nothing of them runs until they walk in.
+    /// </summary>
+    void PrepareCustomers()
+    {
+        if (waitingRoom == null)
+        {
+            waitingRoom = new GameObject("Waiting customers", Transform);
+            waitingRoom.SetActive(false);
+        }
+        int each = Math.Min(ReadyPerTemplate, customers.Length);
+        foreach (GameObject template in CustomerPrefabs)
+        {
+            if (!waiting.TryGetValue(template, out Queue<GameObject>? queue)) waiting[template] = queue = new Queue<GameObject>();
+            while (queue.Count < each)
+            {
+                GameObject copy = GameObject.Instantiate(template, waitingRoom.Transform);
+                copy.Name = template.Name;
+                queue.Enqueue(copy);
+            }
+        }
     }
 
     public void eoStartLevel() { }
@@ -70,8 +100,18 @@ public sealed class CustomerSpawner : Behaviour, ILevelManaged
             return;
         }
         GameObject template = CustomerPrefabs[GameRandom.Range(0, CustomerPrefabs.Length)];
-        GameObject customer = GameObject.Instantiate(template, Transform.Position, Transform.Rotation, Transform);
-        customer.Name = template.Name;
+        GameObject customer;
+        if (waiting.TryGetValue(template, out Queue<GameObject>? queue) && queue.Count > 0)
+        {
+            customer = queue.Dequeue();
+            customer.Transform.SetParent(Transform, false);
+            customer.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        }
+        else
+        {
+            customer = GameObject.Instantiate(template, Transform.Position, Transform.Rotation, Transform);
+            customer.Name = template.Name;
+        }
         int i = lastSpawnedIndex;
         lastSpawnedIndex++;
         SetNewCustomer(customer, i);

@@ -10,7 +10,7 @@ namespace Butcher.GameMechanics.Knife;
 /// Bends a fresh slice over the knife while the knife is pushed down: every vertex above the
 /// blade's edge turns forwards about a pivot at the slice's base, more the higher it sits and the
 /// deeper the knife goes. Below the board's surface the cut is complete and the slice falls.
-/// Works on two vertex arrays kept for the slice's life; a bending step allocates nothing.
+/// Keeps a copy of the slice's vertices as cut and bends the mesh's own; a bending step allocates nothing.
 /// </summary>
 public sealed class SliceDeformation : Behaviour
 {
@@ -53,8 +53,9 @@ public sealed class SliceDeformation : Behaviour
     {
         myMesh = GetComponent<MeshFilter>()?.Mesh;
         if (myMesh == null || KnifeTransfrom == null) return;
+        // The shape as cut is kept; the mesh's own vertices are bent in place.
         myVertices = (Vector3[])myMesh.Vertices.Clone();
-        myModdedVertices = (Vector3[])myMesh.Vertices.Clone();
+        myModdedVertices = myMesh.Vertices;
         myMesh.RecalculateBounds();
         myMeshThickness = MathF.Abs(VectorToLocalRot(myMesh.Bounds.Size).Z);
         myMeshBaseCenter = GetCenterOfMeshBase(myMesh);

@@ -17,6 +17,10 @@ public sealed class MeatSpawner : Behaviour, ILevelManaged
     public int meatToSpawnSliceAmount;
 
     MeatSpawnerEvents spawnerEvents = null!;
+    /// <summary>Meats copied from their templates while the level is made, waiting (inactive) for their orders.</summary>
+    readonly Dictionary<GameObject, Queue<GameObject>> ready = new();
+    GameObject? pantry;
+    const int ReadyPerTemplate = 2;
 
     protected override void Awake()
     {
@@ -27,7 +31,31 @@ public sealed class MeatSpawner : Behaviour, ILevelManaged
         Channel.Find<SpawnManagerEvents>().eo_SpawnMeat.Subscribe(this, eoSpawnMeat);
     }
 
-    public void eoCreateLevel(LevelData levelData) => currLevelData = levelData;
+    public void eoCreateLevel(LevelData levelData)
+    {
+        currLevelData = levelData;
+        PrepareMeats(Math.Min(ReadyPerTemplate, levelData.ClientDatas.Length));
+    }
+
+    /// <summary>Copies of the templates made with the level (copying a meat as an order is accepted cost a long frame).</summary>
+    void PrepareMeats(int each)
+    {
+        if (pantry == null)
+        {
+            pantry = new GameObject("Meats ready", Transform);
+            pantry.SetActive(false);
+        }
+        foreach (GameObject template in Meats)
+        {
+            if (!ready.TryGetValue(template, out Queue<GameObject>? queue)) ready[template] = queue = new Queue<GameObject>();
+            while (queue.Count < each)
+            {
+                GameObject copy = GameObject.Instantiate(template, pantry.Transform);
+                copy.Name = template.Name;
+                queue.Enqueue(copy);
+            }
+        }
+    }
     public void eoStartLevel() { }
 
     public void eoSpawnMeat(int slices)
@@ -50,8 +78,18 @@ public sealed class MeatSpawner : Behaviour, ILevelManaged
     public void SpawnThisMeat(int index)
     {
         GameObject template = Meats[index];
-        GameObject meat = GameObject.Instantiate(template, Transform.Position, template.Transform.Rotation, SlicingRegion);
-        meat.Name = template.Name;
+        GameObject meat;
+        if (ready.TryGetValue(template, out Queue<GameObject>? queue) && queue.Count > 0)
+        {
+            meat = queue.Dequeue();
+            meat.Transform.SetParent(SlicingRegion, false);
+            meat.Transform.SetPositionAndRotation(Transform.Position, template.Transform.Rotation);
+        }
+        else
+        {
+            meat = GameObject.Instantiate(template, Transform.Position, template.Transform.Rotation, SlicingRegion);
+            meat.Name = template.Name;
+        }
         SetNewMeat(meat);
     }
 

@@ -137,10 +137,33 @@ public static class ButcherScene
         var fx = new GameObject("ConfettiFX");
         fx.AddComponent<ConfettiFX>().Confetti = confetti;
 
-        // A throwaway cut through the middle of each joint: the slicer's buffers get their size now
-        // (340 KB on the first cut otherwise) and its code is ready before the first slice.
+        // Throwaway cuts of each joint, as orders of three and of five slices cut it from the front:
+        // the slicer's buffers get their size now (340 KB on the first cut otherwise), its code is
+        // ready before the first slice, and the pieces stock the pool the real cuts' pieces are
+        // made in with meshes of the sizes slices and rests have.
+        SliceMeshPool pool = SliceMeshPool.Current;
+        var pieces = new List<Mesh>();
         foreach (Mesh joint in new[] { MeatMeshes.Salami(), MeatMeshes.Ham(), MeatMeshes.Roast() })
-            MeshSlicer.Slice(joint, new SlicePlane(Vector3.Zero, Vector3.UnitZ), new Rect(0f, 0f, 1f, 1f), capSpacing: SliceExecuter.CutFaceSpacing);
+            foreach (int cuts in new[] { 3, 5 })
+                CutLikeAnOrder(pool, joint, cuts, pieces);
+        foreach (Mesh piece in pieces) pool.Release(piece);
+    }
+
+    static void CutLikeAnOrder(SliceMeshPool pool, Mesh joint, int cuts, List<Mesh> pieces)
+    {
+        joint.RecalculateBounds();
+        float front = joint.Bounds.Max.Z, step = joint.Bounds.Size.Z * 0.8f / (cuts + 1);
+        Mesh rest = joint;
+        int? cap = null;
+        for (int k = 1; k <= cuts; k++)
+        {
+            SlicedHull? cut = MeshSlicer.Slice(rest, new SlicePlane(new Vector3(0f, 0f, front - step * k), Vector3.UnitZ), new Rect(0f, 0f, 1f, 1f), cap, capSpacing: SliceExecuter.CutFaceSpacing, pool: pool);
+            if (cut == null) break;
+            pieces.Add(cut.Upper);
+            pieces.Add(cut.Lower);
+            rest = cut.Lower;
+            cap = cut.CapSubMesh;
+        }
     }
 
     static void BinZone(Transform parent, string name, Vector3 centre, Vector3 size)
