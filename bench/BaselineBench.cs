@@ -233,7 +233,7 @@ public sealed class BaselineBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant(
             $"  captured frame: {f.Draws.Count} draws, {f.Triangles} triangles; shadow casters {still} still + {moving} moving, {f.ShadowTriangles} triangles; {f.Meshes.Count} meshes uploaded"));
         Console.WriteLine(FormattableString.Invariant(
-            $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles"));
+            $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles, {s.UiDraws} UI draws"));
         Console.WriteLine(FormattableString.Invariant(
             $"  shadows {(l.Shadows ? $"on, two layers of {l.ShadowMapSize}, moving layer {(l.MovingShadows ? "in use" : "idle")}" : "off")}; draws receiving shadows {f.Count(RecordedDrawFlags.ReceivesShadows)}, unlit {f.Draws.Count - f.Count(RecordedDrawFlags.Lit)}, textured {f.Count(RecordedDrawFlags.Textured)}, own shader {f.Count(RecordedDrawFlags.OwnShader)}, transparent {f.Count(RecordedDrawFlags.Transparent)}, double-sided {f.Count(RecordedDrawFlags.DoubleSided)}"));
         if (f.OffscreenPasses > 0)
