@@ -30,6 +30,9 @@ public sealed class SceneRenderer : IDisposable
     Matrix4x4 view, proj, viewProj;
     Vector3 cameraPos;
     bool shadowsThisPass;
+    Vector3 towardSun;
+    /// <summary>The most the rim light can add to a channel this pass (a pixel seen edge-on).</summary>
+    float rimPeak;
     RenderEnvironment env = new();
     Light? sun;
     RenderTexture? currentTarget;
@@ -306,6 +309,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         GlConvention.UseGameWinding();
         bool shadows = shadowsThisPass && cam.RenderShadows;
+        towardSun = sun != null ? -sun.Direction.NormalizedOrZero() : Vector3.UnitY;
+        Color sky = env.AmbientSky;
+        rimPeak = env.RimStrength * env.AmbientIntensity * MathF.Max(sky.R, MathF.Max(sky.G, sky.B));
         Recorder?.Pass(new RecordedPass(x, y, w, h, target == null && !processed, cam.ClearFlags,
             (cam.ClearFlags == CameraClearFlags.Skybox ? env.SkyBottom : cam.BackgroundColor).ToVector4(), env.SkyTop.ToVector4(),
             view, proj, cameraPos, shadows));
@@ -326,16 +332,22 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             int subs = m.SubMeshCount;
+            LitVariant needs = NeedsOf(r, m, wb, shadows, out FaceDirections? faces, out Matrix4x4 model);
             for (int s = 0; s < subs; s++)
             {
                 Material mat = r.MaterialForSubMesh(s)!;
+                LitVariant subNeeds = needs;
+                // A double-sided face lit from behind turns its normal to the sun.
+                if (mat.DoubleSided && (needs & LitVariant.Shadows) == 0 && shadows && r.ReceiveShadows
+                    && SurfaceNeeds.Shadowable(faces, true, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun))
+                    subNeeds |= LitVariant.Shadows;
                 if (mat.IsTransparent)
                 {
                     float d = Vector3.DistanceSquared(wb.Center, cameraPos);
-                    transparent.Add(new TransparentItem(r, s, d, mat.RenderQueueOffset));
+                    transparent.Add(new TransparentItem(r, s, d, mat.RenderQueueOffset, subNeeds));
                     continue;
                 }
-                opaque.Add(new OpaqueItem(r, s, Vector3.Distance(wb.Center, cameraPos) + wb.Extents.Length(), opaque.Count));
+                opaque.Add(new OpaqueItem(r, s, Vector3.Distance(wb.Center, cameraPos) + wb.Extents.Length(), opaque.Count, subNeeds));
             }
         }
         // Near to far, by each object's farthest reach: hidden pixels then fail the depth test
@@ -344,7 +356,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (OpaqueItem o in opaque)
         {
             Mesh m = o.Renderer.Mesh!;
-            DrawSubMesh(o.Renderer, m, o.SubMesh, o.Renderer.MaterialForSubMesh(o.SubMesh)!, shadows);
+            DrawSubMesh(o.Renderer, m, o.SubMesh, o.Renderer.MaterialForSubMesh(o.SubMesh)!, o.Needs);
         }
         opaque.Clear();
         UnbindProgram();
@@ -365,7 +377,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (TransparentItem t in transparent)
             {
                 Mesh? m = t.Renderer.Mesh;
-                if (m != null) DrawSubMesh(t.Renderer, m, t.SubMesh, t.Renderer.MaterialForSubMesh(t.SubMesh)!, shadows);
+                if (m != null) DrawSubMesh(t.Renderer, m, t.SubMesh, t.Renderer.MaterialForSubMesh(t.SubMesh)!, t.Needs);
             }
             Rlgl.EnableDepthMask();
             UnbindProgram();
@@ -508,7 +520,29 @@ public sealed class SceneRenderer : IDisposable
         return mg.Gpu.Ready && mg.Stream.Valid ? mg.Gpu : null;
     }
 
-    void DrawSubMesh(MeshRenderer r, Mesh m, int sub, Material mat, bool shadows)
+    /// <summary>
+    /// Which optional parts of the lit look an object's pixels need from this camera (see
+    /// <see cref="SurfaceNeeds"/>): the shadow read, the rim light, fog.
+    /// </summary>
+    LitVariant NeedsOf(MeshRenderer r, Mesh m, in Bounds wb, bool shadows, out FaceDirections? faces, out Matrix4x4 model)
+    {
+        faces = r.IsDeformed ? (r.BackendHandle as GpuMesh)?.Faces : (m.BackendHandle as MeshGpu)?.Gpu.Faces;
+        model = r.Transform.LocalToWorldMatrix;
+        LitVariant v = LitVariant.None;
+        if (shadows && r.ReceiveShadows)
+        {
+            if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun)) v |= LitVariant.Shadows;
+            else Stats.ShadowReadsSkipped++;
+        }
+        if (SurfaceNeeds.RimVisible(faces, model, wb, cameraPos, rimPeak)) v |= LitVariant.Rim;
+        else Stats.RimSkipped++;
+        if (FogOn && Vector3.Distance(cameraPos, wb.Center) + wb.Extents.Length() > env.FogStart) v |= LitVariant.Fog;
+        return v;
+    }
+
+    bool FogOn => env.Fog && env.FogEnd > env.FogStart;
+
+    void DrawSubMesh(MeshRenderer r, Mesh m, int sub, Material mat, LitVariant needs)
     {
         GpuMesh? gpu = GpuFor(r, m, out VertexStream? stream);
         if (gpu == null || stream == null || sub >= stream.Ranges.Length) return;
@@ -516,13 +550,13 @@ public sealed class SceneRenderer : IDisposable
         if (count == 0) return;
         // A screen showing the very picture being drawn would read and write one texture at once.
         if (currentTarget != null && mat.MainTexture?.ViewOf == currentTarget) return;
-        GpuProgram prog = BindMaterial(mat, shadows && r.ReceiveShadows);
+        GpuProgram prog = BindMaterial(mat, needs);
         Matrix4x4 model = r.Transform.LocalToWorldMatrix;
         SetObjectMatrices(prog, model);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         gpu.Draw(start, count);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
-        if (Recorder != null) RecordDraw(Recorder, r, stream, start, count, mat, model, shadows && r.ReceiveShadows);
+        if (Recorder != null) RecordDraw(Recorder, r, stream, start, count, mat, model, (needs & LitVariant.Shadows) != 0 && shadowsThisPass);
         Stats.DrawCalls++;
         Stats.Triangles += count / 3;
     }
@@ -546,7 +580,7 @@ public sealed class SceneRenderer : IDisposable
             mg = created;
         }
         if (!mg.Gpu.Ready || !mg.Stream.Valid) return;
-        GpuProgram prog = BindMaterial(mat, shadowsThisPass);
+        GpuProgram prog = BindMaterial(mat, LitVariant.Rim | (shadowsThisPass ? LitVariant.Shadows : 0) | (FogOn ? LitVariant.Fog : 0));
         GpuProgram.Set(prog.ColDiffuse, (mat.Color * tint).ToVector4());
         materialDirty = true;
         SetObjectMatrices(prog, model);
@@ -570,23 +604,23 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Binds the program variant and uniforms a material draws with; returns the program.</summary>
-    GpuProgram BindMaterial(Material mat, bool receiveShadows)
+    GpuProgram BindMaterial(Material mat, LitVariant needs)
     {
         // Consecutive draws with the same material keep their uniforms (each call costs under software GL).
-        if (boundProgram != null && ReferenceEquals(mat, boundMaterial) && receiveShadows == boundReceive && boundStamp == passStamp && !materialDirty)
+        if (boundProgram != null && ReferenceEquals(mat, boundMaterial) && needs == boundNeeds && boundStamp == passStamp && !materialDirty)
             return boundProgram;
-        GpuProgram prog = ProgramFor(mat.Shader, VariantOf(mat, receiveShadows));
+        GpuProgram prog = ProgramFor(mat.Shader, VariantOf(mat, needs));
         Rlgl.EnableShader(prog.Id);
         boundProgram = prog;
         boundMaterial = mat;
-        boundReceive = receiveShadows;
+        boundNeeds = needs;
         boundStamp = passStamp;
         materialDirty = false;
         if (prog.FrameStamp != passStamp) SetPassUniforms(prog);
         GpuProgram.Set(prog.ColDiffuse, mat.Color.ToVector4());
         GpuProgram.Set(prog.Emission, mat.EmissionColor.ToVector4() * mat.EmissionColor.A);
         GpuProgram.Set(prog.UseLight, mat.Shader.Kind == ShaderKind.Unlit ? 0 : 1);
-        GpuProgram.Set(prog.ShadowOn, receiveShadows && shadowsThisPass ? 1 : 0);
+        GpuProgram.Set(prog.ShadowOn, (needs & LitVariant.Shadows) != 0 && shadowsThisPass ? 1 : 0);
         Texture2D? tex = mat.MainTexture;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(tex != null ? tex.GetGpuTexture().Id : Rlgl.GetTextureIdDefault());
@@ -598,14 +632,14 @@ public sealed class SceneRenderer : IDisposable
         return prog;
     }
 
-    LitVariant VariantOf(Material mat, bool receiveShadows)
+    LitVariant VariantOf(Material mat, LitVariant needs)
     {
         LitVariant v = LitVariant.None;
         if (mat.MainTexture != null) v |= LitVariant.Texture;
+        if ((needs & LitVariant.Fog) != 0) v |= LitVariant.Fog;
         if (mat.Shader.Kind == ShaderKind.Unlit) return v;
-        v |= LitVariant.Lighting;
-        if (!receiveShadows || !shadowsThisPass) return v;
-        v |= LitVariant.Shadows;
+        v |= LitVariant.Lighting | (needs & LitVariant.Rim);
+        if ((needs & LitVariant.Shadows) != 0 && shadowsThisPass) v |= LitVariant.Shadows;
         return v;
     }
 
@@ -694,7 +728,7 @@ public sealed class SceneRenderer : IDisposable
         boundMaterial = null;
     }
 
-    const int VariantCount = 16;
+    const int VariantCount = 32;
 
     GpuProgram StandardProgram(LitVariant v) =>
         standard[(int)v] ??= new GpuProgram("Lit", ShaderSources.LitVertexFor(v), ShaderSources.LitFragment(null, v));
@@ -731,7 +765,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<GpuProgram> programs = new();
     GpuProgram? boundProgram;
     Material? boundMaterial;
-    bool boundReceive;
+    LitVariant boundNeeds;
     int boundStamp = -1;
     /// <summary>Set when something else changed the bound program's uniforms (tinted particle meshes).</summary>
     bool materialDirty;
@@ -784,7 +818,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // Sorted through IComparable so List.Sort makes no comparison delegate each frame.
-    readonly record struct TransparentItem(MeshRenderer Renderer, int SubMesh, float DistanceSquared, int Queue) : IComparable<TransparentItem>
+    readonly record struct TransparentItem(MeshRenderer Renderer, int SubMesh, float DistanceSquared, int Queue, LitVariant Needs) : IComparable<TransparentItem>
     {
         public int CompareTo(TransparentItem other)
         {
@@ -793,7 +827,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    readonly record struct OpaqueItem(MeshRenderer Renderer, int SubMesh, float Reach, int Order) : IComparable<OpaqueItem>
+    readonly record struct OpaqueItem(MeshRenderer Renderer, int SubMesh, float Reach, int Order, LitVariant Needs) : IComparable<OpaqueItem>
     {
         public int CompareTo(OpaqueItem other)
         {
