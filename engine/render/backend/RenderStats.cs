@@ -24,4 +24,6 @@ public struct RenderStats
     /// <summary>Post-effect chains of the cameras (off-screen picture to output).</summary>
     public double PostMs;
     public double ScreenLayersMs;
+    /// <summary>Draw calls the canvases made (one per run of the same texture).</summary>
+    public int UiDraws;
 }
