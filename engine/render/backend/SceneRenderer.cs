@@ -72,9 +72,11 @@ public sealed class SceneRenderer : IDisposable
         if (shadowCamera != null) UpdateShadows(reg, shadowCamera);
         if (Recorder != null) RecordLighting(Recorder);
         bool screenDrawn = false;
-        foreach (Camera c in cameraOrder)
+        for (int i = 0; i < cameraOrder.Count; i++)
         {
-            RenderCamera(reg, c);
+            Camera c = cameraOrder[i];
+            if (c.TargetTexture == null && HiddenByLaterCameras(i)) continue;
+            RenderCamera(reg, c, i);
             screenDrawn |= c.TargetTexture == null;
         }
         if (!screenDrawn)
@@ -93,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
         RenderRegistry reg = RenderRegistry.Of(world);
         env = RenderEnvironment.Of(world);
         sun = reg.Sun;
-        RenderCamera(reg, cam);
+        RenderCamera(reg, cam, -1);
     }
 
     static void SortCameras(List<Camera> list)
@@ -278,7 +280,46 @@ public sealed class SceneRenderer : IDisposable
 
     // ----- camera pass -----
 
-    void RenderCamera(RenderRegistry reg, Camera cam)
+    /// <summary>Whether a later camera paints its whole viewport over this screen camera's.</summary>
+    bool HiddenByLaterCameras(int index)
+    {
+        Rect a = cameraOrder[index].PixelRect;
+        for (int j = index + 1; j < cameraOrder.Count; j++)
+        {
+            Camera later = cameraOrder[j];
+            if (later.TargetTexture != null || !PaintsWholeViewport(later)) continue;
+            Rect b = later.PixelRect;
+            if (b.X <= a.X + 0.5f && b.Y <= a.Y + 0.5f && b.X + b.Width >= a.X + a.Width - 0.5f && b.Y + b.Height >= a.Y + a.Height - 0.5f)
+                return true;
+        }
+        return false;
+    }
+
+    static bool PaintsWholeViewport(Camera c) => c.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+
+    /// <summary>
+    /// Where later screen cameras paint their whole viewport over this one (a picture-in-picture),
+    /// its depth is set to the near plane first so nothing there is shaded only to be covered.
+    /// </summary>
+    void MaskUnderLaterCameras(int index, int x, int y, int w, int h)
+    {
+        for (int j = index + 1; j < cameraOrder.Count; j++)
+        {
+            Camera later = cameraOrder[j];
+            if (later.TargetTexture != null || !PaintsWholeViewport(later)) continue;
+            Rect b = later.PixelRect;
+            int x0 = Math.Max(x, (int)MathF.Ceiling(b.X)), y0 = Math.Max(y, (int)MathF.Ceiling(b.Y));
+            int x1 = Math.Min(x + w, (int)MathF.Floor(b.X + b.Width)), y1 = Math.Min(y + h, (int)MathF.Floor(b.Y + b.Height));
+            if (x1 <= x0 || y1 <= y0) continue;
+            Rlgl.EnableDepthMask();
+            Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+            GlDepth.ClearDepthTo(0.0);
+            Stats.PixelsMasked += (x1 - x0) * (y1 - y0);
+        }
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    void RenderCamera(RenderRegistry reg, Camera cam, int index)
     {
         watch.Restart();
         passStamp++;
@@ -297,6 +338,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         Clear(cam, x, y, w, h);
+        if (index >= 0 && target == null && !processed) MaskUnderLaterCameras(index, x, y, w, h);
 
         view = cam.GlViewMatrix;
         proj = cam.GlProjectionMatrix;
