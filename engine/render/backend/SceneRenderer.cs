@@ -612,7 +612,7 @@ public sealed class SceneRenderer : IDisposable
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         gpu.Draw(start, count);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
-        if (Recorder != null) RecordDraw(Recorder, r, stream, start, count, mat, model, (needs & LitVariant.Shadows) != 0 && shadowsThisPass);
+        if (Recorder != null) RecordDraw(Recorder, stream, start, count, mat, model, needs);
         Stats.DrawCalls++;
         Stats.Triangles += count / 3;
     }
@@ -760,19 +760,23 @@ public sealed class SceneRenderer : IDisposable
             new Vector3(env.AmbientSky.R, env.AmbientSky.G, env.AmbientSky.B) * a,
             new Vector3(env.AmbientGround.R, env.AmbientGround.G, env.AmbientGround.B) * a,
             shadowsThisPass, shadowMap.Size, shadowMap.LightViewProjection, shadowMap.TexelWorldSize * 1.5f, 0.0008f,
-            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.FrameInUse));
+            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.FrameInUse,
+            env.RimStrength, env.Fog ? env.FogColor.ToVector4() : Vector4.Zero, env.Fog ? new Vector2(env.FogStart, env.FogEnd) : Vector2.Zero));
     }
 
-    static void RecordDraw(IFrameRecorder rec, MeshRenderer r, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, bool receives)
+    void RecordDraw(IFrameRecorder rec, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, LitVariant needs)
     {
         RecordedDrawFlags f = RecordedDrawFlags.None;
-        if (mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.Lit;
-        if (mat.MainTexture != null) f |= RecordedDrawFlags.Textured;
-        if (receives && mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.ReceivesShadows;
+        LitVariant v = VariantOf(mat, needs);
+        if ((v & LitVariant.Lighting) != 0) f |= RecordedDrawFlags.Lit;
+        if ((v & LitVariant.Texture) != 0) f |= RecordedDrawFlags.Textured;
+        if ((v & LitVariant.Shadows) != 0) f |= RecordedDrawFlags.ReceivesShadows;
+        if ((v & LitVariant.Rim) != 0) f |= RecordedDrawFlags.Rim;
+        if ((v & LitVariant.Fog) != 0) f |= RecordedDrawFlags.Fog;
         if (mat.DoubleSided) f |= RecordedDrawFlags.DoubleSided;
         if (mat.IsTransparent) f |= RecordedDrawFlags.Transparent;
         if (mat.Shader.Kind == ShaderKind.Custom || mat.Shader.SurfaceSource != null) f |= RecordedDrawFlags.OwnShader;
-        rec.Draw(stream, start, count, model, mat.Color.ToVector4(), f);
+        rec.Draw(stream, start, count, model, mat.Color.ToVector4(), mat.EmissionColor.ToVector4() * mat.EmissionColor.A, f);
     }
 
     internal void ReleaseProgram() => UnbindProgram();
