@@ -45,6 +45,8 @@ public sealed class SliceMeshPool
         if (n > 0) return;
         foreach (int[] indices in mesh.SubMeshes)
             if (indices.Length > 0) freeIndices.Add(indices);
+        // Its drawing buffers stay with it; one never drawn (made ahead) gets them now, at full size.
+        Rendering.Backend.SceneRenderer.PrepareDrawBuffers(mesh);
         mesh.SubMeshes.Clear();
         mesh.SubMeshes.Add(Array.Empty<int>());
         freeMeshes.Add(mesh);
