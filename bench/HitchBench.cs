@@ -27,6 +27,7 @@ public sealed class HitchBench : IBenchmark
     const int AfterEnd = 150;
     /// <summary>A frame allocating more than this is listed (the budget for one frame of a job).</summary>
     const long BurstBytes = 16 * 1024;
+    static readonly int JitListLength = int.TryParse(Environment.GetEnvironmentVariable("HITCHES_JIT_LIST"), out int n) ? n : 25;
 
     public int Run(string[] args)
     {
@@ -170,7 +171,7 @@ public sealed class HitchBench : IBenchmark
             {
                 var methods = jitLog.Between(slow.Start, slow.End);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {slow.Frame}: {slow.Ms:0.0} ms cpu, {methods.Count} methods compiled"));
-                foreach (string m in methods.Where(m => m.StartsWith("allocated", StringComparison.Ordinal)).Concat(methods.Where(m => !m.StartsWith("allocated", StringComparison.Ordinal)).Take(25))) Console.WriteLine("    " + m);
+                foreach (string m in methods.Where(m => m.StartsWith("allocated", StringComparison.Ordinal)).Concat(methods.Where(m => !m.StartsWith("allocated", StringComparison.Ordinal)).Take(JitListLength))) Console.WriteLine("    " + m);
             }
         }
         return 0;

@@ -27,6 +27,38 @@ public static class FirstUseWarmup
         return finished;
     }
 
+    /// <summary>
+    /// Compiles, on a background thread, every method of <paramref name="types"/> and of the types
+    /// nested in them (their routines and lambdas), without running any of it: for code that first
+    /// runs on a frame the player watches, such as a result screen's first show. Generic methods
+    /// and open generic types are left to compile on first use.
+    /// </summary>
+    public static Task Compile(IReadOnlyList<Type> types) =>
+        Task.Factory.StartNew(() =>
+        {
+            foreach (Type t in types) CompileType(t);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    static void CompileType(Type type)
+    {
+        if (type.ContainsGenericParameters) return;
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (System.Reflection.MethodBase m in type.GetMethods(all).Cast<System.Reflection.MethodBase>().Concat(type.GetConstructors(all)))
+        {
+            if (m.IsAbstract || m.ContainsGenericParameters) continue;
+            try
+            {
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
+            {
+                // Some methods (runtime-provided ones) cannot be compiled ahead; they compile on first use.
+            }
+        }
+        foreach (Type nested in type.GetNestedTypes(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)) CompileType(nested);
+    }
+
     /// <summary>The warm-up itself, on the calling thread (what <see cref="Start"/> runs in the background).</summary>
     public static void Run()
     {

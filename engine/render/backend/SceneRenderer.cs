@@ -806,15 +806,21 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Makes a mesh's CPU-side drawing buffers now, sized for the mesh as it is (no GPU call), so
-    /// its first draw allocates nothing: for meshes made ahead and drawn later in play (the pieces
-    /// of cuts). Only with a window; headless runs never draw.
+    /// Makes a mesh's CPU-side drawing buffers now, sized for the mesh as it is and for at least
+    /// <paramref name="indexRoom"/> indices (no GPU call), so its first draw allocates nothing: for
+    /// meshes made ahead and drawn later in play. Only with a window; headless runs never draw.
     /// </summary>
-    internal static void PrepareDrawBuffers(Mesh m)
+    internal static void PrepareDrawBuffers(Mesh m, int indexRoom = 0)
     {
-        if (!Screen.HasWindow || m.BackendHandle is MeshGpu) return;
+        if (!Screen.HasWindow) return;
+        if (m.BackendHandle is MeshGpu made)
+        {
+            made.Stream.Reserve(m.VertexCount, indexRoom);
+            return;
+        }
         var mg = new MeshGpu();
         mg.Stream.Fill(m);
+        mg.Stream.Reserve(m.VertexCount, indexRoom);
         m.BackendHandle = mg;
     }
 }
