@@ -97,7 +97,13 @@ public sealed class HitchBench : IBenchmark
             ? new RaylibPresenter(new WindowOptions { Width = 540, Height = 960, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift hitch bench" })
             : null;
         // As the game does at launch (--no-warmup leaves it out, for comparison).
-        if (warmup) FirstUseWarmup.Start();
+        if (warmup)
+        {
+            FirstUseWarmup.Start();
+            // A player's first job starts seconds after launch, with the code compiled ahead; the
+            // bench starts the job at once, so it lets the background compile finish first.
+            CodeWarmup.Start().Wait();
+        }
         using JitListener? jitLog = jit ? new JitListener() : null;
         var bursts = new List<(int Frame, long Bytes)>();
         // Who allocated in each frame (--alloc): callbacks over half a kilobyte, kept until the frame is judged.

@@ -36,12 +36,16 @@ public static class FirstUseWarmup
     public static Task Compile(IReadOnlyList<Type> types) =>
         Task.Factory.StartNew(() =>
         {
-            foreach (Type t in types) CompileType(t);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            int methods = 0;
+            foreach (Type t in types) methods += CompileType(t);
+            Log.Info($"Compiled {methods} methods of {types.Count} types ahead in {watch.Elapsed.TotalMilliseconds:0} ms");
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
-    static void CompileType(Type type)
+    static int CompileType(Type type)
     {
-        if (type.ContainsGenericParameters) return;
+        if (type.ContainsGenericParameters) return 0;
+        int compiled = 0;
         const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
             | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
         foreach (System.Reflection.MethodBase m in type.GetMethods(all).Cast<System.Reflection.MethodBase>().Concat(type.GetConstructors(all)))
@@ -50,13 +54,16 @@ public static class FirstUseWarmup
             try
             {
                 System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                compiled++;
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
+            catch (Exception)
             {
-                // Some methods (runtime-provided ones) cannot be compiled ahead; they compile on first use.
+                // Some methods (runtime-provided ones, native calls) cannot be compiled ahead; they
+                // compile on first use, as they would have anyway.
             }
         }
-        foreach (Type nested in type.GetNestedTypes(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)) CompileType(nested);
+        foreach (Type nested in type.GetNestedTypes(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)) compiled += CompileType(nested);
+        return compiled;
     }
 
     /// <summary>The warm-up itself, on the calling thread (what <see cref="Start"/> runs in the background).</summary>
