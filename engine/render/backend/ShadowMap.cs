@@ -17,7 +17,7 @@ internal sealed class ShadowMap : IDisposable
 {
     public readonly DepthLayer Still = new();
     public readonly DepthLayer Frame = new();
-    public int Size { get; private set; }
+    public int Size { get; internal set; }
     public bool Ok { get; private set; }
     public Matrix4x4 LightViewProjection;
     public float TexelWorldSize;

@@ -90,9 +90,7 @@ public static class CarCleaningScene
 
         var confetti = new GameObject("Confetti");
         confetti.Transform.Position = new Vector3(0f, 0.2f, 0f);
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 160).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 55f;
+        ParticleSystem burst = WinConfetti.On(confetti, 160, 55f);
         game.confettis = burst;
     }
 

@@ -73,9 +73,7 @@ public static class ToiletsScene
         }
         var confetti = new GameObject("Confetti", effect.Transform);
         confetti.Transform.Position = new Vector3(0f, 0.05f, -0.45f);
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 110).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 40f;
+        ParticleSystem burst = WinConfetti.On(confetti, 110, 40f);
         burst.StartSpeed = new FloatRange(2.5f, 4f);
 
         BuildUi();
@@ -207,7 +205,10 @@ public static class ToiletsScene
         UIManager ui = canvas.GameObject.AddComponent<UIManager>();
         ui.cleanlinessBar = ProgressBar.Create(canvas);
         ui.passButton = CleaningUi.PassButton(canvas);
-        ui.keepGoingText = CleaningUi.KeepGoing(canvas, Color.White).GameObject;
+        // Outlined: bare white letters vanish over the white porcelain.
+        Text keepGoing = CleaningUi.KeepGoing(canvas, Color.White);
+        keepGoing.Outline = UiPalette.TextOutline;
+        ui.keepGoingText = keepGoing.GameObject;
         // Below the bar's coin marks and their numbers, which sit under the bar down to about 350.
         Image panel = CleaningUi.HintCard(canvas, "Scrub away every stain!", new Vector2(0.5f, 1f), -370f, new Vector2(860f, 116f));
         TutorialHand hand = TutorialHand.Create(panel, "Hint Hand", 180f);

@@ -78,9 +78,7 @@ public static class WindowsScene
             .Select((p, i) => Sparkle("Sparkle " + i, p)).ToArray();
         var confetti = new GameObject("Confetti");
         confetti.Transform.Position = new Vector3(0f, 0.1f, -1.2f);
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 150).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 45f;
+        ParticleSystem burst = WinConfetti.On(confetti, 150, 45f);
         finish.confettiParticles = new[] { burst };
 
         environment.hand = BuildUi();

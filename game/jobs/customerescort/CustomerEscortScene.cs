@@ -6,6 +6,7 @@ using StoreShift.Engine.Physics;
 using StoreShift.Engine.Rendering;
 using StoreShift.Engine.Splines;
 using StoreShift.Engine.UI;
+using StoreShift.Shared;
 
 namespace customerescort;
 
@@ -66,9 +67,7 @@ public static class CustomerEscortScene
         {
             var confetti = new GameObject("Win Confetti");
             confetti.Transform.Position = new Vector3(x, 0.2f, EscortLevels.CarZ - 2.5f);
-            ParticleSystem burst = ParticlePresets.Confetti(confetti, 90).PointUp();
-            burst.PlayOnAwake = false;
-            burst.ConeAngle = 35f;
+            ParticleSystem burst = WinConfetti.On(confetti, 90, 35f);
             game.confettis.Add(burst);
         }
     }

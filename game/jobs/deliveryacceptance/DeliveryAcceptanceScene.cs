@@ -68,9 +68,7 @@ public static class DeliveryAcceptanceScene
         feedback.sparkles = ParticlePresets.Sparkles(sparkles, 0f, 1.2f);
         feedback.sparkles.MaxParticles = 64;
         var confetti = new GameObject("Confetti", effects.Transform);
-        feedback.confetti = ParticlePresets.Confetti(confetti, 140).PointUp();
-        feedback.confetti.PlayOnAwake = false;
-        feedback.confetti.ConeAngle = 40f;
+        feedback.confetti = WinConfetti.On(confetti, 140, 40f);
 
         Canvas canvas = Ui.CreateCanvas("Delivery Canvas", 5);
         ProgressBar bar = ProgressBar.Create(canvas);

@@ -111,6 +111,13 @@ public sealed class GCOAutoplayer : Autoplayer
             if (slowSince < 0f) slowSince = Time.Elapsed;
             else if (Time.Elapsed - slowSince > 1.2f)
             {
+                // The same way in keeps jamming (a long train has no room to swing round there):
+                // come in at the next slant instead.
+                if (line != null && ++jamsOnLine >= 2)
+                {
+                    bannedSlants.Add(lineSlant);
+                    jamsOnLine = 0;
+                }
                 reverseUntil = Time.Elapsed + 0.7f;
                 // Back off properly before lining up again, along a fresh plan.
                 noPushUntil = reverseUntil + 1f;
@@ -125,18 +132,34 @@ public sealed class GCOAutoplayer : Autoplayer
 
     Vector3? pushLine;
     static readonly float[] Slants = [0f, 20f, -20f, 40f, -40f, 55f, -55f];
+    /// <summary>Slants that jammed for the current cart; tried again only once every free one has.</summary>
+    readonly HashSet<float> bannedSlants = new();
+    float lineSlant;
+    int jamsOnLine;
 
     /// <summary>The direction to push the cart in: its forward turned by the smallest slant with free floor behind it.</summary>
     Vector3? ChooseLine(GCOObjectiveCart cart, float contact)
     {
         Vector3 c = cart.Transform.Position, f = Flat(cart.Transform.Forward);
-        foreach (float slant in Slants)
+        for (int pass = 0; pass < 2; pass++)
         {
-            Vector3 u = Vector3.Transform(f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, slant * MathF.PI / 180f));
-            bool free = true;
-            for (float s = contact; s <= contact + 1.2f && free; s += Cell * 0.5f)
-                if (grid.IsBlocked(c - u * s)) free = false;
-            if (free) return u;
+            bool anyFree = false;
+            foreach (float slant in Slants)
+            {
+                Vector3 u = Vector3.Transform(f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, slant * MathF.PI / 180f));
+                bool free = true;
+                for (float s = contact; s <= contact + 1.2f && free; s += Cell * 0.5f)
+                    if (grid.IsBlocked(c - u * s)) free = false;
+                if (!free) continue;
+                anyFree = true;
+                if (bannedSlants.Contains(slant)) continue;
+                if (slant != lineSlant) jamsOnLine = 0;
+                lineSlant = slant;
+                return u;
+            }
+            // Every free way in has jammed once: start over.
+            if (!anyFree) break;
+            bannedSlants.Clear();
         }
         return null;
     }
@@ -171,6 +194,8 @@ public sealed class GCOAutoplayer : Autoplayer
         }
         target = best ?? (skip is { isPossed: false } ? skip : null);
         targetSince = Time.Elapsed;
+        bannedSlants.Clear();
+        jamsOnLine = 0;
         pushing = false;
         path.Clear();
     }

@@ -62,9 +62,7 @@ public static class GroceryPackingScene
 
         var confetti = new GameObject("Win Confetti");
         confetti.Transform.Position = GroceryStages.BagPosition + new Vector3(0f, 2f, -0.5f);
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 140).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 40f;
+        ParticleSystem burst = WinConfetti.On(confetti, 140, 40f);
         game.winConfetti = burst;
 
         // The hand over the tutorial's finger point; the job hands it the point once the stage exists.

@@ -75,9 +75,7 @@ public static class InventoryPricingScene
 
         var confetti = new GameObject("Win Confetti");
         confetti.Transform.Position = WardrobeCentre + new Vector3(0f, -1.4f, -1.6f);
-        ParticleSystem burst = ParticlePresets.Confetti(confetti, 140).PointUp();
-        burst.PlayOnAwake = false;
-        burst.ConeAngle = 40f;
+        ParticleSystem burst = WinConfetti.On(confetti, 140, 40f);
         game.winConfetti = burst;
     }
 

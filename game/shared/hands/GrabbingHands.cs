@@ -15,6 +15,8 @@ public abstract class GrabbingHands : Behaviour
     public Transform pointLook = null!;
     public Transform pointHand_L = null!, pointHand_R = null!;
     public Transform? thumb_L, thumb_R;
+    /// <summary>The fingers of each hand, closed round the held item when the hand is on it.</summary>
+    public FingerGrip? grip_L, grip_R;
     public Transform pointGrab_L = null!, pointGrab_R = null!;
     public Transform pointIdle_L = null!, pointIdle_R = null!;
     public Transform? pointTarget_L, pointTarget_R;
@@ -54,6 +56,8 @@ public abstract class GrabbingHands : Behaviour
         pointHand_R = rig.HandTargetR;
         thumb_L = rig.ThumbL;
         thumb_R = rig.ThumbR;
+        grip_L = rig.GripL;
+        grip_R = rig.GripR;
         pointIdle_L = rig.IdleL;
         pointIdle_R = rig.IdleR;
         pointGrab_L = grabReferenceL;
@@ -76,6 +80,9 @@ public abstract class GrabbingHands : Behaviour
             float dt = Time.DeltaTime;
             if (pointTarget_L.Alive()) HandReach.StepHand(pointHand_L, pointTarget_L!, handMoveSpeed, handRotationSpeed, dt);
             if (pointTarget_R.Alive()) HandReach.StepHand(pointHand_R, pointTarget_R!, handMoveSpeed, handRotationSpeed, dt);
+            Transform? item = HeldItem;
+            grip_L?.Step(pointHand_L, pointTarget_L == pointIdle_L ? null : pointTarget_L, item, dt);
+            grip_R?.Step(pointHand_R, pointTarget_R == pointIdle_R ? null : pointTarget_R, item, dt);
             yield return null;
         }
     }

@@ -20,6 +20,8 @@ public sealed class HandsRig
     public Transform IdleL = null!, IdleR = null!;
     public Animator Animator = null!;
     public IKControl ControlL = null!, ControlR = null!;
+    /// <summary>The fingers of each hand, which close round what the hand holds.</summary>
+    public FingerGrip GripL = null!, GripR = null!;
 
     public sealed class Settings
     {
@@ -44,6 +46,8 @@ public sealed class HandsRig
 
         ArmsIK.Arm left = BuildArm(root, s, upper, lower, leftSide: true, out rig.ThumbL);
         ArmsIK.Arm right = BuildArm(root, s, upper, lower, leftSide: false, out rig.ThumbR);
+        rig.GripL = BuildFingers(left.hand, s, leftSide: true);
+        rig.GripR = BuildFingers(right.hand, s, leftSide: false);
 
         rig.IdleL = Marker(root, "Idle_L", left.restPosition, left.restRotation);
         rig.IdleR = Marker(root, "Idle_R", right.restPosition, right.restRotation);
@@ -134,21 +138,46 @@ public sealed class HandsRig
         .Add(MeshKit.Cylinder(0.049f, 0.018f, 10, caps: false), new Vector3(0f, 0f, 0.055f), Props.Euler(90f, 0f, 0f), s.Cuff)
         .Build("Forearm");
 
-    /// <summary>Palm, four slightly curled fingers and a wrist, palm facing +z, fingers up.</summary>
-    static Mesh HandMesh(Settings s, bool leftSide)
+    /// <summary>Palm and wrist, palm facing +z, fingers (built on their own) up.</summary>
+    static Mesh HandMesh(Settings s, bool leftSide) => new PropBuilder()
+        .Add(MeshKit.RoundedBox(new Vector3(0.072f, 0.078f, 0.026f), 0.011f, 2), new Vector3(0f, -0.006f, 0f), s.Skin)
+        .Add(MeshKit.Capsule(0.024f, 0.05f, 8), WristInHand * 0.6f, Props.Euler(0f, 0f, 90f), new Vector3(1f, 1f, 0.7f), s.Skin)
+        .Build(leftSide ? "Hand_L" : "Hand_R");
+
+    const float FingerRadius = 0.0085f;
+    static readonly float[] FingerLengths = [0.055f, 0.066f, 0.062f, 0.05f];
+
+    /// <summary>Four two-jointed fingers along the palm's top edge, each bending toward the palm.</summary>
+    static FingerGrip BuildFingers(Transform hand, Settings s, bool leftSide)
     {
-        var p = new PropBuilder();
-        p.Add(MeshKit.RoundedBox(new Vector3(0.072f, 0.078f, 0.026f), 0.011f, 2), new Vector3(0f, -0.006f, 0f), s.Skin)
-            .Add(MeshKit.Capsule(0.024f, 0.05f, 8), WristInHand * 0.6f, Props.Euler(0f, 0f, 90f), new Vector3(1f, 1f, 0.7f), s.Skin);
-        float[] lengths = [0.055f, 0.066f, 0.062f, 0.05f];
-        for (int i = 0; i < 4; i++)
+        string tag = leftSide ? "_L" : "_R";
+        FingerGrip grip = hand.GameObject.AddComponent<FingerGrip>();
+        grip.fingers = new FingerGrip.Finger[FingerLengths.Length];
+        for (int i = 0; i < FingerLengths.Length; i++)
         {
-            float x = (-0.0255f + i * 0.017f) * (leftSide ? 1f : -1f);
-            float len = lengths[i];
-            p.Add(MeshKit.Capsule(0.0085f, len, 6), new Vector3(x, 0.03f + len * 0.45f, 0.006f), Props.Euler(18f, 0f, 0f), s.Skin);
+            float length = FingerLengths[i];
+            float inner = length * 0.55f, outer = length - inner;
+            var knuckle = new Vector3((-0.0255f + i * 0.017f) * (leftSide ? 1f : -1f), 0.03f, 0.004f);
+            var proximal = new GameObject($"Finger{i}{tag}", hand);
+            proximal.Transform.LocalPosition = knuckle;
+            Props.Show(proximal, FingerBone(s, inner), receiveShadows: false);
+            var distal = new GameObject($"Finger{i}Tip{tag}", proximal.Transform);
+            distal.Transform.LocalPosition = new Vector3(0f, inner, 0f);
+            Props.Show(distal, FingerBone(s, outer), receiveShadows: false);
+            grip.fingers[i] = new FingerGrip.Finger
+            {
+                proximal = proximal.Transform, distal = distal.Transform,
+                proximalLength = inner, distalLength = outer, radius = FingerRadius,
+                knuckle = knuckle, curl = FingerGrip.RestCurl,
+            };
         }
-        return p.Build(leftSide ? "Hand_L" : "Hand_R");
+        return grip;
     }
+
+    /// <summary>One finger bone from its joint up +y, rounded at both ends so bent joints stay closed.</summary>
+    static Mesh FingerBone(Settings s, float length) => new PropBuilder()
+        .Add(MeshKit.Capsule(FingerRadius, length + FingerRadius * 2f, 6), new Vector3(0f, length * 0.5f, 0f), s.Skin)
+        .Build("Finger");
 
     static Mesh ThumbMesh(Settings s, bool leftSide) => new PropBuilder()
         .Add(MeshKit.Capsule(0.011f, 0.055f, 6), new Vector3(0.012f * (leftSide ? 1f : -1f), 0.02f, 0.004f), Props.Euler(20f, 0f, leftSide ? -40f : 40f), s.Skin)
