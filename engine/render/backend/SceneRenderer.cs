@@ -33,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
     Vector3 towardSun;
     /// <summary>The most the rim light can add to a channel this pass (a pixel seen edge-on).</summary>
     float rimPeak;
+    float pixelAtUnitDepth, pixelFlat;
     RenderEnvironment env = new();
     Light? sun;
     RenderTexture? currentTarget;
@@ -187,7 +188,7 @@ public sealed class SceneRenderer : IDisposable
             stillSignature = stillSignature * 31 + RuntimeHelpers.GetHashCode(r);
             stillSignature = stillSignature * 31 + r.ShadowPose;
         }
-        Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
+        Matrix4x4 lightVP = shadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, out float texel);
         stillSignature = stillSignature * 31 + sun.Transform.Version;
         stillSignature = stillSignature * 31 + lightVP.GetHashCode();
         stillSignature = stillSignature * 31 + (casters - moving);
@@ -354,6 +355,9 @@ public sealed class SceneRenderer : IDisposable
         towardSun = sun != null ? -sun.Direction.NormalizedOrZero() : Vector3.UnitY;
         Color sky = env.AmbientSky;
         rimPeak = env.RimStrength * env.AmbientIntensity * MathF.Max(sky.R, MathF.Max(sky.G, sky.B));
+        // A pixel's size in the world: in proportion to depth through a perspective lens, fixed through an orthographic one.
+        pixelAtUnitDepth = cam.Orthographic ? 0f : 2f * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad) / h;
+        pixelFlat = cam.Orthographic ? 2f * cam.OrthographicSize / h : 0f;
         Recorder?.Pass(new RecordedPass(x, y, w, h, target == null && !processed, cam.ClearFlags,
             (cam.ClearFlags == CameraClearFlags.Skybox ? env.SkyBottom : cam.BackgroundColor).ToVector4(), env.SkyTop.ToVector4(),
             view, proj, cameraPos, shadows));
@@ -577,7 +581,17 @@ public sealed class SceneRenderer : IDisposable
         LitVariant v = LitVariant.None;
         if (shadows && r.ReceiveShadows)
         {
-            if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun)) v |= LitVariant.Shadows;
+            if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun))
+            {
+                v |= LitVariant.Shadows;
+                // Where a shadow texel covers more than a pixel and a half, one read shows its steps.
+                float nearest = MathF.Max(Vector3.Distance(Vector3.Clamp(cameraPos, wb.Min, wb.Max), cameraPos), 0.05f);
+                if (shadowMap.TexelWorldSize > 1.5f * (pixelAtUnitDepth * nearest + pixelFlat))
+                {
+                    v |= LitVariant.SoftShadows;
+                    Stats.SoftShadowObjects++;
+                }
+            }
             else Stats.ShadowReadsSkipped++;
         }
         if (SurfaceNeeds.RimVisible(faces, model, wb, cameraPos, rimPeak)) v |= LitVariant.Rim;
@@ -689,7 +703,7 @@ public sealed class SceneRenderer : IDisposable
         if ((needs & LitVariant.Fog) != 0) v |= LitVariant.Fog;
         if (mat.Shader.Kind == ShaderKind.Unlit) return v;
         v |= LitVariant.Lighting | (needs & LitVariant.Rim);
-        if ((needs & LitVariant.Shadows) != 0 && shadowsThisPass) v |= LitVariant.Shadows;
+        if ((needs & LitVariant.Shadows) != 0 && shadowsThisPass) v |= needs & (LitVariant.Shadows | LitVariant.SoftShadows);
         return v;
     }
 
@@ -782,7 +796,7 @@ public sealed class SceneRenderer : IDisposable
         boundMaterial = null;
     }
 
-    const int VariantCount = 32;
+    const int VariantCount = 64;
 
     GpuProgram StandardProgram(LitVariant v) =>
         standard[(int)v] ??= new GpuProgram("Lit", ShaderSources.LitVertexFor(v), ShaderSources.LitFragment(null, v));
