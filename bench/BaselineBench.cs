@@ -233,12 +233,12 @@ public sealed class BaselineBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant(
             $"  captured frame: {f.Draws.Count} draws, {f.Triangles} triangles; shadow casters {still} still + {moving} moving, {f.ShadowTriangles} triangles; {f.Meshes.Count} meshes uploaded"));
         Console.WriteLine(FormattableString.Invariant(
-            $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles, {s.UiDraws} UI draws"));
+            $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles, {s.UiDraws} UI draws; rim light left out of {s.RimSkipped}, shadow read of {s.ShadowReadsSkipped} objects"));
         Console.WriteLine(FormattableString.Invariant(
-            $"  shadows {(l.Shadows ? $"on, two layers of {l.ShadowMapSize}, moving layer {(l.MovingShadows ? "in use" : "idle")}" : "off")}; draws receiving shadows {f.Count(RecordedDrawFlags.ReceivesShadows)}, unlit {f.Draws.Count - f.Count(RecordedDrawFlags.Lit)}, textured {f.Count(RecordedDrawFlags.Textured)}, own shader {f.Count(RecordedDrawFlags.OwnShader)}, transparent {f.Count(RecordedDrawFlags.Transparent)}, double-sided {f.Count(RecordedDrawFlags.DoubleSided)}"));
+            $"  shadows {(l.Shadows ? $"on, a {l.ShadowMapSize} map, {(l.MovingShadows ? "movers drawn over the still depth each frame" : "nothing moving: the still layer alone")}" : "off")}; draws receiving shadows {f.Count(RecordedDrawFlags.ReceivesShadows)}, rim {f.Count(RecordedDrawFlags.Rim)}, fog {f.Count(RecordedDrawFlags.Fog)}, unlit {f.Draws.Count - f.Count(RecordedDrawFlags.Lit)}, textured {f.Count(RecordedDrawFlags.Textured)}, own shader {f.Count(RecordedDrawFlags.OwnShader)}, transparent {f.Count(RecordedDrawFlags.Transparent)}, double-sided {f.Count(RecordedDrawFlags.DoubleSided)}"));
         if (f.OffscreenPasses > 0)
             Console.WriteLine($"  not replayed: {f.OffscreenPasses} render-texture pass(es) with {f.OffscreenDraws} draws");
-        Console.WriteLine("  the baseline leaves out: texture reads (colour only), rim light, fog, emission, the sky gradient (one clear), particles, lines, 3D text, the UI");
+        Console.WriteLine("  the baseline leaves out: texture reads (colour only), the sky gradient (one clear), particles, lines, 3D text, the UI, the simulation");
     }
 
     /// <summary>Each side's passes waited for one by one, to see where the difference lies.</summary>

@@ -8,7 +8,9 @@ namespace StoreShift.Bench;
 /// A bare raylib program drawing a <see cref="BaselineFrame"/>: what a hand-written renderer of that
 /// one picture would do, as the yardstick for the game's renderer. One vertex array per captured
 /// mesh, one directional-light shader (hemisphere ambient, sun, one filtered shadow comparison a
-/// pixel as the game reads), matrices and lighting worked out once, the sky a single clear. The
+/// pixel as the game reads; the rim light, fog and emission on the draws the game gives them, so
+/// each pixel costs what the game's does), matrices and lighting worked out once, the sky a single
+/// clear. The
 /// shadow design is the game's: the still casters drawn once into a still layer; while anything
 /// moves, a frame layer that each frame gets the still depth back under the movers' patch and the
 /// movers drawn over it, and is the one map the lit shader reads. Nothing here touches the engine's
@@ -55,6 +57,10 @@ public sealed partial class BaselineRenderer : IDisposable
         in vec4 fragLightPos;
         uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        uniform float rimStrength;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -66,7 +72,7 @@ public sealed partial class BaselineRenderer : IDisposable
         uniform float shadowDistance;
         out vec4 finalColor;
 
-        float shadow(vec3 n, vec3 l)
+        float shadow(vec3 n, vec3 l, float dist)
         {
         #ifdef SHADOWS
             float ndl = dot(n, l);
@@ -76,7 +82,6 @@ public sealed partial class BaselineRenderer : IDisposable
             float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
             vec2 outside = step(1.0, p.xy) + step(p.xy, vec2(0.0));
             lit = max(lit, min(outside.x + outside.y, 1.0));
-            float dist = length(fragWorldPos - cameraPos);
             float fade = clamp((dist - shadowDistance * 0.85) / (shadowDistance * 0.15), 0.0, 1.0);
             return mix(lit, 1.0, fade);
         #else
@@ -89,10 +94,26 @@ public sealed partial class BaselineRenderer : IDisposable
             vec4 albedo = fragColor * colDiffuse;
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
+            vec3 toCamera = cameraPos - fragWorldPos;
+            float dist = length(toCamera);
+            vec3 color = albedo.rgb;
+        #ifdef LIGHTING
             vec3 l = -sunDir;
-            float direct = max(dot(n, l), 0.0) * mix(1.0, shadow(n, l), shadowStrength);
+            float sh = shadow(n, l, dist);
+            float direct = max(dot(n, l), 0.0) * mix(1.0, sh, shadowStrength);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            finalColor = vec4(albedo.rgb * (ambient + sunColor * direct), albedo.a);
+            color = albedo.rgb * (ambient + sunColor * direct);
+        #ifdef RIM
+            float facing = 1.0 - max(dot(n, toCamera) / max(dist, 1e-5), 0.0);
+            color += facing * facing * facing * rimStrength * ambientSky * mix(0.6, 1.0, sh);
+        #endif
+        #endif
+            color += emission.rgb;
+        #ifdef FOG
+            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+            color = mix(color, fogColor.rgb, f * fogColor.a);
+        #endif
+            finalColor = vec4(color, albedo.a);
         }
         """;
 
@@ -112,15 +133,15 @@ public sealed partial class BaselineRenderer : IDisposable
     sealed class Program
     {
         public Shader Shader;
-        public int Mvp, Model, Normal, Color;
+        public int Mvp, Model, Normal, Color, Emission;
     }
 
-    readonly struct GpuDraw(uint vao, int start, int count, Matrix4x4 mvp, Matrix4x4 model, Matrix4x4 normal, Vector4 color, Program program, bool doubleSided, bool transparent)
+    readonly struct GpuDraw(uint vao, int start, int count, Matrix4x4 mvp, Matrix4x4 model, Matrix4x4 normal, Vector4 color, Vector4 emission, Program program, bool doubleSided, bool transparent)
     {
         public readonly uint Vao = vao;
         public readonly int Start = start, Count = count;
         public readonly Matrix4x4 Mvp = mvp, Model = model, Normal = normal;
-        public readonly Vector4 Color = color;
+        public readonly Vector4 Color = color, Emission = emission;
         public readonly Program Program = program;
         public readonly bool DoubleSided = doubleSided, Transparent = transparent;
     }
@@ -129,7 +150,8 @@ public sealed partial class BaselineRenderer : IDisposable
     readonly List<(uint vao, uint vbo, uint ebo)> buffers = new();
     readonly GpuDraw[] draws;
     readonly (uint vao, int start, int count, Matrix4x4 mvp)[] stillCasters, movingCasters;
-    readonly Program plain, shadowed;
+    /// <summary>The shader compiled once per mix of its parts a draw uses (lighting, shadow read, rim, fog).</summary>
+    readonly Dictionary<string, Program> programs = new();
     readonly Shader depth;
     readonly int depthMvp;
     readonly uint stillFbo, frameFbo, stillDepth, frameDepth;
@@ -147,9 +169,6 @@ public sealed partial class BaselineRenderer : IDisposable
         shadows = light.Shadows && frame.Casters.Count > 0;
         moving = shadows && light.MovingShadows && frame.Casters.Any(c => !c.Still);
         size = light.ShadowMapSize;
-        string defines = shadows ? "#define SHADOWS 1\n" : "";
-        plain = Load("");
-        shadowed = shadows ? Load(defines) : plain;
         depth = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
         depthMvp = Raylib.GetShaderLocation(depth, "mvp");
 
@@ -160,9 +179,8 @@ public sealed partial class BaselineRenderer : IDisposable
         draws = frame.Draws.Select(d =>
         {
             Matrix4x4.Invert(d.Model, out Matrix4x4 inv);
-            Program p = d.Has(RecordedDrawFlags.ReceivesShadows) ? shadowed : plain;
             return new GpuDraw(buffers[d.Mesh].vao, d.Start, d.Count, Gl(d.Model * viewProj), Gl(d.Model), Gl(Matrix4x4.Transpose(inv)),
-                d.Color, p, d.Has(RecordedDrawFlags.DoubleSided), d.Has(RecordedDrawFlags.Transparent));
+                d.Color, d.Emission, ProgramFor(d), d.Has(RecordedDrawFlags.DoubleSided), d.Has(RecordedDrawFlags.Transparent));
         }).ToArray();
         stillCasters = frame.Casters.Where(c => c.Still).Select(c => (buffers[c.Mesh].vao, c.Start, c.Count, Gl(c.Model * light.LightViewProjection))).ToArray();
         movingCasters = frame.Casters.Where(c => !c.Still).Select(c => (buffers[c.Mesh].vao, c.Start, c.Count, Gl(c.Model * light.LightViewProjection))).ToArray();
@@ -170,7 +188,7 @@ public sealed partial class BaselineRenderer : IDisposable
         Vector4 sky = cam.Clear == Engine.Rendering.CameraClearFlags.SolidColor ? cam.ClearColor : (cam.ClearColor + cam.SkyTop) * 0.5f;
         clear = new Color((byte)(sky.X * 255), (byte)(sky.Y * 255), (byte)(sky.Z * 255), (byte)255);
 
-        foreach (Program p in new[] { plain, shadowed }.Distinct()) SetFrameUniforms(p);
+        foreach (Program p in programs.Values) SetFrameUniforms(p);
         if (shadows)
         {
             (stillFbo, stillDepth) = DepthLayer(size);
@@ -188,6 +206,17 @@ public sealed partial class BaselineRenderer : IDisposable
 
     static Matrix4x4 Gl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 
+    Program ProgramFor(in BaselineFrame.Draw d)
+    {
+        bool lit = d.Has(RecordedDrawFlags.Lit);
+        string defines = (lit ? "#define LIGHTING 1\n" : "")
+            + (lit && shadows && d.Has(RecordedDrawFlags.ReceivesShadows) ? "#define SHADOWS 1\n" : "")
+            + (lit && d.Has(RecordedDrawFlags.Rim) ? "#define RIM 1\n" : "")
+            + (d.Has(RecordedDrawFlags.Fog) ? "#define FOG 1\n" : "");
+        if (!programs.TryGetValue(defines, out Program? p)) programs[defines] = p = Load(defines);
+        return p;
+    }
+
     Program Load(string defines)
     {
         var p = new Program { Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("#version 330\n", "#version 330\n" + defines), Fragment.Replace("#version 330\n", "#version 330\n" + defines)) };
@@ -195,6 +224,7 @@ public sealed partial class BaselineRenderer : IDisposable
         p.Model = Raylib.GetShaderLocation(p.Shader, "matModel");
         p.Normal = Raylib.GetShaderLocation(p.Shader, "matNormal");
         p.Color = Raylib.GetShaderLocation(p.Shader, "colDiffuse");
+        p.Emission = Raylib.GetShaderLocation(p.Shader, "emission");
         return p;
     }
 
@@ -214,6 +244,9 @@ public sealed partial class BaselineRenderer : IDisposable
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "shadowNormalOffset"), l.ShadowNormalOffset, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "shadowMap"), 1, ShaderUniformDataType.Int);
                 Raylib.SetShaderValueMatrix(s, Raylib.GetShaderLocation(s, "lightVP"), Gl(l.LightViewProjection));
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "rimStrength"), l.RimStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "fogColor"), l.FogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "fogRange"), l.FogRange, ShaderUniformDataType.Vec2);
     }
 
     static unsafe (uint vao, uint vbo, uint ebo) Upload(BaselineFrame.MeshData m)
@@ -365,8 +398,9 @@ public sealed partial class BaselineRenderer : IDisposable
             Rlgl.SetUniformMatrix(bound.Mvp, d.Mvp);
             Rlgl.SetUniformMatrix(bound.Model, d.Model);
             Rlgl.SetUniformMatrix(bound.Normal, d.Normal);
-            Vector4 c = d.Color;
+            Vector4 c = d.Color, e = d.Emission;
             Rlgl.SetUniform(bound.Color, &c, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(bound.Emission, &e, (int)ShaderUniformDataType.Vec4, 1);
             if (d.DoubleSided) Rlgl.DisableBackfaceCulling();
             Rlgl.EnableVertexArray(d.Vao);
             Rlgl.DrawVertexArrayElements(d.Start, d.Count, null);
@@ -388,7 +422,7 @@ public sealed partial class BaselineRenderer : IDisposable
             Rlgl.UnloadVertexBuffer(ebo);
             Rlgl.UnloadVertexArray(vao);
         }
-        foreach (Program p in new[] { plain, shadowed }.Distinct()) Raylib.UnloadShader(p.Shader);
+        foreach (Program p in programs.Values) Raylib.UnloadShader(p.Shader);
         Raylib.UnloadShader(depth);
         if (stillFbo != 0) Rlgl.UnloadFramebuffer(stillFbo);
         if (frameFbo != 0) Rlgl.UnloadFramebuffer(frameFbo);

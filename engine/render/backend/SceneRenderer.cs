@@ -33,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
     Vector3 towardSun;
     /// <summary>The most the rim light can add to a channel this pass (a pixel seen edge-on).</summary>
     float rimPeak;
+    float pixelAtUnitDepth, pixelFlat;
     RenderEnvironment env = new();
     Light? sun;
     RenderTexture? currentTarget;
@@ -187,7 +188,7 @@ public sealed class SceneRenderer : IDisposable
             stillSignature = stillSignature * 31 + RuntimeHelpers.GetHashCode(r);
             stillSignature = stillSignature * 31 + r.ShadowPose;
         }
-        Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
+        Matrix4x4 lightVP = shadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, out float texel);
         stillSignature = stillSignature * 31 + sun.Transform.Version;
         stillSignature = stillSignature * 31 + lightVP.GetHashCode();
         stillSignature = stillSignature * 31 + (casters - moving);
@@ -354,6 +355,9 @@ public sealed class SceneRenderer : IDisposable
         towardSun = sun != null ? -sun.Direction.NormalizedOrZero() : Vector3.UnitY;
         Color sky = env.AmbientSky;
         rimPeak = env.RimStrength * env.AmbientIntensity * MathF.Max(sky.R, MathF.Max(sky.G, sky.B));
+        // A pixel's size in the world: in proportion to depth through a perspective lens, fixed through an orthographic one.
+        pixelAtUnitDepth = cam.Orthographic ? 0f : 2f * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad) / h;
+        pixelFlat = cam.Orthographic ? 2f * cam.OrthographicSize / h : 0f;
         Recorder?.Pass(new RecordedPass(x, y, w, h, target == null && !processed, cam.ClearFlags,
             (cam.ClearFlags == CameraClearFlags.Skybox ? env.SkyBottom : cam.BackgroundColor).ToVector4(), env.SkyTop.ToVector4(),
             view, proj, cameraPos, shadows));
@@ -573,7 +577,17 @@ public sealed class SceneRenderer : IDisposable
         LitVariant v = LitVariant.None;
         if (shadows && r.ReceiveShadows)
         {
-            if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun)) v |= LitVariant.Shadows;
+            if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun))
+            {
+                v |= LitVariant.Shadows;
+                // Where a shadow texel covers more than a pixel and a half, one read shows its steps.
+                float nearest = MathF.Max(Vector3.Distance(Vector3.Clamp(cameraPos, wb.Min, wb.Max), cameraPos), 0.05f);
+                if (shadowMap.TexelWorldSize > 1.5f * (pixelAtUnitDepth * nearest + pixelFlat))
+                {
+                    v |= LitVariant.SoftShadows;
+                    Stats.SoftShadowObjects++;
+                }
+            }
             else Stats.ShadowReadsSkipped++;
         }
         if (SurfaceNeeds.RimVisible(faces, model, wb, cameraPos, rimPeak)) v |= LitVariant.Rim;
@@ -598,7 +612,7 @@ public sealed class SceneRenderer : IDisposable
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         gpu.Draw(start, count);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
-        if (Recorder != null) RecordDraw(Recorder, r, stream, start, count, mat, model, (needs & LitVariant.Shadows) != 0 && shadowsThisPass);
+        if (Recorder != null) RecordDraw(Recorder, stream, start, count, mat, model, needs);
         Stats.DrawCalls++;
         Stats.Triangles += count / 3;
     }
@@ -681,7 +695,7 @@ public sealed class SceneRenderer : IDisposable
         if ((needs & LitVariant.Fog) != 0) v |= LitVariant.Fog;
         if (mat.Shader.Kind == ShaderKind.Unlit) return v;
         v |= LitVariant.Lighting | (needs & LitVariant.Rim);
-        if ((needs & LitVariant.Shadows) != 0 && shadowsThisPass) v |= LitVariant.Shadows;
+        if ((needs & LitVariant.Shadows) != 0 && shadowsThisPass) v |= needs & (LitVariant.Shadows | LitVariant.SoftShadows);
         return v;
     }
 
@@ -746,19 +760,23 @@ public sealed class SceneRenderer : IDisposable
             new Vector3(env.AmbientSky.R, env.AmbientSky.G, env.AmbientSky.B) * a,
             new Vector3(env.AmbientGround.R, env.AmbientGround.G, env.AmbientGround.B) * a,
             shadowsThisPass, shadowMap.Size, shadowMap.LightViewProjection, shadowMap.TexelWorldSize * 1.5f, 0.0008f,
-            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.FrameInUse));
+            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.FrameInUse,
+            env.RimStrength, env.Fog ? env.FogColor.ToVector4() : Vector4.Zero, env.Fog ? new Vector2(env.FogStart, env.FogEnd) : Vector2.Zero));
     }
 
-    static void RecordDraw(IFrameRecorder rec, MeshRenderer r, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, bool receives)
+    void RecordDraw(IFrameRecorder rec, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, LitVariant needs)
     {
         RecordedDrawFlags f = RecordedDrawFlags.None;
-        if (mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.Lit;
-        if (mat.MainTexture != null) f |= RecordedDrawFlags.Textured;
-        if (receives && mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.ReceivesShadows;
+        LitVariant v = VariantOf(mat, needs);
+        if ((v & LitVariant.Lighting) != 0) f |= RecordedDrawFlags.Lit;
+        if ((v & LitVariant.Texture) != 0) f |= RecordedDrawFlags.Textured;
+        if ((v & LitVariant.Shadows) != 0) f |= RecordedDrawFlags.ReceivesShadows;
+        if ((v & LitVariant.Rim) != 0) f |= RecordedDrawFlags.Rim;
+        if ((v & LitVariant.Fog) != 0) f |= RecordedDrawFlags.Fog;
         if (mat.DoubleSided) f |= RecordedDrawFlags.DoubleSided;
         if (mat.IsTransparent) f |= RecordedDrawFlags.Transparent;
         if (mat.Shader.Kind == ShaderKind.Custom || mat.Shader.SurfaceSource != null) f |= RecordedDrawFlags.OwnShader;
-        rec.Draw(stream, start, count, model, mat.Color.ToVector4(), f);
+        rec.Draw(stream, start, count, model, mat.Color.ToVector4(), mat.EmissionColor.ToVector4() * mat.EmissionColor.A, f);
     }
 
     internal void ReleaseProgram() => UnbindProgram();
@@ -770,7 +788,7 @@ public sealed class SceneRenderer : IDisposable
         boundMaterial = null;
     }
 
-    const int VariantCount = 32;
+    const int VariantCount = 64;
 
     GpuProgram StandardProgram(LitVariant v) =>
         standard[(int)v] ??= new GpuProgram("Lit", ShaderSources.LitVertexFor(v), ShaderSources.LitFragment(null, v));
