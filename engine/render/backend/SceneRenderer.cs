@@ -552,6 +552,10 @@ public sealed class SceneRenderer : IDisposable
         {
             mg = new MeshGpu();
             m.BackendHandle = mg;
+        }
+        if (!mg.Registered)
+        {
+            mg.Registered = true;
             meshUploads.Add((new WeakReference<Mesh>(m), mg));
         }
         if (mg.Gpu.UploadedVersion != m.Version || !mg.Gpu.Ready)
@@ -627,6 +631,10 @@ public sealed class SceneRenderer : IDisposable
             {
                 created = new MeshGpu();
                 m.BackendHandle = created;
+            }
+            if (!created.Registered)
+            {
+                created.Registered = true;
                 meshUploads.Add((new WeakReference<Mesh>(m), created));
             }
             created.Stream.Fill(m);
@@ -900,5 +908,26 @@ public sealed class SceneRenderer : IDisposable
     {
         public readonly VertexStream Stream = new();
         public readonly GpuMesh Gpu = new();
+        /// <summary>In the renderer's list of uploads (freed with it); one made ahead by <see cref="PrepareDrawBuffers"/> is added at its first draw.</summary>
+        public bool Registered;
+    }
+
+    /// <summary>
+    /// Makes a mesh's CPU-side drawing buffers now, sized for the mesh as it is and for at least
+    /// <paramref name="indexRoom"/> indices (no GPU call), so its first draw allocates nothing: for
+    /// meshes made ahead and drawn later in play. Only with a window; headless runs never draw.
+    /// </summary>
+    internal static void PrepareDrawBuffers(Mesh m, int indexRoom = 0)
+    {
+        if (!Screen.HasWindow) return;
+        if (m.BackendHandle is MeshGpu made)
+        {
+            made.Stream.Reserve(m.VertexCount, indexRoom);
+            return;
+        }
+        var mg = new MeshGpu();
+        mg.Stream.Fill(m);
+        mg.Stream.Reserve(m.VertexCount, indexRoom);
+        m.BackendHandle = mg;
     }
 }
