@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using StoreShift.Engine;
 using StoreShift.Engine.Characters;
 using StoreShift.Engine.Rendering;
@@ -11,34 +12,60 @@ using Color = StoreShift.Engine.Color;
 namespace StoreShift.Bench;
 
 /// <summary>
-/// Frame cost of a crowd: 60 animated people with faces in a 540 x 960 window (walking, running,
-/// idling, cheering, blinking, changing expressions), with shadows. Also reports the simulation
-/// alone (animation, skins, faces; no drawing) and managed allocation per frame.
-/// Crowd detail unless --full. Usage: people [count] [--frames N] [--no-shadows] [--full]
+/// Frame cost of a crowd of animated people with faces (walking, running, idling, cheering,
+/// blinking, changing expressions) in a 540 x 960 window with shadows, at one or several counts.
+///
+/// Layout: every person has a floor cell of the same size, filled front row first under a fixed
+/// orthographic camera that frames 240 cells, so each person covers the same pixels, casts onto
+/// the same shadow-map texels and nobody overlaps anybody: the area grows with the count and a
+/// person costs the same at any count. (--packed restores the old layout, every count squeezed
+/// into the same 9 m under a perspective camera, where the overlap changes with the count.)
+///
+/// With a list of counts the empty scene (floor, sky, sun) is measured too and each count's cost
+/// a person is (time - empty time) / count. Each case reports wall time, the processor time of
+/// the whole process (llvmpipe's rasterizer threads included) and of the drawing thread alone,
+/// the simulation (animation and skins), the skins' own share, and the passes each waited for.
+/// Usage: people [count|c1,c2,...] [--frames N] [--rounds R] [--no-shadows] [--full] [--packed] [--shot PATH]
 /// </summary>
 public sealed class PeopleBench : IBenchmark
 {
     public string Name => "people";
-    public string Description => "frame time of 60 animated people with faces (needs a display)";
+    public string Description => "frame time of animated people with faces at one or several counts (needs a display)";
 
     const int Warmup = 180;
+    const string Usage = "Usage: people [count|c1,c2,...] [--frames N] [--rounds R] [--no-shadows] [--full] [--packed] [--shot PATH]";
+
+    /// <summary>Cells of the layout: the camera frames this many.</summary>
+    const int Columns = 12, Rows = 20;
+    const float CellWidth = 0.8f, CellDepth = 1.25f;
 
     public int Run(string[] args)
     {
-        int count = 60, frames = 600;
-        bool shadows = true;
+        int[] counts = { 60 };
+        int frames = 600, rounds = 1;
+        bool shadows = true, packed = false;
+        string? shot = null;
         PersonDetail detail = PersonDetail.Crowd;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--no-shadows") shadows = false;
             else if (args[i] == "--full") detail = PersonDetail.Full;
+            else if (args[i] == "--packed") packed = true;
+            else if (args[i] == "--shot" && i + 1 < args.Length) shot = args[++i];
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
-            else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out int c) && c > 0) count = c;
+            else if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int r) && r > 0) rounds = r;
+            else if (args[i].Split(',').All(s => int.TryParse(s, CultureInfo.InvariantCulture, out int c) && c > 0))
+                counts = args[i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
             else
             {
-                Console.Error.WriteLine($"people: unknown argument '{args[i]}'. Usage: people [count] [--frames N] [--no-shadows] [--full]");
+                Console.Error.WriteLine($"people: unknown argument '{args[i]}'. {Usage}");
                 return 2;
             }
+        }
+        if (!packed && counts.Max() > Columns * Rows)
+        {
+            Console.Error.WriteLine($"people: the layout holds {Columns * Rows} people (use --packed for more)");
+            return 2;
         }
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -48,25 +75,79 @@ public sealed class PeopleBench : IBenchmark
 
         using var presenter = new RaylibPresenter(new WindowOptions { Width = 540, Height = 960, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift people bench" });
         presenter.Renderer.EnableShadows = shadows;
+        Console.WriteLine(FormattableString.Invariant(
+            $"people: 540x960, {detail} detail, shadows {(shadows ? "on" : "off")}, {(packed ? "packed into 9 m (old layout)" : $"one {CellWidth} x {CellDepth} m cell a person, orthographic view of {Columns * Rows} cells")}, {frames} frames a case after {Warmup}, machine load {Load()}"));
+
+        // The empty scene gives the fixed part of a frame, so the cost a person can be read off.
+        int[] cases = counts.Length > 1 ? counts.Prepend(0).ToArray() : counts;
+        var results = new Dictionary<int, List<Result>>();
+        for (int round = 0; round < rounds; round++)
+            foreach (int count in cases)
+            {
+                Result r = Measure(presenter, count, detail, packed, frames, count == counts[^1] && round == rounds - 1 ? shot : null);
+                if (!results.TryGetValue(count, out List<Result>? list)) results[count] = list = new List<Result>();
+                list.Add(r);
+                Console.WriteLine(r.Line(count));
+            }
+        if (cases.Length > 1) PrintCurve(results, counts);
+        Console.WriteLine($"people: machine load at the end {Load()}");
+        return 0;
+    }
+
+    sealed record Result(double Median, double P90, double Cpu, double DrawThreadCpu, double Simulation, double SkinUs, double ShadowMs, double MainMs, double Bytes, RenderStats Stats, int TrianglesEach)
+    {
+        public string Line(int count) => FormattableString.Invariant(
+            $"  {count,3} people: frame median {Median:0.00} ms (p90 {P90:0.00}); CPU {Cpu:0.0} ms all threads, {DrawThreadCpu:0.00} ms drawing thread; simulation {Simulation:0.00} ms (skins {SkinUs * count / 1000:0.00} ms, {SkinUs:0.0} µs a person); passes waited for: shadow {ShadowMs:0.00}, main {MainMs:0.00} ms; {Stats.Triangles} + {Stats.ShadowTriangles} triangles, {Stats.DrawCalls} draws ({TrianglesEach} triangles a person); {Bytes:0} B/frame");
+    }
+
+    static void PrintCurve(Dictionary<int, List<Result>> results, int[] counts)
+    {
+        Result empty = Best(results[0]);
+        Console.WriteLine("people: cost a person, (median of rounds - empty scene) / count:");
+        Console.WriteLine("   count    frame      CPU   drawing thread   shadow pass   main pass   simulation");
+        var perFrame = new List<double>();
+        var perCpu = new List<double>();
+        foreach (int n in counts)
+        {
+            Result r = Best(results[n]);
+            double frame = (r.Median - empty.Median) / n, cpu = (r.Cpu - empty.Cpu) / n, draw = (r.DrawThreadCpu - empty.DrawThreadCpu) / n;
+            double shadow = (r.ShadowMs - empty.ShadowMs) / n, main = (r.MainMs - empty.MainMs) / n, sim = (r.Simulation - empty.Simulation) / n;
+            perFrame.Add(frame);
+            perCpu.Add(cpu);
+            Console.WriteLine(FormattableString.Invariant($"   {n,5} {frame * 1000,6:0} µs {cpu * 1000,6:0} µs {draw * 1000,10:0} µs {shadow * 1000,10:0} µs {main * 1000,9:0} µs {sim * 1000,9:0} µs"));
+        }
+        Console.WriteLine(FormattableString.Invariant(
+            $"people: spread of the cost a person (largest / smallest - 1): frame {Spread(perFrame):0} %, CPU {Spread(perCpu):0} %; empty scene {empty.Median:0.00} ms, CPU {empty.Cpu:0.0} ms"));
+    }
+
+    /// <summary>The round with the median frame time (the rounds alternate with the other counts).</summary>
+    static Result Best(List<Result> rounds) => rounds.OrderBy(r => r.Median).ElementAt(rounds.Count / 2);
+
+    static double Spread(List<double> v) => v.Min() <= 0 ? double.NaN : (v.Max() / v.Min() - 1) * 100;
+
+    static Result Measure(RaylibPresenter presenter, int count, PersonDetail detail, bool packed, int frames, string? shot)
+    {
         using var world = new World();
         GameRandom.Reseed(7);
-        int triangles = BuildCrowd(count, detail);
-        for (int i = 0; i < Warmup; i++) Frame(world, presenter);
+        List<Person> people = BuildCrowd(count, detail, packed);
+        int trianglesEach = people.Count == 0 ? 0 : people.Sum(p => p.BodyRenderer!.Mesh!.TriangleCount + (p.FaceRenderer?.Mesh?.TriangleCount ?? 0) + (p.Eyelids?.GetComponent<MeshFilter>()?.Mesh?.TriangleCount ?? 0)) / people.Count;
+        presenter.Renderer.SyncPasses = false;
+        for (int i = 0; i < Warmup; i++) WindowFrames.Step(world, presenter);
 
         var total = new double[frames];
         var sim = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
+        TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        double threadBefore = ThreadCpuMs();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            presenter.BeginFrame();
-            world.BeginFrame(1f / 60f);
-            sim[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            presenter.Present(world);
-            world.EndFrame();
+            sim[i] = WindowFrames.Step(world, presenter);
             total[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        double alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        double threadCpu = (ThreadCpuMs() - threadBefore) / frames;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         RenderStats stats = presenter.Renderer.Stats;
 
         // Where the time goes: each pass waited for (slower overall, but split fairly).
@@ -76,60 +157,133 @@ public sealed class PeopleBench : IBenchmark
         var mainMs = new double[splitFrames];
         for (int i = 0; i < splitFrames; i++)
         {
-            Frame(world, presenter);
+            WindowFrames.Step(world, presenter);
             shadowMs[i] = presenter.Renderer.Stats.ShadowMs;
             mainMs[i] = presenter.Renderer.Stats.MainMs;
         }
         presenter.Renderer.SyncPasses = false;
-        Array.Sort(shadowMs);
-        Array.Sort(mainMs);
-        Array.Sort(total);
-        Array.Sort(sim);
-        Console.WriteLine(FormattableString.Invariant(
-            $"people: {count} people, {detail} detail ({triangles / count} triangles each), {stats.Triangles} main + {stats.ShadowTriangles} shadow triangles, {stats.DrawCalls} draws, shadows {(shadows ? "on" : "off")}"));
-        Console.WriteLine(FormattableString.Invariant(
-            $"people: frame median {total[frames / 2]:0.00} ms, p90 {total[(int)(frames * 0.9)]:0.00} ms ({1000 / total[frames / 2]:0} fps); simulation median {sim[frames / 2]:0.00} ms; {alloc:0} B allocated/frame"));
-        Console.WriteLine(FormattableString.Invariant($"people: split with each pass waited for: shadow {shadowMs[splitFrames / 2]:0.00} ms, main {mainMs[splitFrames / 2]:0.00} ms"));
-        return 0;
+
+        // The skins alone: every person's pose placed again, as LateUpdate does when the pose moved.
+        double skinUs = 0;
+        if (people.Count > 0)
+        {
+            const int repeats = 20;
+            long s0 = Stopwatch.GetTimestamp();
+            for (int k = 0; k < repeats; k++)
+                foreach (Person p in people) p.Skin?.Refresh(force: true);
+            skinUs = Stopwatch.GetElapsedTime(s0).TotalMilliseconds * 1000 / (repeats * people.Count);
+        }
+        if (shot != null)
+        {
+            bool done = false;
+            presenter.ScheduleScreenshot(Path.GetFullPath(shot), Time.UnscaledElapsed, _ => done = true);
+            for (int i = 0; i < 10 && !done; i++) WindowFrames.Step(world, presenter);
+        }
+        return new Result(Median(total), Percentile(total, 0.9), cpu, threadCpu, Median(sim), skinUs, Median(shadowMs), Median(mainMs), bytes, stats, trianglesEach);
     }
 
-    static void Frame(World world, RaylibPresenter presenter) => WindowFrames.Step(world, presenter);
+    static double Median(double[] v) => Percentile(v, 0.5);
 
-    static int BuildCrowd(int count, PersonDetail detail)
+    static double Percentile(double[] v, double p)
     {
-        int triangles = 0;
+        var sorted = (double[])v.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+    }
+
+    static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
+    static List<Person> BuildCrowd(int count, PersonDetail detail, bool packed)
+    {
+        var people = new List<Person>();
         World.Current.Batch(() =>
         {
             var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
             Camera camera = cam.AddComponent<Camera>();
-            camera.FieldOfView = 50f;
-            camera.FarClip = 60f;
-            cam.Transform.Position = new Vector3(0f, 7.5f, -9.5f);
-            cam.Transform.LookAt(new Vector3(0f, 0.6f, 2.2f));
             new GameObject("Sun").AddComponent<Light>().Transform.Rotation = VectorMath.Euler(50f, 35f, 0f);
-            RenderSettings.ShadowDistance = 16f;
             var floor = new GameObject("Floor");
-            floor.AddComponent<MeshFilter>().Mesh = MeshKit.Plane(new Vector2(14f, 24f), 2, Color.Hex("#F3EEE4"));
             MeshRenderer fr = floor.AddComponent<MeshRenderer>();
             fr.SharedMaterial = Material.Lit(Color.White);
             fr.CastShadows = false;
+            // A turning box beside the crowd, so that the moving shadow layer is in use at every
+            // count (the empty scene included) and its fixed cost is not charged to the first people.
+            var box = new GameObject("Turning box");
+            box.AddComponent<MeshFilter>().Mesh = MeshKit.Box(new Vector3(0.4f, 0.4f, 0.4f));
+            box.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(Color.Hex("#8FB8DE"));
+            box.AddComponent<Turner>();
+            if (packed)
+            {
+                camera.FieldOfView = 50f;
+                camera.FarClip = 60f;
+                cam.Transform.Position = new Vector3(0f, 7.5f, -9.5f);
+                cam.Transform.LookAt(new Vector3(0f, 0.6f, 2.2f));
+                RenderSettings.ShadowDistance = 16f;
+                box.Transform.Position = new Vector3(-4.5f, 0.3f, -3f);
+                floor.AddComponent<MeshFilter>().Mesh = MeshKit.Plane(new Vector2(14f, 24f), 2, Color.Hex("#F3EEE4"));
+            }
+            else
+            {
+                // Looking down at the grid's middle from far enough that the view's slant is slight.
+                float width = Columns * CellWidth, depth = Rows * CellDepth;
+                // A little past the middle: heads of the back row reach up the picture.
+                Vector3 centre = new(0f, 0f, depth * 0.5f + 0.4f);
+                Quaternion look = VectorMath.Euler(52f, 0f, 0f);
+                camera.Orthographic = true;
+                camera.OrthographicSize = depth * 0.5f * MathF.Sin(52f * Mathf.Deg2Rad) + 1.4f;
+                camera.NearClip = 1f;
+                camera.FarClip = 60f;
+                cam.Transform.Rotation = look;
+                cam.Transform.Position = centre - Vector3.Transform(Vector3.UnitZ, look) * 20f;
+                RenderSettings.ShadowDistance = 30f;
+                floor.AddComponent<MeshFilter>().Mesh = MeshKit.Plane(new Vector2(width + 8f, depth + 8f), 2, Color.Hex("#F3EEE4"));
+                floor.Transform.Position = centre;
+                box.Transform.Position = new Vector3(-width * 0.5f - 0.6f, 0.3f, 0.4f);
+            }
 
-            int columns = 6;
-            int rows = (count + columns - 1) / columns;
+            int rows = (count + 5) / 6;
             for (int i = 0; i < count; i++)
             {
-                int c = i % columns, r = i / columns;
-                // Rows further back spread wider, so the whole crowd stays in the portrait view.
-                float depth = -2.5f + 9f * r / Math.Max(1, rows - 1);
-                float spread = 0.55f + 0.09f * depth;
                 Person p = PersonBuilder.Random(1000 + i, null, $"Person {i}", new PersonOptions { AutoBlink = true, Ragdoll = false, Detail = detail });
-                p.Transform.Position = new Vector3((c - (columns - 1) * 0.5f) * spread, 0f, depth);
-                p.Transform.Rotation = VectorMath.Euler(0f, 180f + (c - 2.5f) * 8f, 0f);
+                if (packed)
+                {
+                    // Rows further back spread wider, so the whole crowd stays in the portrait view.
+                    int c = i % 6, r = i / 6;
+                    float z = -2.5f + 9f * r / Math.Max(1, rows - 1);
+                    float spread = 0.55f + 0.09f * z;
+                    p.Transform.Position = new Vector3((c - 2.5f) * spread, 0f, z);
+                    p.Transform.Rotation = VectorMath.Euler(0f, 180f + (c - 2.5f) * 8f, 0f);
+                }
+                else
+                {
+                    int c = i % Columns, r = i / Columns;
+                    p.Transform.Position = new Vector3((c - (Columns - 1) * 0.5f) * CellWidth, 0f, (r + 0.5f) * CellDepth);
+                    p.Transform.Rotation = VectorMath.Euler(0f, 180f + (c % 3 - 1) * 12f, 0f);
+                }
                 p.GameObject.AddComponent<CrowdActor>().Kind = i % 5;
-                triangles += p.BodyRenderer!.Mesh!.TriangleCount + (p.FaceRenderer?.Mesh?.TriangleCount ?? 0) + (p.Eyelids?.GetComponent<MeshFilter>()?.Mesh?.TriangleCount ?? 0);
+                people.Add(p);
             }
         });
-        return triangles;
+        return people;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread in milliseconds (Linux; 0 elsewhere).</summary>
+    static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        const int ThreadCpuClock = 3;
+        ClockGetTime(ThreadCpuClock, out TimeSpec t);
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
+    sealed class Turner : Behaviour
+    {
+        protected override void Update() => Transform.Rotation = VectorMath.Euler(0f, Time.Elapsed * 90f, 0f);
     }
 
     /// <summary>Keeps one person busy on the spot: walking, running, idling or cheering, with moods.</summary>

@@ -46,21 +46,24 @@ public static class PersonBuilder
         HumanoidRig rig = PersonSkeleton.Build(root.Transform, look.Girth);
         PeopleMaterials materials = PeopleMaterials.For(World.Current);
 
-        var parts = new List<(Transform, Mesh)>();
+        var parts = new List<SkinPart>();
         foreach (var (path, mesh) in PersonMeshes.Body(look, options.Detail))
-            parts.Add((root.Transform.Find(path) ?? throw new InvalidOperationException($"Person has no bone '{path}'"), mesh));
+            parts.Add(new SkinPart(root.Transform.Find(path) ?? throw new InvalidOperationException($"Person has no bone '{path}'"), mesh));
         Transform? lids = null;
         if (options.EyelidObject)
         {
             lids = new GameObject("Eyelids", rig.Head).Transform;
             lids.SetLocalPositionAndRotation(PersonMeshes.EyelidPivot, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, 75f * Mathf.Deg2Rad));
         }
-        // Crowd people draw face and eyelids inside the body mesh: one draw call a person.
+        // Crowd people draw face and eyelids inside the body mesh: one draw call a person. As on
+        // full-detail people (whose face and lids are renderers that cast no shadow) the features
+        // stay out of the shadow map: they lie on the head and never show in its shadow. The face
+        // comes first so its features win over the head where they touch; the lids go last.
         bool faceInSkin = options.Detail == PersonDetail.Crowd;
         if (faceInSkin)
         {
-            parts.Insert(0, (rig.Head!, PersonMeshes.Face(options.Detail)));
-            if (lids != null) parts.Add((lids, PersonMeshes.Eyelids(look.Skin, options.Detail)));
+            parts.Insert(0, new SkinPart(rig.Head!, PersonMeshes.Face(options.Detail), CastsShadow: false));
+            if (lids != null) parts.Add(new SkinPart(lids, PersonMeshes.Eyelids(look.Skin, options.Detail), CastsShadow: false));
         }
         var bodyObject = new GameObject("Body", root.Transform);
         var skin = bodyObject.AddComponent<RigidSkin>();

@@ -23,6 +23,13 @@ public sealed class Mesh
     public List<BlendShape> BlendShapes { get; } = new();
     public Bounds Bounds { get; set; }
 
+    /// <summary>
+    /// The indices of the first sub-mesh that are drawn into the shadow map, as a range of that
+    /// sub-mesh's index list (null: all of them). A skin leaves out details that never show in a
+    /// shadow (a face's features on the head), so the sun's pass shades fewer vertices.
+    /// </summary>
+    public (int Start, int Count)? ShadowRange { get; set; }
+
     /// <summary>Grows on every <see cref="MarkChanged"/>; the renderer re-uploads when it differs.</summary>
     public int Version { get; private set; }
     /// <summary>Set by <see cref="MarkChanged"/> when only positions/normals/colours changed (same layout).</summary>
@@ -116,6 +123,7 @@ public sealed class Mesh
             Uvs = (Vector2[])Uvs.Clone(),
             Colors = (Color32[])Colors.Clone(),
             Bounds = Bounds,
+            ShadowRange = ShadowRange,
         };
         m.SubMeshes.Clear();
         foreach (int[] s in SubMeshes) m.SubMeshes.Add((int[])s.Clone());
