@@ -34,11 +34,16 @@ public sealed class PauseMenu : Behaviour
     }
 
     /// <summary>
-    /// Esc over the settings screen or the all-jobs panel closes that dialog (as its close button
-    /// would) rather than stacking the pause menu on top of it. True when one was closed.
+    /// Esc over the new-job pop-up, the settings screen or the all-jobs panel closes that dialog (as
+    /// its close button would) rather than stacking the pause menu on top of it. True when one was closed.
     /// </summary>
     static bool CloseOpenDialog()
     {
+        if (GameObject.FindObjectOfType<NewGameUnlockedPopupController>() is { IsHiding: false } popup && popup.GameObject.ActiveInHierarchy)
+        {
+            popup.OnCloseButtonClicked();
+            return true;
+        }
         if (GameObject.FindObjectOfType<SettingsScreenController>() is { IsHiding: false } settings && settings.GameObject.ActiveInHierarchy)
         {
             if (settings.resetConfirmation is { ActiveSelf: true } confirm) confirm.SetActive(false);
