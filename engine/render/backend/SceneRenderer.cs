@@ -33,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
     Vector3 towardSun;
     /// <summary>The most the rim light can add to a channel this pass (a pixel seen edge-on).</summary>
     float rimPeak;
+    float pixelAtUnitDepth, pixelFlat;
     RenderEnvironment env = new();
     Light? sun;
     RenderTexture? currentTarget;
@@ -187,7 +188,7 @@ public sealed class SceneRenderer : IDisposable
             stillSignature = stillSignature * 31 + RuntimeHelpers.GetHashCode(r);
             stillSignature = stillSignature * 31 + r.ShadowPose;
         }
-        Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
+        Matrix4x4 lightVP = shadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, out float texel);
         stillSignature = stillSignature * 31 + sun.Transform.Version;
         stillSignature = stillSignature * 31 + lightVP.GetHashCode();
         stillSignature = stillSignature * 31 + (casters - moving);
@@ -354,6 +355,9 @@ public sealed class SceneRenderer : IDisposable
         towardSun = sun != null ? -sun.Direction.NormalizedOrZero() : Vector3.UnitY;
         Color sky = env.AmbientSky;
         rimPeak = env.RimStrength * env.AmbientIntensity * MathF.Max(sky.R, MathF.Max(sky.G, sky.B));
+        // A pixel's size in the world: in proportion to depth through a perspective lens, fixed through an orthographic one.
+        pixelAtUnitDepth = cam.Orthographic ? 0f : 2f * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad) / h;
+        pixelFlat = cam.Orthographic ? 2f * cam.OrthographicSize / h : 0f;
         Recorder?.Pass(new RecordedPass(x, y, w, h, target == null && !processed, cam.ClearFlags,
             (cam.ClearFlags == CameraClearFlags.Skybox ? env.SkyBottom : cam.BackgroundColor).ToVector4(), env.SkyTop.ToVector4(),
             view, proj, cameraPos, shadows));
@@ -548,6 +552,10 @@ public sealed class SceneRenderer : IDisposable
         {
             mg = new MeshGpu();
             m.BackendHandle = mg;
+        }
+        if (!mg.Registered)
+        {
+            mg.Registered = true;
             meshUploads.Add((new WeakReference<Mesh>(m), mg));
         }
         if (mg.Gpu.UploadedVersion != m.Version || !mg.Gpu.Ready)
@@ -573,7 +581,17 @@ public sealed class SceneRenderer : IDisposable
         LitVariant v = LitVariant.None;
         if (shadows && r.ReceiveShadows)
         {
-            if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun)) v |= LitVariant.Shadows;
+            if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun))
+            {
+                v |= LitVariant.Shadows;
+                // Where a shadow texel covers more than a pixel and a half, one read shows its steps.
+                float nearest = MathF.Max(Vector3.Distance(Vector3.Clamp(cameraPos, wb.Min, wb.Max), cameraPos), 0.05f);
+                if (shadowMap.TexelWorldSize > 1.5f * (pixelAtUnitDepth * nearest + pixelFlat))
+                {
+                    v |= LitVariant.SoftShadows;
+                    Stats.SoftShadowObjects++;
+                }
+            }
             else Stats.ShadowReadsSkipped++;
         }
         if (SurfaceNeeds.RimVisible(faces, model, wb, cameraPos, rimPeak)) v |= LitVariant.Rim;
@@ -613,6 +631,10 @@ public sealed class SceneRenderer : IDisposable
             {
                 created = new MeshGpu();
                 m.BackendHandle = created;
+            }
+            if (!created.Registered)
+            {
+                created.Registered = true;
                 meshUploads.Add((new WeakReference<Mesh>(m), created));
             }
             created.Stream.Fill(m);
@@ -681,7 +703,7 @@ public sealed class SceneRenderer : IDisposable
         if ((needs & LitVariant.Fog) != 0) v |= LitVariant.Fog;
         if (mat.Shader.Kind == ShaderKind.Unlit) return v;
         v |= LitVariant.Lighting | (needs & LitVariant.Rim);
-        if ((needs & LitVariant.Shadows) != 0 && shadowsThisPass) v |= LitVariant.Shadows;
+        if ((needs & LitVariant.Shadows) != 0 && shadowsThisPass) v |= needs & (LitVariant.Shadows | LitVariant.SoftShadows);
         return v;
     }
 
@@ -774,7 +796,7 @@ public sealed class SceneRenderer : IDisposable
         boundMaterial = null;
     }
 
-    const int VariantCount = 32;
+    const int VariantCount = 64;
 
     GpuProgram StandardProgram(LitVariant v) =>
         standard[(int)v] ??= new GpuProgram("Lit", ShaderSources.LitVertexFor(v), ShaderSources.LitFragment(null, v));
@@ -886,5 +908,26 @@ public sealed class SceneRenderer : IDisposable
     {
         public readonly VertexStream Stream = new();
         public readonly GpuMesh Gpu = new();
+        /// <summary>In the renderer's list of uploads (freed with it); one made ahead by <see cref="PrepareDrawBuffers"/> is added at its first draw.</summary>
+        public bool Registered;
+    }
+
+    /// <summary>
+    /// Makes a mesh's CPU-side drawing buffers now, sized for the mesh as it is and for at least
+    /// <paramref name="indexRoom"/> indices (no GPU call), so its first draw allocates nothing: for
+    /// meshes made ahead and drawn later in play. Only with a window; headless runs never draw.
+    /// </summary>
+    internal static void PrepareDrawBuffers(Mesh m, int indexRoom = 0)
+    {
+        if (!Screen.HasWindow) return;
+        if (m.BackendHandle is MeshGpu made)
+        {
+            made.Stream.Reserve(m.VertexCount, indexRoom);
+            return;
+        }
+        var mg = new MeshGpu();
+        mg.Stream.Fill(m);
+        mg.Stream.Reserve(m.VertexCount, indexRoom);
+        m.BackendHandle = mg;
     }
 }

@@ -15,6 +15,8 @@ internal enum LitVariant
     Rim = 8,
     /// <summary>Distance fog; only in scenes with fog, on objects reaching past its start.</summary>
     Fog = 16,
+    /// <summary>Four filtered shadow reads instead of one, for objects so near that a shadow texel spans several pixels.</summary>
+    SoftShadows = 32,
 }
 
 /// <summary>GLSL 330 sources of the built-in looks.</summary>
@@ -96,7 +98,16 @@ internal static class ShaderSources
             // One filtered comparison: the 2 x 2 texels about the point, each lit or not, blended
             // by where the point falls between them. Smooth edges a texel wide from a single read;
             // the reference depth is clamped to the far plane, so points past it stay lit.
-            float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
+            float ref = p.z - bias;
+        #ifdef SOFT_SHADOWS
+            // Seen up close a texel spans several pixels: four filtered reads half a texel
+            // around the point weigh 3 x 3 texels as a tent, so edges ramp over two texels.
+            vec2 h = vec2(0.5 * shadowTexel);
+            float lit = 0.25 * (texture(shadowMap, vec3(p.xy - h, ref)) + texture(shadowMap, vec3(p.xy + h, ref))
+                + texture(shadowMap, vec3(p.xy + vec2(h.x, -h.y), ref)) + texture(shadowMap, vec3(p.xy + vec2(-h.x, h.y), ref)));
+        #else
+            float lit = texture(shadowMap, vec3(p.xy, ref));
+        #endif
             // Outside the light box (only other cameras' views reach there): lit.
             vec2 outside = step(1.0, p.xy) + step(p.xy, vec2(0.0));
             lit = max(lit, min(outside.x + outside.y, 1.0));
@@ -159,7 +170,8 @@ internal static class ShaderSources
         + ((v & LitVariant.Shadows) != 0 ? "#define SHADOWS 1\n" : "")
         + ((v & LitVariant.Texture) != 0 ? "#define TEXTURED 1\n" : "")
         + ((v & LitVariant.Rim) != 0 ? "#define RIM 1\n" : "")
-        + ((v & LitVariant.Fog) != 0 ? "#define FOG 1\n" : "");
+        + ((v & LitVariant.Fog) != 0 ? "#define FOG 1\n" : "")
+        + ((v & LitVariant.SoftShadows) != 0 ? "#define SOFT_SHADOWS 1\n" : "");
 
     public const string DepthVertex = """
         #version 330

@@ -1,0 +1,25 @@
+using StoreShift.Engine;
+
+namespace StoreShift;
+
+/// <summary>
+/// The game's and the engine's code, compiled on a background thread at launch (about 10,000
+/// methods in 1-2 s) while the store is up. Compiled on first use instead, a job's first catch,
+/// cut or cart and every result screen's first show each cost a 10-30 ms frame of compiling.
+/// Nothing is run: only the code is made ready.
+/// </summary>
+public static class CodeWarmup
+{
+    static int started;
+    static Task finished = Task.CompletedTask;
+
+    /// <summary>Starts it once per process (later calls return the same task).</summary>
+    public static Task Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 1) return finished;
+        Type[] types = typeof(CodeWarmup).Assembly.GetTypes().Concat(typeof(World).Assembly.GetTypes())
+            .Where(t => t.DeclaringType == null).ToArray();
+        finished = FirstUseWarmup.Compile(types);
+        return finished;
+    }
+}
