@@ -26,6 +26,9 @@ public sealed class PauseMenu : Behaviour
     {
         if (Input.GetKeyDown(Key.Escape))
         {
+            // An advertisement holds the whole screen until it closes, as a real one does: a pause
+            // menu opened under it would only wait there, unseen, while the advertisement runs on.
+            if ((PlumwickAdManager.Instance as LocalAdService)?.Current is { IsClosed: false }) return;
             // The developer panels sit above everything: Esc closes them first.
             if (GameObject.FindObjectOfType<DeveloperPanels>() is { IsOpen: true } dev) dev.Toggle();
             else if (IsPaused) Resume();

@@ -231,6 +231,13 @@ public sealed class MainScreenTests
         Assert.False(pause.IsPaused);
         f.Seconds(0.6f);
 
+        // An advertisement on screen takes no Esc.
+        PlumwickAdManager.Instance.ShowInterstitialAd("Test", null);
+        f.StepUntil(() => ShellUiFixture.Ad != null);
+        Escape();
+        Assert.False(pause.IsPaused);
+        f.StepUntil(() => ShellUiFixture.Ad == null);
+
         Escape(); // nothing open: Esc pauses as before
         Assert.True(pause.IsPaused);
         pause.Resume();
