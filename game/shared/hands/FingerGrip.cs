@@ -89,8 +89,9 @@ public sealed class FingerGrip : Behaviour
     void FindHoldCurl(Transform point, Transform item)
     {
         meshes.Clear();
-        foreach (MeshFilter m in item.GameObject.GetComponentsInChildren<MeshFilter>())
-            if (m.Mesh != null && m.GameObject.ActiveInHierarchy) meshes.Add(m);
+        item.GameObject.CollectInChildren(meshes, includeInactive: false);
+        for (int i = meshes.Count - 1; i >= 0; i--)
+            if (meshes[i].Mesh == null) meshes.RemoveAt(i);
         Matrix4x4 hand = Matrix4x4.CreateFromQuaternion(point.Rotation) * Matrix4x4.CreateTranslation(point.Position);
         for (int i = 0; i < fingers.Length && i < holdCurl.Length; i++)
         {
