@@ -29,9 +29,10 @@ public static class FirstUseWarmup
 
     /// <summary>
     /// Compiles, on a background thread, every method of <paramref name="types"/> and of the types
-    /// nested in them (their routines and lambdas), without running any of it: for code that first
-    /// runs on a frame the player watches, such as a result screen's first show. Generic methods
-    /// and open generic types are left to compile on first use.
+    /// nested in them (their routines and lambdas), calling none of them: for code that first runs
+    /// on a frame the player watches, such as a result screen's first show. Generic methods and open
+    /// generic types are left to compile on first use. The runtime may run a type's static field
+    /// initialisers while compiling it, on this thread: they must not depend on thread-local state.
     /// </summary>
     public static Task Compile(IReadOnlyList<Type> types) =>
         Task.Factory.StartNew(() =>
