@@ -24,7 +24,7 @@ public sealed class BaselineBench : IBenchmark
     public int Run(string[] args)
     {
         string? scene = null;
-        int width = 540, height = 960, batches = 10, frames = 60;
+        int width = 540, height = 960, batches = 20, frames = 30;
         bool split = false;
         string? shots = null;
         var without = new List<string>();
@@ -93,7 +93,8 @@ public sealed class BaselineBench : IBenchmark
         var bare = new Side("baseline");
         for (int i = 0; i < frames; i++) { WindowFrames.Step(world, presenter); BaselineFrameStep(baseline); }
         int gameDrawsMin = int.MaxValue, gameDrawsMax = 0;
-        double bareSubmit = 0;
+        double bareSubmit = 0, simulation = 0;
+        int stillRedraws = 0;
         double layersSubmit = 0, shadowSubmit = 0, mainSubmit = 0, effectsSubmit = 0;
         for (int b = 0; b < batches; b++)
         {
@@ -102,17 +103,19 @@ public sealed class BaselineBench : IBenchmark
             {
                 bool gameTurn = (turn == 0) == (b % 2 == 0);
                 Side s = gameTurn ? game : bare;
+                int first = s.Times.Count;
                 TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                 for (int i = 0; i < frames; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
-                    if (gameTurn) WindowFrames.Step(world, presenter);
+                    if (gameTurn) simulation += WindowFrames.Step(world, presenter);
                     else bareSubmit += BaselineFrameStep(baseline);
                     s.Times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                     if (gameTurn)
                     {
                         RenderStats st = presenter.Renderer.Stats;
                         layersSubmit += st.ScreenLayersMs;
+                        if (st.ShadowRedrawn) stillRedraws++;
                         shadowSubmit += st.ShadowMs;
                         mainSubmit += st.MainMs;
                         effectsSubmit += st.EffectsMs;
@@ -122,16 +125,20 @@ public sealed class BaselineBench : IBenchmark
                 }
                 s.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
                 s.Frames += frames;
+                s.BatchMedians.Add(MedianOf(s.Times.GetRange(first, frames)));
             }
         }
         double gf = Math.Max(1, game.Frames);
-        Console.WriteLine(FormattableString.Invariant($"  game draws while timed: {gameDrawsMin}-{gameDrawsMax} mesh draws a frame"));
+        Console.WriteLine(FormattableString.Invariant($"  game draws while timed: {gameDrawsMin}-{gameDrawsMax} mesh draws a frame; still shadow layer redrawn in {stillRedraws} of {game.Frames} frames"));
         Console.WriteLine(FormattableString.Invariant(
-            $"  handing work to OpenGL (drawing thread, not waited for): game shadow {shadowSubmit / gf:0.00}, main {mainSubmit / gf:0.00}, particles/lines/text {effectsSubmit / gf:0.00}, screen layers {layersSubmit / gf:0.00} ms; baseline {bareSubmit / Math.Max(1, bare.Frames):0.00} ms"));
+            $"  game simulation (update, physics, animation) {simulation / gf:0.00} ms a frame; handing work to OpenGL (drawing thread, not waited for): game shadow {shadowSubmit / gf:0.00}, main {mainSubmit / gf:0.00}, particles/lines/text {effectsSubmit / gf:0.00}, screen layers {layersSubmit / gf:0.00} ms; baseline {bareSubmit / Math.Max(1, bare.Frames):0.00} ms"));
         Console.WriteLine(game.Line());
         Console.WriteLine(bare.Line());
         if (split) Split(world, presenter, baseline, frames);
-        Console.WriteLine(FormattableString.Invariant($"ratio game/baseline {game.Median / bare.Median:0.000} (medians {game.Median:0.00} / {bare.Median:0.00} ms; processor time {game.CpuPerFrame / bare.CpuPerFrame:0.000}); load {Load()}"));
+        // Each batch against the other side's batch next to it, so slow swings in the machine's load cancel.
+        var pairs = new List<double>();
+        for (int b = 0; b < game.BatchMedians.Count && b < bare.BatchMedians.Count; b++) pairs.Add(game.BatchMedians[b] / bare.BatchMedians[b]);
+        Console.WriteLine(FormattableString.Invariant($"ratio game/baseline {game.Median / bare.Median:0.000} (medians {game.Median:0.00} / {bare.Median:0.00} ms; batch by batch {MedianOf(pairs):0.000}; processor time {game.CpuPerFrame / bare.CpuPerFrame:0.000}); load {Load()}"));
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         return 0;
     }
@@ -160,9 +167,17 @@ public sealed class BaselineBench : IBenchmark
         }
     }
 
+    static double MedianOf(List<double> values)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+    }
+
     sealed class Side(string name)
     {
         public readonly List<double> Times = new();
+        public readonly List<double> BatchMedians = new();
         public double CpuMs;
         public int Frames;
         public double CpuPerFrame => CpuMs / Math.Max(1, Frames);
@@ -218,12 +233,12 @@ public sealed class BaselineBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant(
             $"  captured frame: {f.Draws.Count} draws, {f.Triangles} triangles; shadow casters {still} still + {moving} moving, {f.ShadowTriangles} triangles; {f.Meshes.Count} meshes uploaded"));
         Console.WriteLine(FormattableString.Invariant(
-            $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles"));
+            $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles, {s.UiDraws} UI draws; rim light left out of {s.RimSkipped}, shadow read of {s.ShadowReadsSkipped} objects"));
         Console.WriteLine(FormattableString.Invariant(
-            $"  shadows {(l.Shadows ? $"on, two layers of {l.ShadowMapSize}, moving layer {(l.MovingShadows ? "in use" : "idle")}" : "off")}; draws receiving shadows {f.Count(RecordedDrawFlags.ReceivesShadows)}, unlit {f.Draws.Count - f.Count(RecordedDrawFlags.Lit)}, textured {f.Count(RecordedDrawFlags.Textured)}, own shader {f.Count(RecordedDrawFlags.OwnShader)}, transparent {f.Count(RecordedDrawFlags.Transparent)}, double-sided {f.Count(RecordedDrawFlags.DoubleSided)}"));
+            $"  shadows {(l.Shadows ? $"on, a {l.ShadowMapSize} map, {(l.MovingShadows ? "movers drawn over the still depth each frame" : "nothing moving: the still layer alone")}" : "off")}; draws receiving shadows {f.Count(RecordedDrawFlags.ReceivesShadows)}, rim {f.Count(RecordedDrawFlags.Rim)}, fog {f.Count(RecordedDrawFlags.Fog)}, unlit {f.Draws.Count - f.Count(RecordedDrawFlags.Lit)}, textured {f.Count(RecordedDrawFlags.Textured)}, own shader {f.Count(RecordedDrawFlags.OwnShader)}, transparent {f.Count(RecordedDrawFlags.Transparent)}, double-sided {f.Count(RecordedDrawFlags.DoubleSided)}"));
         if (f.OffscreenPasses > 0)
             Console.WriteLine($"  not replayed: {f.OffscreenPasses} render-texture pass(es) with {f.OffscreenDraws} draws");
-        Console.WriteLine("  the baseline leaves out: texture reads (colour only), rim light, fog, emission, the sky gradient (one clear), particles, lines, 3D text, the UI");
+        Console.WriteLine("  the baseline leaves out: texture reads (colour only), the sky gradient (one clear), particles, lines, 3D text, the UI, the simulation");
     }
 
     /// <summary>Each side's passes waited for one by one, to see where the difference lies.</summary>

@@ -23,7 +23,7 @@ public sealed class BaselineFrame
         public int VertexCount => Vertices.Length / VertexBytes;
     }
 
-    public readonly record struct Draw(int Mesh, int Start, int Count, Matrix4x4 Model, Vector4 Color, RecordedDrawFlags Flags)
+    public readonly record struct Draw(int Mesh, int Start, int Count, Matrix4x4 Model, Vector4 Color, Vector4 Emission, RecordedDrawFlags Flags)
     {
         public bool Has(RecordedDrawFlags f) => (Flags & f) != 0;
     }
@@ -75,14 +75,14 @@ public sealed class BaselineFrame
             else frame.OffscreenPasses++;
         }
 
-        public void Draw(VertexStream stream, int start, int count, in Matrix4x4 model, Vector4 color, RecordedDrawFlags flags)
+        public void Draw(VertexStream stream, int start, int count, in Matrix4x4 model, Vector4 color, Vector4 emission, RecordedDrawFlags flags)
         {
             if (!inWindowPass)
             {
                 frame.OffscreenDraws++;
                 return;
             }
-            frame.Draws.Add(new Draw(MeshOf(stream), start, count, model, color, flags));
+            frame.Draws.Add(new Draw(MeshOf(stream), start, count, model, color, emission, flags));
         }
     }
 }

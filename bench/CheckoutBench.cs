@@ -104,7 +104,7 @@ public sealed class CheckoutBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"  managed bytes per frame: {sampler.BytesPerFrame:0} (the autoplayer's scripted drags and the per-item routines included)"));
         Console.WriteLine(FormattableString.Invariant($"  simulation (no drawing): median {Median(Simulation):0.000} ms, p90 {Simulation[(int)(Simulation.Count * 0.9)]:0.000} ms a frame"));
         if (synced.Count > 0)
-            Console.WriteLine(FormattableString.Invariant($"  split (passes waited for, median frame {Median(synced):0.00} ms): shadow {Median(shadow):0.00} ms, main {Median(main):0.00} ms, effects {Median(effects):0.00} ms, screen layers {Median(layers):0.00} ms"));
+            Console.WriteLine(FormattableString.Invariant($"  split (passes waited for, median frame {Median(synced):0.00} ms): shadow {Median(shadow):0.00} ms, main {Median(main):0.00} ms, effects {Median(effects):0.00} ms, screen layers {Median(layers):0.00} ms; objects without the shadow read up to {sampler.ShadowReadsSkipped}, without the rim {sampler.RimSkipped}"));
         foreach (string shot in moments.Taken) Console.WriteLine($"  saved {shot}");
         return 0;
     }

@@ -37,6 +37,9 @@ public sealed class FrameSampler
     public int Triangles { get; private set; }
     public int ShadowTriangles { get; private set; }
     public int Draws { get; private set; }
+    /// <summary>The most objects a frame drew without the shadow read, and without the rim light.</summary>
+    public int ShadowReadsSkipped { get; private set; }
+    public int RimSkipped { get; private set; }
     public double BytesPerFrame => allocated / (double)Math.Max(1, times.Count);
 
     /// <summary>Steps one measured frame; returns its simulation milliseconds.</summary>
@@ -51,6 +54,8 @@ public sealed class FrameSampler
         Triangles = Math.Max(Triangles, s.Triangles);
         ShadowTriangles = Math.Max(ShadowTriangles, s.ShadowTriangles);
         Draws = Math.Max(Draws, s.DrawCalls);
+        ShadowReadsSkipped = Math.Max(ShadowReadsSkipped, s.ShadowReadsSkipped);
+        RimSkipped = Math.Max(RimSkipped, s.RimSkipped);
         shadowMs += s.ShadowMs;
         mainMs += s.MainMs;
         effectsMs += s.EffectsMs;
@@ -61,7 +66,7 @@ public sealed class FrameSampler
     double shadowMs, mainMs, effectsMs, layersMs;
 
     /// <summary>Mean milliseconds of the drawing stages per measured frame.</summary>
-    public string Split => FormattableString.Invariant($"shadow {shadowMs / Math.Max(1, Count):0.0}, main {mainMs / Math.Max(1, Count):0.0}, effects {effectsMs / Math.Max(1, Count):0.0}, screen layers {layersMs / Math.Max(1, Count):0.0} ms");
+    public string Split => FormattableString.Invariant($"shadow {shadowMs / Math.Max(1, Count):0.0}, main {mainMs / Math.Max(1, Count):0.0}, effects {effectsMs / Math.Max(1, Count):0.0}, screen layers {layersMs / Math.Max(1, Count):0.0} ms; objects without the shadow read up to {ShadowReadsSkipped}, without the rim {RimSkipped}");
 
     public double Median => Percentile(0.5);
     public double P90 => Percentile(0.9);

@@ -125,7 +125,8 @@ public static class FileStore
         {
             string folder = Path.GetDirectoryName(target)!;
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the data goes to the file in one write, with no buffer made for it.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);

@@ -54,7 +54,9 @@ internal static class UiBatch
         void main() { finalColor = fragColor; }
         """;
 
-    static Vertex[] vertices = new Vertex[4096];
+    // Room for the busiest screens from the start (a result screen with its confetti takes some
+    // 16,000 vertices): grown on first show, the buffer cost a 160-480 KB frame mid-game.
+    static Vertex[] vertices = new Vertex[32768];
     static int count;
     static (uint Texture, int First, int Count)[] runs = new (uint, int, int)[64];
     static int runCount;

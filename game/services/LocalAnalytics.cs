@@ -27,7 +27,7 @@ public sealed class LocalAnalytics : PlumwickAnalytics
     public void LogLevelFailed(string levelID, float seconds, IReadOnlyDictionary<string, object>? parameters) => Append("LevelFailed", levelID, seconds, parameters);
     public void LogEvent(string eventName, IReadOnlyDictionary<string, object>? parameters) => Append(eventName, null, null, parameters);
 
-    public string GetGroupForABTest(string abTestName) => (Fnv1a(InstallId + "\n" + abTestName) & 1) == 0 ? "A" : "B";
+    public string GetGroupForABTest(string abTestName) => (StableHash.Fnv1a(InstallId + "\n" + abTestName) & 1) == 0 ? "A" : "B";
 
     /// <summary>This install's id, created on first use and kept in the data folder.</summary>
     public string InstallId => installId ??= LoadOrCreateInstallId();
@@ -42,18 +42,6 @@ public sealed class LocalAnalytics : PlumwickAnalytics
         string made = Guid.NewGuid().ToString("N");
         FileStore.WriteAllBytes(InstallIdFileName, Encoding.UTF8.GetBytes(made + "\n"));
         return made;
-    }
-
-    /// <summary>32-bit FNV-1a over the UTF-8 bytes: the same on every run and platform.</summary>
-    public static uint Fnv1a(string text)
-    {
-        uint hash = 2166136261;
-        foreach (byte b in Encoding.UTF8.GetBytes(text))
-        {
-            hash ^= b;
-            hash *= 16777619;
-        }
-        return hash;
     }
 
     void Append(string name, string? levelID, float? seconds, IReadOnlyDictionary<string, object>? parameters)

@@ -14,6 +14,10 @@ public enum RecordedDrawFlags
     Transparent = 16,
     /// <summary>A shader of its own or a surface function: more pixel work than the built-in look.</summary>
     OwnShader = 32,
+    /// <summary>Drawn with the rim light.</summary>
+    Rim = 64,
+    /// <summary>Drawn with distance fog.</summary>
+    Fog = 128,
 }
 
 /// <summary>The settings a camera pass drew with (the clear colour is the sky's bottom colour under a sky clear).</summary>
@@ -25,7 +29,8 @@ public readonly record struct RecordedPass(
 public readonly record struct RecordedLighting(
     Vector3 SunDirection, Vector3 SunColor, Vector3 AmbientSky, Vector3 AmbientGround,
     bool Shadows, int ShadowMapSize, Matrix4x4 LightViewProjection, float ShadowNormalOffset, float ShadowBias,
-    float ShadowStrength, float ShadowDistance, bool MovingShadows);
+    float ShadowStrength, float ShadowDistance, bool MovingShadows,
+    float RimStrength, Vector4 FogColor, Vector2 FogRange);
 
 /// <summary>
 /// Receives everything one frame hands to OpenGL in its shadow and camera passes, as plain data, so
@@ -39,5 +44,5 @@ public interface IFrameRecorder
     void ShadowCaster(bool still, VertexStream stream, int start, int count, in Matrix4x4 model);
     void Pass(in RecordedPass pass);
     /// <summary>One mesh draw of the pass last announced, in submission order.</summary>
-    void Draw(VertexStream stream, int start, int count, in Matrix4x4 model, Vector4 color, RecordedDrawFlags flags);
+    void Draw(VertexStream stream, int start, int count, in Matrix4x4 model, Vector4 color, Vector4 emission, RecordedDrawFlags flags);
 }

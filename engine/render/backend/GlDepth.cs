@@ -14,25 +14,45 @@ internal static unsafe partial class GlDepth
     const int Texture2D = 0x0DE1;
     const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
 
+    static delegate* unmanaged<double, void> clearDepth;
+    static delegate* unmanaged<uint, void> clear;
     static delegate* unmanaged<int, uint, void> bindTexture;
     static delegate* unmanaged<int, int, int, void> texParameteri;
     static bool looked;
 
+    static void Look()
+    {
+        if (looked) return;
+        looked = true;
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(lib, out IntPtr handle)) return;
+        if (NativeLibrary.TryGetExport(handle, "glBindTexture", out IntPtr bind) && NativeLibrary.TryGetExport(handle, "glTexParameteri", out IntPtr param))
+        {
+            bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+            texParameteri = (delegate* unmanaged<int, int, int, void>)param;
+        }
+        if (NativeLibrary.TryGetExport(handle, "glClearDepth", out IntPtr cd) && NativeLibrary.TryGetExport(handle, "glClear", out IntPtr c))
+        {
+            clearDepth = (delegate* unmanaged<double, void>)cd;
+            clear = (delegate* unmanaged<uint, void>)c;
+        }
+    }
+
+    /// <summary>Clears the depth buffer (inside the scissor box) to a value, then sets the clear depth back to the far plane.</summary>
+    public static void ClearDepthTo(double depth)
+    {
+        Look();
+        if (clearDepth == null || clear == null) return;
+        const uint DepthBufferBit = 0x100;
+        clearDepth(depth);
+        clear(DepthBufferBit);
+        clearDepth(1.0);
+    }
+
     /// <summary>Makes a depth texture answer shadow-sampler reads with filtered comparisons; false when OpenGL's entry points are missing.</summary>
     public static bool UseDepthComparison(uint texture)
     {
-        if (!looked)
-        {
-            looked = true;
-            string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-            if (NativeLibrary.TryLoad(lib, out IntPtr handle)
-                && NativeLibrary.TryGetExport(handle, "glBindTexture", out IntPtr bind)
-                && NativeLibrary.TryGetExport(handle, "glTexParameteri", out IntPtr param))
-            {
-                bindTexture = (delegate* unmanaged<int, uint, void>)bind;
-                texParameteri = (delegate* unmanaged<int, int, int, void>)param;
-            }
-        }
+        Look();
         if (bindTexture == null || texParameteri == null) return false;
         bindTexture(Texture2D, texture);
         texParameteri(Texture2D, CompareMode, CompareRefToTexture);

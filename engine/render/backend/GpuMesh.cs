@@ -12,12 +12,15 @@ internal sealed class GpuMesh : IDisposable
     uint vao, vbo, ebo;
     int vertexCapacity, indexCapacity;
     public int UploadedVersion = int.MinValue;
+    /// <summary>The directions the uploaded normals point in, when few (for leaving out shader work).</summary>
+    public readonly FaceDirections Faces = new();
 
     public bool Ready => vao != 0;
 
     public unsafe void Upload(VertexStream s)
     {
         if (!s.Valid) return;
+        Faces.Measure(s);
         bool recreate = vao == 0 || s.VertexCount != vertexCapacity || s.IndexCount != indexCapacity;
         if (recreate)
         {

@@ -129,6 +129,7 @@ public sealed class RaylibPresenter : IPresenter
         Renderer.RenderWorld(world);
         RestoreScreenState();
         layerWatch.Restart();
+        UI.UiBatch.ResetStats();
         IReadOnlyList<IScreenLayer> layers = ScreenLayers.Of(world).All;
         for (int i = 0; i < layers.Count; i++)
         {
@@ -144,6 +145,7 @@ public sealed class RaylibPresenter : IPresenter
         Rlgl.DrawRenderBatchActive();
         if (Renderer.SyncPasses) GlFinish.Wait();
         Renderer.Stats.ScreenLayersMs = layerWatch.Elapsed.TotalMilliseconds;
+        Renderer.Stats.UiDraws = UI.UiBatch.Draws;
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12Screenshot();
         if (scheduledShot != null && (world.Clock.UnscaledElapsed >= scheduledAt || GameLoop.EndingThisFrame))

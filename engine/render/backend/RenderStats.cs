@@ -11,6 +11,14 @@ public struct RenderStats
     public int ShadowCasters;
     public bool ShadowRedrawn;
     public int RenderersCulled;
+    /// <summary>Objects drawn without the shadow-map read: nothing can shadow them from where they are.</summary>
+    public int ShadowReadsSkipped;
+    /// <summary>Objects drawn without the rim light: it would add under half a colour level.</summary>
+    public int RimSkipped;
+    /// <summary>Objects near enough for the four-read shadow filter (a texel over 1.5 pixels there).</summary>
+    public int SoftShadowObjects;
+    /// <summary>Screen pixels of a camera left unshaded because a later camera paints over them.</summary>
+    public int PixelsMasked;
     public int Particles;
     public double ShadowMs;
     public double MainMs;
@@ -18,4 +26,6 @@ public struct RenderStats
     /// <summary>Post-effect chains of the cameras (off-screen picture to output).</summary>
     public double PostMs;
     public double ScreenLayersMs;
+    /// <summary>Draw calls the canvases made (one per run of the same texture).</summary>
+    public int UiDraws;
 }

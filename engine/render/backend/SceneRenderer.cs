@@ -30,6 +30,10 @@ public sealed class SceneRenderer : IDisposable
     Matrix4x4 view, proj, viewProj;
     Vector3 cameraPos;
     bool shadowsThisPass;
+    Vector3 towardSun;
+    /// <summary>The most the rim light can add to a channel this pass (a pixel seen edge-on).</summary>
+    float rimPeak;
+    float pixelAtUnitDepth, pixelFlat;
     RenderEnvironment env = new();
     Light? sun;
     RenderTexture? currentTarget;
@@ -69,9 +73,11 @@ public sealed class SceneRenderer : IDisposable
         if (shadowCamera != null) UpdateShadows(reg, shadowCamera);
         if (Recorder != null) RecordLighting(Recorder);
         bool screenDrawn = false;
-        foreach (Camera c in cameraOrder)
+        for (int i = 0; i < cameraOrder.Count; i++)
         {
-            RenderCamera(reg, c);
+            Camera c = cameraOrder[i];
+            if (c.TargetTexture == null && HiddenByLaterCameras(i)) continue;
+            RenderCamera(reg, c, i);
             screenDrawn |= c.TargetTexture == null;
         }
         if (!screenDrawn)
@@ -90,7 +96,7 @@ public sealed class SceneRenderer : IDisposable
         RenderRegistry reg = RenderRegistry.Of(world);
         env = RenderEnvironment.Of(world);
         sun = reg.Sun;
-        RenderCamera(reg, cam);
+        RenderCamera(reg, cam, -1);
     }
 
     static void SortCameras(List<Camera> list)
@@ -182,7 +188,7 @@ public sealed class SceneRenderer : IDisposable
             stillSignature = stillSignature * 31 + RuntimeHelpers.GetHashCode(r);
             stillSignature = stillSignature * 31 + r.ShadowPose;
         }
-        Matrix4x4 lightVP = ShadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, shadowMap.Size, out float texel);
+        Matrix4x4 lightVP = shadowMap.Fit(cam, dir, env.ShadowDistance, casterBox, any, out float texel);
         stillSignature = stillSignature * 31 + sun.Transform.Version;
         stillSignature = stillSignature * 31 + lightVP.GetHashCode();
         stillSignature = stillSignature * 31 + (casters - moving);
@@ -275,7 +281,46 @@ public sealed class SceneRenderer : IDisposable
 
     // ----- camera pass -----
 
-    void RenderCamera(RenderRegistry reg, Camera cam)
+    /// <summary>Whether a later camera paints its whole viewport over this screen camera's.</summary>
+    bool HiddenByLaterCameras(int index)
+    {
+        Rect a = cameraOrder[index].PixelRect;
+        for (int j = index + 1; j < cameraOrder.Count; j++)
+        {
+            Camera later = cameraOrder[j];
+            if (later.TargetTexture != null || !PaintsWholeViewport(later)) continue;
+            Rect b = later.PixelRect;
+            if (b.X <= a.X + 0.5f && b.Y <= a.Y + 0.5f && b.X + b.Width >= a.X + a.Width - 0.5f && b.Y + b.Height >= a.Y + a.Height - 0.5f)
+                return true;
+        }
+        return false;
+    }
+
+    static bool PaintsWholeViewport(Camera c) => c.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+
+    /// <summary>
+    /// Where later screen cameras paint their whole viewport over this one (a picture-in-picture),
+    /// its depth is set to the near plane first so nothing there is shaded only to be covered.
+    /// </summary>
+    void MaskUnderLaterCameras(int index, int x, int y, int w, int h)
+    {
+        for (int j = index + 1; j < cameraOrder.Count; j++)
+        {
+            Camera later = cameraOrder[j];
+            if (later.TargetTexture != null || !PaintsWholeViewport(later)) continue;
+            Rect b = later.PixelRect;
+            int x0 = Math.Max(x, (int)MathF.Ceiling(b.X)), y0 = Math.Max(y, (int)MathF.Ceiling(b.Y));
+            int x1 = Math.Min(x + w, (int)MathF.Floor(b.X + b.Width)), y1 = Math.Min(y + h, (int)MathF.Floor(b.Y + b.Height));
+            if (x1 <= x0 || y1 <= y0) continue;
+            Rlgl.EnableDepthMask();
+            Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+            GlDepth.ClearDepthTo(0.0);
+            Stats.PixelsMasked += (x1 - x0) * (y1 - y0);
+        }
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    void RenderCamera(RenderRegistry reg, Camera cam, int index)
     {
         watch.Restart();
         passStamp++;
@@ -294,6 +339,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         Clear(cam, x, y, w, h);
+        if (index >= 0 && target == null && !processed) MaskUnderLaterCameras(index, x, y, w, h);
 
         view = cam.GlViewMatrix;
         proj = cam.GlProjectionMatrix;
@@ -306,6 +352,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         GlConvention.UseGameWinding();
         bool shadows = shadowsThisPass && cam.RenderShadows;
+        towardSun = sun != null ? -sun.Direction.NormalizedOrZero() : Vector3.UnitY;
+        Color sky = env.AmbientSky;
+        rimPeak = env.RimStrength * env.AmbientIntensity * MathF.Max(sky.R, MathF.Max(sky.G, sky.B));
+        // A pixel's size in the world: in proportion to depth through a perspective lens, fixed through an orthographic one.
+        pixelAtUnitDepth = cam.Orthographic ? 0f : 2f * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad) / h;
+        pixelFlat = cam.Orthographic ? 2f * cam.OrthographicSize / h : 0f;
         Recorder?.Pass(new RecordedPass(x, y, w, h, target == null && !processed, cam.ClearFlags,
             (cam.ClearFlags == CameraClearFlags.Skybox ? env.SkyBottom : cam.BackgroundColor).ToVector4(), env.SkyTop.ToVector4(),
             view, proj, cameraPos, shadows));
@@ -326,16 +378,22 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             int subs = m.SubMeshCount;
+            LitVariant needs = NeedsOf(r, m, wb, shadows, out FaceDirections? faces, out Matrix4x4 model);
             for (int s = 0; s < subs; s++)
             {
                 Material mat = r.MaterialForSubMesh(s)!;
+                LitVariant subNeeds = needs;
+                // A double-sided face lit from behind turns its normal to the sun.
+                if (mat.DoubleSided && (needs & LitVariant.Shadows) == 0 && shadows && r.ReceiveShadows
+                    && SurfaceNeeds.Shadowable(faces, true, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun))
+                    subNeeds |= LitVariant.Shadows;
                 if (mat.IsTransparent)
                 {
                     float d = Vector3.DistanceSquared(wb.Center, cameraPos);
-                    transparent.Add(new TransparentItem(r, s, d, mat.RenderQueueOffset));
+                    transparent.Add(new TransparentItem(r, s, d, mat.RenderQueueOffset, subNeeds));
                     continue;
                 }
-                opaque.Add(new OpaqueItem(r, s, Vector3.Distance(wb.Center, cameraPos) + wb.Extents.Length(), opaque.Count));
+                opaque.Add(new OpaqueItem(r, s, Vector3.Distance(wb.Center, cameraPos) + wb.Extents.Length(), opaque.Count, subNeeds));
             }
         }
         // Near to far, by each object's farthest reach: hidden pixels then fail the depth test
@@ -344,7 +402,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (OpaqueItem o in opaque)
         {
             Mesh m = o.Renderer.Mesh!;
-            DrawSubMesh(o.Renderer, m, o.SubMesh, o.Renderer.MaterialForSubMesh(o.SubMesh)!, shadows);
+            DrawSubMesh(o.Renderer, m, o.SubMesh, o.Renderer.MaterialForSubMesh(o.SubMesh)!, o.Needs);
         }
         opaque.Clear();
         UnbindProgram();
@@ -365,7 +423,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (TransparentItem t in transparent)
             {
                 Mesh? m = t.Renderer.Mesh;
-                if (m != null) DrawSubMesh(t.Renderer, m, t.SubMesh, t.Renderer.MaterialForSubMesh(t.SubMesh)!, shadows);
+                if (m != null) DrawSubMesh(t.Renderer, m, t.SubMesh, t.Renderer.MaterialForSubMesh(t.SubMesh)!, t.Needs);
             }
             Rlgl.EnableDepthMask();
             UnbindProgram();
@@ -494,6 +552,10 @@ public sealed class SceneRenderer : IDisposable
         {
             mg = new MeshGpu();
             m.BackendHandle = mg;
+        }
+        if (!mg.Registered)
+        {
+            mg.Registered = true;
             meshUploads.Add((new WeakReference<Mesh>(m), mg));
         }
         if (mg.Gpu.UploadedVersion != m.Version || !mg.Gpu.Ready)
@@ -508,7 +570,39 @@ public sealed class SceneRenderer : IDisposable
         return mg.Gpu.Ready && mg.Stream.Valid ? mg.Gpu : null;
     }
 
-    void DrawSubMesh(MeshRenderer r, Mesh m, int sub, Material mat, bool shadows)
+    /// <summary>
+    /// Which optional parts of the lit look an object's pixels need from this camera (see
+    /// <see cref="SurfaceNeeds"/>): the shadow read, the rim light, fog.
+    /// </summary>
+    LitVariant NeedsOf(MeshRenderer r, Mesh m, in Bounds wb, bool shadows, out FaceDirections? faces, out Matrix4x4 model)
+    {
+        faces = r.IsDeformed ? (r.BackendHandle as GpuMesh)?.Faces : (m.BackendHandle as MeshGpu)?.Gpu.Faces;
+        model = r.Transform.LocalToWorldMatrix;
+        LitVariant v = LitVariant.None;
+        if (shadows && r.ReceiveShadows)
+        {
+            if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun))
+            {
+                v |= LitVariant.Shadows;
+                // Where a shadow texel covers more than a pixel and a half, one read shows its steps.
+                float nearest = MathF.Max(Vector3.Distance(Vector3.Clamp(cameraPos, wb.Min, wb.Max), cameraPos), 0.05f);
+                if (shadowMap.TexelWorldSize > 1.5f * (pixelAtUnitDepth * nearest + pixelFlat))
+                {
+                    v |= LitVariant.SoftShadows;
+                    Stats.SoftShadowObjects++;
+                }
+            }
+            else Stats.ShadowReadsSkipped++;
+        }
+        if (SurfaceNeeds.RimVisible(faces, model, wb, cameraPos, rimPeak)) v |= LitVariant.Rim;
+        else Stats.RimSkipped++;
+        if (FogOn && Vector3.Distance(cameraPos, wb.Center) + wb.Extents.Length() > env.FogStart) v |= LitVariant.Fog;
+        return v;
+    }
+
+    bool FogOn => env.Fog && env.FogEnd > env.FogStart;
+
+    void DrawSubMesh(MeshRenderer r, Mesh m, int sub, Material mat, LitVariant needs)
     {
         GpuMesh? gpu = GpuFor(r, m, out VertexStream? stream);
         if (gpu == null || stream == null || sub >= stream.Ranges.Length) return;
@@ -516,13 +610,13 @@ public sealed class SceneRenderer : IDisposable
         if (count == 0) return;
         // A screen showing the very picture being drawn would read and write one texture at once.
         if (currentTarget != null && mat.MainTexture?.ViewOf == currentTarget) return;
-        GpuProgram prog = BindMaterial(mat, shadows && r.ReceiveShadows);
+        GpuProgram prog = BindMaterial(mat, needs);
         Matrix4x4 model = r.Transform.LocalToWorldMatrix;
         SetObjectMatrices(prog, model);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         gpu.Draw(start, count);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
-        if (Recorder != null) RecordDraw(Recorder, r, stream, start, count, mat, model, shadows && r.ReceiveShadows);
+        if (Recorder != null) RecordDraw(Recorder, stream, start, count, mat, model, needs);
         Stats.DrawCalls++;
         Stats.Triangles += count / 3;
     }
@@ -537,6 +631,10 @@ public sealed class SceneRenderer : IDisposable
             {
                 created = new MeshGpu();
                 m.BackendHandle = created;
+            }
+            if (!created.Registered)
+            {
+                created.Registered = true;
                 meshUploads.Add((new WeakReference<Mesh>(m), created));
             }
             created.Stream.Fill(m);
@@ -546,7 +644,7 @@ public sealed class SceneRenderer : IDisposable
             mg = created;
         }
         if (!mg.Gpu.Ready || !mg.Stream.Valid) return;
-        GpuProgram prog = BindMaterial(mat, shadowsThisPass);
+        GpuProgram prog = BindMaterial(mat, LitVariant.Rim | (shadowsThisPass ? LitVariant.Shadows : 0) | (FogOn ? LitVariant.Fog : 0));
         GpuProgram.Set(prog.ColDiffuse, (mat.Color * tint).ToVector4());
         materialDirty = true;
         SetObjectMatrices(prog, model);
@@ -570,23 +668,23 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Binds the program variant and uniforms a material draws with; returns the program.</summary>
-    GpuProgram BindMaterial(Material mat, bool receiveShadows)
+    GpuProgram BindMaterial(Material mat, LitVariant needs)
     {
         // Consecutive draws with the same material keep their uniforms (each call costs under software GL).
-        if (boundProgram != null && ReferenceEquals(mat, boundMaterial) && receiveShadows == boundReceive && boundStamp == passStamp && !materialDirty)
+        if (boundProgram != null && ReferenceEquals(mat, boundMaterial) && needs == boundNeeds && boundStamp == passStamp && !materialDirty)
             return boundProgram;
-        GpuProgram prog = ProgramFor(mat.Shader, VariantOf(mat, receiveShadows));
+        GpuProgram prog = ProgramFor(mat.Shader, VariantOf(mat, needs));
         Rlgl.EnableShader(prog.Id);
         boundProgram = prog;
         boundMaterial = mat;
-        boundReceive = receiveShadows;
+        boundNeeds = needs;
         boundStamp = passStamp;
         materialDirty = false;
         if (prog.FrameStamp != passStamp) SetPassUniforms(prog);
         GpuProgram.Set(prog.ColDiffuse, mat.Color.ToVector4());
         GpuProgram.Set(prog.Emission, mat.EmissionColor.ToVector4() * mat.EmissionColor.A);
         GpuProgram.Set(prog.UseLight, mat.Shader.Kind == ShaderKind.Unlit ? 0 : 1);
-        GpuProgram.Set(prog.ShadowOn, receiveShadows && shadowsThisPass ? 1 : 0);
+        GpuProgram.Set(prog.ShadowOn, (needs & LitVariant.Shadows) != 0 && shadowsThisPass ? 1 : 0);
         Texture2D? tex = mat.MainTexture;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(tex != null ? tex.GetGpuTexture().Id : Rlgl.GetTextureIdDefault());
@@ -598,14 +696,14 @@ public sealed class SceneRenderer : IDisposable
         return prog;
     }
 
-    LitVariant VariantOf(Material mat, bool receiveShadows)
+    LitVariant VariantOf(Material mat, LitVariant needs)
     {
         LitVariant v = LitVariant.None;
         if (mat.MainTexture != null) v |= LitVariant.Texture;
+        if ((needs & LitVariant.Fog) != 0) v |= LitVariant.Fog;
         if (mat.Shader.Kind == ShaderKind.Unlit) return v;
-        v |= LitVariant.Lighting;
-        if (!receiveShadows || !shadowsThisPass) return v;
-        v |= LitVariant.Shadows;
+        v |= LitVariant.Lighting | (needs & LitVariant.Rim);
+        if ((needs & LitVariant.Shadows) != 0 && shadowsThisPass) v |= needs & (LitVariant.Shadows | LitVariant.SoftShadows);
         return v;
     }
 
@@ -670,19 +768,23 @@ public sealed class SceneRenderer : IDisposable
             new Vector3(env.AmbientSky.R, env.AmbientSky.G, env.AmbientSky.B) * a,
             new Vector3(env.AmbientGround.R, env.AmbientGround.G, env.AmbientGround.B) * a,
             shadowsThisPass, shadowMap.Size, shadowMap.LightViewProjection, shadowMap.TexelWorldSize * 1.5f, 0.0008f,
-            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.FrameInUse));
+            sun?.ShadowStrength ?? 0f, env.ShadowDistance, shadowsThisPass && shadowMap.FrameInUse,
+            env.RimStrength, env.Fog ? env.FogColor.ToVector4() : Vector4.Zero, env.Fog ? new Vector2(env.FogStart, env.FogEnd) : Vector2.Zero));
     }
 
-    static void RecordDraw(IFrameRecorder rec, MeshRenderer r, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, bool receives)
+    void RecordDraw(IFrameRecorder rec, VertexStream stream, int start, int count, Material mat, in Matrix4x4 model, LitVariant needs)
     {
         RecordedDrawFlags f = RecordedDrawFlags.None;
-        if (mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.Lit;
-        if (mat.MainTexture != null) f |= RecordedDrawFlags.Textured;
-        if (receives && mat.Shader.Kind != ShaderKind.Unlit) f |= RecordedDrawFlags.ReceivesShadows;
+        LitVariant v = VariantOf(mat, needs);
+        if ((v & LitVariant.Lighting) != 0) f |= RecordedDrawFlags.Lit;
+        if ((v & LitVariant.Texture) != 0) f |= RecordedDrawFlags.Textured;
+        if ((v & LitVariant.Shadows) != 0) f |= RecordedDrawFlags.ReceivesShadows;
+        if ((v & LitVariant.Rim) != 0) f |= RecordedDrawFlags.Rim;
+        if ((v & LitVariant.Fog) != 0) f |= RecordedDrawFlags.Fog;
         if (mat.DoubleSided) f |= RecordedDrawFlags.DoubleSided;
         if (mat.IsTransparent) f |= RecordedDrawFlags.Transparent;
         if (mat.Shader.Kind == ShaderKind.Custom || mat.Shader.SurfaceSource != null) f |= RecordedDrawFlags.OwnShader;
-        rec.Draw(stream, start, count, model, mat.Color.ToVector4(), f);
+        rec.Draw(stream, start, count, model, mat.Color.ToVector4(), mat.EmissionColor.ToVector4() * mat.EmissionColor.A, f);
     }
 
     internal void ReleaseProgram() => UnbindProgram();
@@ -694,7 +796,7 @@ public sealed class SceneRenderer : IDisposable
         boundMaterial = null;
     }
 
-    const int VariantCount = 16;
+    const int VariantCount = 64;
 
     GpuProgram StandardProgram(LitVariant v) =>
         standard[(int)v] ??= new GpuProgram("Lit", ShaderSources.LitVertexFor(v), ShaderSources.LitFragment(null, v));
@@ -731,7 +833,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<GpuProgram> programs = new();
     GpuProgram? boundProgram;
     Material? boundMaterial;
-    bool boundReceive;
+    LitVariant boundNeeds;
     int boundStamp = -1;
     /// <summary>Set when something else changed the bound program's uniforms (tinted particle meshes).</summary>
     bool materialDirty;
@@ -784,7 +886,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // Sorted through IComparable so List.Sort makes no comparison delegate each frame.
-    readonly record struct TransparentItem(MeshRenderer Renderer, int SubMesh, float DistanceSquared, int Queue) : IComparable<TransparentItem>
+    readonly record struct TransparentItem(MeshRenderer Renderer, int SubMesh, float DistanceSquared, int Queue, LitVariant Needs) : IComparable<TransparentItem>
     {
         public int CompareTo(TransparentItem other)
         {
@@ -793,7 +895,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    readonly record struct OpaqueItem(MeshRenderer Renderer, int SubMesh, float Reach, int Order) : IComparable<OpaqueItem>
+    readonly record struct OpaqueItem(MeshRenderer Renderer, int SubMesh, float Reach, int Order, LitVariant Needs) : IComparable<OpaqueItem>
     {
         public int CompareTo(OpaqueItem other)
         {
@@ -806,5 +908,26 @@ public sealed class SceneRenderer : IDisposable
     {
         public readonly VertexStream Stream = new();
         public readonly GpuMesh Gpu = new();
+        /// <summary>In the renderer's list of uploads (freed with it); one made ahead by <see cref="PrepareDrawBuffers"/> is added at its first draw.</summary>
+        public bool Registered;
+    }
+
+    /// <summary>
+    /// Makes a mesh's CPU-side drawing buffers now, sized for the mesh as it is and for at least
+    /// <paramref name="indexRoom"/> indices (no GPU call), so its first draw allocates nothing: for
+    /// meshes made ahead and drawn later in play. Only with a window; headless runs never draw.
+    /// </summary>
+    internal static void PrepareDrawBuffers(Mesh m, int indexRoom = 0)
+    {
+        if (!Screen.HasWindow) return;
+        if (m.BackendHandle is MeshGpu made)
+        {
+            made.Stream.Reserve(m.VertexCount, indexRoom);
+            return;
+        }
+        var mg = new MeshGpu();
+        mg.Stream.Fill(m);
+        mg.Stream.Reserve(m.VertexCount, indexRoom);
+        m.BackendHandle = mg;
     }
 }

@@ -11,6 +11,12 @@ internal enum LitVariant
     Lighting = 1,
     Shadows = 2,
     Texture = 4,
+    /// <summary>The soft rim light; left out where it would stay under half a colour level.</summary>
+    Rim = 8,
+    /// <summary>Distance fog; only in scenes with fog, on objects reaching past its start.</summary>
+    Fog = 16,
+    /// <summary>Four filtered shadow reads instead of one, for objects so near that a shadow texel spans several pixels.</summary>
+    SoftShadows = 32,
 }
 
 /// <summary>GLSL 330 sources of the built-in looks.</summary>
@@ -82,7 +88,7 @@ internal static class ShaderSources
 
     const string LitFragmentBody = """
 
-        float sampleShadow(vec3 n, vec3 l)
+        float sampleShadow(vec3 n, vec3 l, float dist)
         {
         #ifdef SHADOWS
             float ndl = dot(n, l);
@@ -92,11 +98,19 @@ internal static class ShaderSources
             // One filtered comparison: the 2 x 2 texels about the point, each lit or not, blended
             // by where the point falls between them. Smooth edges a texel wide from a single read;
             // the reference depth is clamped to the far plane, so points past it stay lit.
-            float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
+            float ref = p.z - bias;
+        #ifdef SOFT_SHADOWS
+            // Seen up close a texel spans several pixels: four filtered reads half a texel
+            // around the point weigh 3 x 3 texels as a tent, so edges ramp over two texels.
+            vec2 h = vec2(0.5 * shadowTexel);
+            float lit = 0.25 * (texture(shadowMap, vec3(p.xy - h, ref)) + texture(shadowMap, vec3(p.xy + h, ref))
+                + texture(shadowMap, vec3(p.xy + vec2(h.x, -h.y), ref)) + texture(shadowMap, vec3(p.xy + vec2(-h.x, h.y), ref)));
+        #else
+            float lit = texture(shadowMap, vec3(p.xy, ref));
+        #endif
             // Outside the light box (only other cameras' views reach there): lit.
             vec2 outside = step(1.0, p.xy) + step(p.xy, vec2(0.0));
             lit = max(lit, min(outside.x + outside.y, 1.0));
-            float dist = length(fragWorldPos - cameraPos);
             float fade = clamp((dist - shadowDistance * 0.85) / (shadowDistance * 0.15), 0.0, 1.0);
             return mix(lit, 1.0, fade);
         #else
@@ -118,25 +132,27 @@ internal static class ShaderSources
             surface(albedo, fragWorldPos, n, fragUv);
         #endif
             vec3 color = albedo.rgb;
+            vec3 toCamera = cameraPos - fragWorldPos;
+            float dist = length(toCamera);
         #ifdef LIGHTING
             {
                 vec3 l = -sunDir;
                 float ndl = max(dot(n, l), 0.0);
-                float sh = sampleShadow(n, l);
+                float sh = sampleShadow(n, l, dist);
                 float direct = ndl * mix(1.0, sh, shadowStrength);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(cameraPos - fragWorldPos);
-                float facing = 1.0 - max(dot(n, v), 0.0);
-                float rim = facing * facing * facing * rimStrength;
-                color = albedo.rgb * (ambient + sunColor * direct) + rim * ambientSky * mix(0.6, 1.0, sh);
+                color = albedo.rgb * (ambient + sunColor * direct);
+        #ifdef RIM
+                float facing = 1.0 - max(dot(n, toCamera) / max(dist, 1e-5), 0.0);
+                color += facing * facing * facing * rimStrength * ambientSky * mix(0.6, 1.0, sh);
+        #endif
             }
         #endif
             color += emission.rgb;
-            if (fogRange.y > fogRange.x)
-            {
-                float f = clamp((length(fragWorldPos - cameraPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor.rgb, f * fogColor.a);
-            }
+        #ifdef FOG
+            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+            color = mix(color, fogColor.rgb, f * fogColor.a);
+        #endif
             finalColor = vec4(color, albedo.a);
         }
         """;
@@ -152,7 +168,10 @@ internal static class ShaderSources
     static string Defines(LitVariant v) =>
         ((v & LitVariant.Lighting) != 0 ? "#define LIGHTING 1\n" : "")
         + ((v & LitVariant.Shadows) != 0 ? "#define SHADOWS 1\n" : "")
-        + ((v & LitVariant.Texture) != 0 ? "#define TEXTURED 1\n" : "");
+        + ((v & LitVariant.Texture) != 0 ? "#define TEXTURED 1\n" : "")
+        + ((v & LitVariant.Rim) != 0 ? "#define RIM 1\n" : "")
+        + ((v & LitVariant.Fog) != 0 ? "#define FOG 1\n" : "")
+        + ((v & LitVariant.SoftShadows) != 0 ? "#define SOFT_SHADOWS 1\n" : "");
 
     public const string DepthVertex = """
         #version 330

@@ -17,7 +17,7 @@ internal sealed class ShadowMap : IDisposable
 {
     public readonly DepthLayer Still = new();
     public readonly DepthLayer Frame = new();
-    public int Size { get; private set; }
+    public int Size { get; internal set; }
     public bool Ok { get; private set; }
     public Matrix4x4 LightViewProjection;
     public float TexelWorldSize;
@@ -74,11 +74,25 @@ internal sealed class ShadowMap : IDisposable
         return new TexelRect(tx0, ty0, tx1, ty1);
     }
 
+    /// <summary>The light box's half sizes across the light last frame (kept while they still fit, so small turns keep the still layer).</summary>
+    Vector2 fittedHalf;
+
     /// <summary>
     /// The light's view-projection for a camera: a box around the camera's view up to the shadow
     /// distance, deep enough along the light to hold the casters in <paramref name="casters"/>.
+    /// Across the light it spans the view slice's corners, not their bounding sphere: for the
+    /// usual looks down at a floor that is several times the texels on what the camera sees.
     /// </summary>
+    public Matrix4x4 Fit(Camera cam, Vector3 lightDir, float shadowDistance, in Bounds casters, bool hasCasters, out float texelWorld) =>
+        Fit(cam, lightDir, shadowDistance, casters, hasCasters, Size, ref fittedHalf, out texelWorld);
+
     public static Matrix4x4 Fit(Camera cam, Vector3 lightDir, float shadowDistance, in Bounds casters, bool hasCasters, int size, out float texelWorld)
+    {
+        Vector2 none = default;
+        return Fit(cam, lightDir, shadowDistance, casters, hasCasters, size, ref none, out texelWorld);
+    }
+
+    static Matrix4x4 Fit(Camera cam, Vector3 lightDir, float shadowDistance, in Bounds casters, bool hasCasters, int size, ref Vector2 keptHalf, out float texelWorld)
     {
         // Bounding sphere of the view slice from the near plane to the shadow distance.
         float far = MathF.Min(cam.FarClip, shadowDistance);
@@ -112,9 +126,30 @@ internal sealed class ShadowMap : IDisposable
         Matrix4x4 lightToWorld = Matrix4x4.CreateFromQuaternion(lightRot);
         Matrix4x4.Invert(lightToWorld, out Matrix4x4 worldToLight);
 
-        texelWorld = 2f * r / size;
+        // Across the light: the extent of the slice's eight corners, in sizes an eighth of an
+        // octave apart (kept until the view needs more or fits in 80 % of it), grown by one grid
+        // step of an eighth of the half size so the snapped box still covers the view.
+        Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            float z = (i & 4) == 0 ? near : far;
+            float hy = cam.Orthographic ? cam.OrthographicSize : z * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
+            float hx = hy * cam.Aspect;
+            Vector3 local = new((i & 1) == 0 ? -hx : hx, (i & 2) == 0 ? -hy : hy, z);
+            Vector3 l = Vector3.Transform(cam.Transform.Position + Vector3.Transform(local, cam.Transform.Rotation), worldToLight);
+            lo = Vector2.Min(lo, new Vector2(l.X, l.Y));
+            hi = Vector2.Max(hi, new Vector2(l.X, l.Y));
+        }
+        Vector2 need = Vector2.Min((hi - lo) * 0.5f, new Vector2(radius));
+        keptHalf = new Vector2(KeepOrRefit(keptHalf.X, need.X), KeepOrRefit(keptHalf.Y, need.Y));
+        Vector2 half = keptHalf * 1.125f;
+        Vector2 grid = half / 8f;
+        Vector2 mid = (lo + hi) * 0.5f;
+        mid = new Vector2(MathF.Round(mid.X / grid.X) * grid.X, MathF.Round(mid.Y / grid.Y) * grid.Y);
+
+        texelWorld = 2f * MathF.Max(half.X, half.Y) / size;
         Vector3 c = Vector3.Transform(center, worldToLight);
-        c = new Vector3(MathF.Round(c.X / step) * step, MathF.Round(c.Y / step) * step, MathF.Round(c.Z / step) * step);
+        c = new Vector3(mid.X, mid.Y, MathF.Round(c.Z / step) * step);
 
         // Depth range along the light: the sphere, pulled back (in whole steps) to reach casters in front of it.
         float zMin = c.Z - r, zMax = c.Z + r + step;
@@ -128,8 +163,16 @@ internal sealed class ShadowMap : IDisposable
 
         Matrix4x4 view = GlConvention.ViewFromCamera(worldToLight);
         // In the mirrored view the light looks down -z: distances along the light are the near/far planes.
-        Matrix4x4 proj = GlConvention.OrthographicOffCenter(c.X - r, c.X + r, c.Y - r, c.Y + r, zMin, zMax);
+        Matrix4x4 proj = GlConvention.OrthographicOffCenter(c.X - half.X, c.X + half.X, c.Y - half.Y, c.Y + half.Y, zMin, zMax);
         return view * proj;
+    }
+
+    /// <summary>The half size to use: the one kept while the needed one fits in it and fills 80 % of it, else the needed one rounded up to an eighth of an octave.</summary>
+    static float KeepOrRefit(float kept, float need)
+    {
+        need = MathF.Max(need, 0.05f);
+        if (kept >= need && need >= kept * 0.8f) return kept;
+        return MathF.Pow(2f, MathF.Ceiling(MathF.Log2(need) * 8f) / 8f);
     }
 
     public void Dispose()

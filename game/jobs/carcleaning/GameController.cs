@@ -90,7 +90,7 @@ public sealed class GameController : MiniGame, ICameraListener, ICarEventListene
         car.gameController = this;
         car.bubbleLimit = levelConfig.bubbleTarget;
         Mesh mesh = made.GetComponent<MeshFilter>()!.Mesh!;
-        car.dirtTexture = dirtTexture ?? CarDirt.Bake(mesh, Car.ColorSize, levelConfig.carPrefab.GetHashCode(StringComparison.Ordinal));
+        car.dirtTexture = dirtTexture ?? CarDirt.Bake(mesh, Car.ColorSize, (int)StableHash.Fnv1a(levelConfig.carPrefab));
         if (cameraController != null)
         {
             mesh.RecalculateBounds();

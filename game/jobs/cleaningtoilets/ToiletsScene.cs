@@ -55,6 +55,8 @@ public static class ToiletsScene
 
         LevelManager levels = new GameObject("Level Manager").AddComponent<LevelManager>();
         levels.levels = Layouts.Select((l, i) => BuildLayout(l, i, levels.Transform)).ToArray();
+        // Shown by the level start, one at a time: until then (a slow first frame) no layouts on top of each other.
+        foreach (GameObject layout in levels.levels) layout.SetActive(false);
         game.levelManager = levels;
 
         game.brush = BuildBrush(camera);
@@ -205,7 +207,10 @@ public static class ToiletsScene
         UIManager ui = canvas.GameObject.AddComponent<UIManager>();
         ui.cleanlinessBar = ProgressBar.Create(canvas);
         ui.passButton = CleaningUi.PassButton(canvas);
-        ui.keepGoingText = CleaningUi.KeepGoing(canvas, Color.White).GameObject;
+        // Outlined: bare white letters vanish over the white porcelain.
+        Text keepGoing = CleaningUi.KeepGoing(canvas, Color.White);
+        keepGoing.Outline = UiPalette.TextOutline;
+        ui.keepGoingText = keepGoing.GameObject;
         // Below the bar's coin marks and their numbers, which sit under the bar down to about 350.
         Image panel = CleaningUi.HintCard(canvas, "Scrub away every stain!", new Vector2(0.5f, 1f), -370f, new Vector2(860f, 116f));
         TutorialHand hand = TutorialHand.Create(panel, "Hint Hand", 180f);

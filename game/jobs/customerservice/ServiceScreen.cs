@@ -159,7 +159,8 @@ public static class ServiceScreen
         hint.Place(anchor, at, new Vector2(10f, 10f));
         Image bubble = Ui.Panel(hint, "Advice", radius: 36f);
         bubble.RaycastTarget = false;
-        float bubbleX = anchor.X > 0.5f ? -120f : anchor.X < 0.5f ? 120f : 0f;
+        // Pulled in from the side the glove points at, so the 640-wide bubble stays on screen.
+        float bubbleX = anchor.X > 0.5f ? -160f : anchor.X < 0.5f ? 160f : 0f;
         bubble.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(bubbleX, pointUp ? -260f : 230f), new Vector2(640f, 120f));
         Text text = Ui.Label(bubble, "AdviceText", advice, 42f, Ink);
         text.RectTransform.Stretch(24f, 6f, 24f, 6f);

@@ -204,7 +204,8 @@ public sealed class ViewfinderSeam : Behaviour
 /// </summary>
 public sealed class ReferenceCard : Behaviour
 {
-    public static readonly Vector2 BigPosition = new(0f, -250f), SmallPosition = new(-300f, -100f);
+    /// <summary>Small, the card's top sits under the day's top bar (pause, level, skip) and its foot just above the viewfinder.</summary>
+    public static readonly Vector2 BigPosition = new(0f, -250f), SmallPosition = new(-340f, -150f);
     public const float BigScale = 1f, SmallScale = 0.5f, NoteScaleWhenSmall = 1.7f;
 
     public GameController? game;

@@ -80,7 +80,8 @@ public static class SortingBasketsScene
 
     static void BuildRoom()
     {
-        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.2f, (-7, 7), (-8, 8), FloorY);
+        // Wide enough that a landscape window shows no edge of the floor or wall (and no sky past them).
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.2f, (-12, 12), (-8, 8), FloorY);
         PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
 
         // A mat marks out the sorting corner under the stands.
@@ -101,8 +102,8 @@ public static class SortingBasketsScene
         PropBuilder.Show("Plants", plants.Build("Plants"), null, Vector3.Zero, castShadows: false);
 
         var wall = new PropBuilder()
-            .Add(MeshKit.Box(new Vector3(17f, 6f, 0.3f)), new Vector3(0f, FloorY + 3f, 8.6f), C("#FDF8F0"))
-            .Add(MeshKit.Box(new Vector3(17f, 0.35f, 0.1f)), new Vector3(0f, FloorY + 0.175f, 8.4f), C("#E7D7C1"))
+            .Add(MeshKit.Box(new Vector3(30f, 6f, 0.3f)), new Vector3(0f, FloorY + 3f, 8.6f), C("#FDF8F0"))
+            .Add(MeshKit.Box(new Vector3(30f, 0.35f, 0.1f)), new Vector3(0f, FloorY + 0.175f, 8.4f), C("#E7D7C1"))
             // A long sign band along the wall in the brand colours, low enough to stay clear of the level pill.
             .Add(MeshKit.RoundedBox(new Vector3(6f, 0.9f, 0.12f), 0.1f, 2), new Vector3(0f, FloorY + SignHeight, 8.38f), C("#5B7CFA"));
         PropBuilder.Show("Wall", wall.Build("Wall"), null, Vector3.Zero, castShadows: false);

@@ -13,6 +13,11 @@ public sealed class DayProgressController : Behaviour, IDayProgressView
     public Text? nextDayText;
     /// <summary>One lit marker per slot of the day.</summary>
     public GameObject[] miniGameProgress = [];
+    /// <summary>
+    /// Optional, one per marker: the check of a slot already won and the ring of the slot played next.
+    /// Without them a lit marker looks the same whether its job is won or next.
+    /// </summary>
+    public GameObject[] wonMarks = [], nextMarks = [];
     /// <summary>Shown when the day is complete.</summary>
     public GameObject? nextDay;
 
@@ -33,6 +38,9 @@ public sealed class DayProgressController : Behaviour, IDayProgressView
             bool lit = dayCompleted || i <= count;
             bool wasLit = marker.ActiveSelf;
             marker.SetActive(lit);
+            bool won = dayCompleted || i < progress;
+            if (i < wonMarks.Length) wonMarks[i].SetActive(won);
+            if (i < nextMarks.Length) nextMarks[i].SetActive(!won);
             // A marker that lights up now pops in.
             if (lit && !wasLit && IsActiveAndEnabled) Pop(marker.Transform, 0.15f * i);
         }

@@ -33,26 +33,33 @@ public static class DayProgressLayout
         d.nextDayText.Color = Color.White;
 
         var markers = new GameObject[3];
+        var wonMarks = new GameObject[3];
+        var nextMarks = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
             Image dot = Ui.Panel(root, "Slot" + i, Color.Hex("#DDE3EA"), 36f, false);
             dot.RaycastTarget = false;
             dot.RectTransform.Place(new Vector2(0.5f), new Vector2(xs[i + 1], rowY), new Vector2(72, 72));
-            // Won slots on the result screen carry a check; on the store overview a lit slot is just today's progress.
-            Image lit = compact
-                ? UiKit.IconDisc(dot, "Done", UiIcons.Get(UiIcons.Check), UiPalette.Success, Vector2.Zero, 72f)
-                : Ui.Panel(dot, "Done", UiPalette.Success, 36f, false);
-            lit.RaycastTarget = false;
+            // Won slots on the result screen carry a check. On the store overview the lit slots run up to
+            // the next job: the ones already won carry the check, the next one a ring ("you are here").
+            Image lit = UiKit.IconDisc(dot, "Done", UiIcons.Get(UiIcons.Check), UiPalette.Success, Vector2.Zero, 72f);
             if (!compact)
             {
                 Image inner = Ui.Panel(lit, "Inner", Color.White, 14f, false);
                 inner.RaycastTarget = false;
                 inner.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(28, 28));
+                nextMarks[i] = inner.GameObject;
+                wonMarks[i] = lit.Transform.Find("Icon")!.GameObject;
             }
             markers[i] = lit.GameObject;
             lit.GameObject.SetActive(false);
         }
         d.miniGameProgress = markers;
+        if (!compact)
+        {
+            d.wonMarks = wonMarks;
+            d.nextMarks = nextMarks;
+        }
 
         // Tomorrow's circle turns gold with a star once the day is complete.
         Image next = UiKit.IconDisc(nextCircle, "DayComplete", UiIcons.Get(UiIcons.Star), UiPalette.Reward, Vector2.Zero, 100f);

@@ -22,7 +22,7 @@ public sealed class FrameRecorderWindowTests
             else Moving++;
         }
         public void Pass(in RecordedPass pass) => Passes++;
-        public void Draw(VertexStream stream, int start, int count, in Matrix4x4 model, Vector4 color, RecordedDrawFlags flags)
+        public void Draw(VertexStream stream, int start, int count, in Matrix4x4 model, Vector4 color, Vector4 emission, RecordedDrawFlags flags)
         {
             Assert.True(start + count <= stream.IndexCount && (flags & RecordedDrawFlags.Lit) != 0);
             Draws++;

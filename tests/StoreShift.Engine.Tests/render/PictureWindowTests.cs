@@ -188,4 +188,50 @@ public sealed class PictureWindowTests
         blurRt.Dispose();
         dofRt.Dispose();
     }
+
+    [WindowFact]
+    public void PictureInPicture_ShowsBothCameras_WithoutShadingWhatTheFrontOneCovers()
+    {
+        Input.Input.Reset();
+        using var world = new World();
+        using var presenter = new RaylibPresenter(new WindowOptions { Width = 200, Height = 200, TargetFps = 0, VSync = false, Resizable = false });
+        Camera back = null!, front = null!;
+        world.Batch(() =>
+        {
+            Quad(new Vector3(0, 0, 0f), new Vector2(30, 30), Red);
+            back = Eye(null, Color.Hex("#000000"));
+            front = Eye(null, Color.White);
+            front.Rect = new Rect(0.25f, 0.25f, 0.5f, 0.5f);
+            front.Depth = 1f;
+            front.CullingMask = 0;
+        });
+        Raylib_cs.Image img = Shoot(world, presenter);
+        try
+        {
+            Raylib_cs.Color corner = Raylib_cs.Raylib.GetImageColor(img, 20, 20), middle = Raylib_cs.Raylib.GetImageColor(img, 100, 100);
+            Assert.True(IsRed(corner), $"the back camera's picture shows around the front one ({corner.R},{corner.G},{corner.B})");
+            Assert.True(middle.R > 240 && middle.G > 240 && middle.B > 240, $"the front camera covers the middle ({middle.R},{middle.G},{middle.B})");
+            Assert.Equal(2, presenter.Renderer.Stats.Cameras);
+            Assert.True(presenter.Renderer.Stats.PixelsMasked >= 90 * 90, $"{presenter.Renderer.Stats.PixelsMasked} pixels left unshaded under the front camera");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+
+        // A camera wholly under a later one is not drawn at all.
+        back.Rect = new Rect(0.3f, 0.3f, 0.4f, 0.4f);
+        front.Rect = new Rect(0f, 0f, 1f, 1f);
+        Raylib_cs.Image covered = Shoot(world, presenter, 3);
+        try
+        {
+            Raylib_cs.Color middle = Raylib_cs.Raylib.GetImageColor(covered, 100, 100);
+            Assert.True(middle.R > 240 && middle.G > 240 && middle.B > 240, "the front camera's picture shows");
+            Assert.Equal(1, presenter.Renderer.Stats.Cameras);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(covered);
+        }
+    }
 }

@@ -123,7 +123,7 @@ public sealed class AdsAndAnalyticsTests
         }
         Assert.Contains("A", groups);
         Assert.Contains("B", groups);
-        Assert.Equal(0xE40C292Cu, LocalAnalytics.Fnv1a("a")); // the published FNV-1a value: no per-process seed
+        Assert.Equal(0xE40C292Cu, StoreShift.Engine.StableHash.Fnv1a("a")); // the published FNV-1a value: no per-process seed
         Directory.Delete(root, recursive: true);
     }
 }

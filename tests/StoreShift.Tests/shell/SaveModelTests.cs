@@ -109,6 +109,30 @@ public sealed class SaveModelTests : IDisposable
         Assert.Equal(0, Get(OnDisk(), "Main_UnlocksOwed"));
     }
 
+    [Fact]
+    public void AGameStoppedDuringAnUnlocksFlight_AnnouncesTheNewJobsOnTheNextStart_Once()
+    {
+        using (var f = new ShellUiFixture(folder).Boot())
+        {
+            UpgradeManager.Instance!.UnlockNextUnlockable();
+            f.Seconds(1f); // the camera is on its way; the game stops here
+            Assert.True(UpgradeManager.IsAnimating);
+            Assert.Equal(1 + (int)UpgradableType.butcher, Get(OnDisk(), "Main_UnlockToAnnounce"));
+        }
+        using (var next = new ShellUiFixture(folder).Boot())
+        {
+            NewGameUnlockedPopupController popup = next.Screen<NewGameUnlockedPopupController>();
+            next.StepUntil(() => ShellUiFixture.Shown(popup), 30);
+            Assert.False(UpgradeManager.IsAnimating); // no second flight: the department is open already
+            Assert.Equal(["butcher"], popup.miniGamesContainer!.Transform.Children.Select(c => c.GameObject.Name));
+            Assert.Equal(1, UpgradeManager.Instance!.upgradables.Count(u => u.IsUnlockable && u.IsUnlocked));
+            Assert.Equal(0, Get(OnDisk(), "Main_UnlockToAnnounce"));
+        }
+        using var third = new ShellUiFixture(folder).Boot();
+        third.Step(30);
+        Assert.False(ShellUiFixture.Shown(third.Screen<NewGameUnlockedPopupController>()));
+    }
+
     [Theory]
     // A kill between the purchase's two writes: the settings say what the upgrade file should hold.
     [InlineData(0, 1)] // the upgrade file still has level 0: completed to 1

@@ -152,6 +152,10 @@ public sealed class MainScreenTests
         d.SetMiniGameProgress(progress, dayCompleted);
         Assert.Equal(lit, d.miniGameProgress.Select(m => m.ActiveSelf));
         Assert.Equal(nextDay, d.nextDay!.ActiveSelf);
+        // Of the lit markers, those before the slot (all, once the day is done) show the check; the slot itself its ring.
+        bool[] won = Enumerable.Range(0, 3).Select(i => dayCompleted || i < progress).ToArray();
+        Assert.Equal(won, d.wonMarks.Select(m => m.ActiveSelf));
+        Assert.Equal(won.Select(x => !x), d.nextMarks.Select(m => m.ActiveSelf));
         d.SetDayText(4);
         Assert.Equal(("DAY 4", "4", "5"), (d.dayText!.Value, d.prevDayText!.Value, d.nextDayText!.Value));
     }
@@ -189,5 +193,73 @@ public sealed class MainScreenTests
         Assert.Equal((1, 0, false), (PersistenceManager.GetCurrentLevel(), PersistenceManager.GetPlayerCurrency(), SoundSetting.IsOn));
         Assert.False(FileStore.Exists(UpgradeFile.FileName));
         SoundSetting.SetOn(true);
+    }
+
+    [Fact]
+    public void Escape_OverSettingsTheJobsPanelOrTheNewJobPopup_ClosesIt_InsteadOfPausingOverIt()
+    {
+        using var f = DayTwo(500, DayOne);
+        Engine.Input.ScriptedInputSource keys = f.ScriptedInput();
+        PauseMenu pause = GameObject.FindObjectOfType<PauseMenu>()!;
+        SettingsScreenController settings = f.Screen<SettingsScreenController>();
+        void Escape()
+        {
+            keys.KeyPress(Engine.Input.Key.Escape);
+            f.Step(3);
+        }
+
+        f.Ui.SettingsButton.Press();
+        settings.resetConfirmation!.SetActive(true);
+        Escape(); // the open question goes first
+        Assert.True(ShellUiFixture.Shown(settings));
+        Assert.False(settings.resetConfirmation.ActiveSelf);
+        Escape();
+        Assert.False(ShellUiFixture.Shown(settings));
+        Assert.False(pause.IsPaused);
+
+        f.Seconds(0.6f);
+        f.Ui.AllGamesButton.Press();
+        Escape();
+        Assert.False(f.Ui.AllGamesPanel.ActiveSelf);
+        Assert.False(pause.IsPaused);
+
+        EventManager.TriggerEvent(EventName.UnlockAnimComplete, new EventParam { MiniGameListParam1 = [MiniGameType.butcher] });
+        NewGameUnlockedPopupController popup = f.Screen<NewGameUnlockedPopupController>();
+        Assert.True(ShellUiFixture.Shown(popup));
+        Escape();
+        Assert.False(ShellUiFixture.Shown(popup));
+        Assert.False(pause.IsPaused);
+        f.Seconds(0.6f);
+
+        // An advertisement on screen takes no Esc.
+        PlumwickAdManager.Instance.ShowInterstitialAd("Test", null);
+        f.StepUntil(() => ShellUiFixture.Ad != null);
+        Escape();
+        Assert.False(pause.IsPaused);
+        f.StepUntil(() => ShellUiFixture.Ad == null);
+
+        Escape(); // nothing open: Esc pauses as before
+        Assert.True(pause.IsPaused);
+        pause.Resume();
+    }
+
+    [Fact]
+    public void CoinsEarnedWhileTheStoreIsHidden_CountUpOnTheLabelWhenItShowsAgain()
+    {
+        using var f = DayTwo(500, DayOne);
+        Text label = f.Ui.Coins.coinText!;
+        Assert.Equal("500", label.Value);
+        f.PlayJob(win: true); // the store's canvas is off while the job plays and its result shows
+        PersistenceManager.SetCurrency(560);
+        EventManager.TriggerEvent(EventName.CurrencyUpdated);
+        Assert.Equal("500", label.Value);
+
+        EventManager.TriggerEvent(EventName.ShowMainGame);
+        f.Step(2);
+        Assert.Equal("500", label.Value); // the store comes into view first
+        f.Seconds(CoinPanelController.StoreShowsDelay + CoinPanelController.CountSeconds * 0.5f);
+        Assert.InRange(int.Parse(label.Value), 501, 559);
+        f.Seconds(CoinPanelController.CountSeconds);
+        Assert.Equal("560", label.Value);
     }
 }

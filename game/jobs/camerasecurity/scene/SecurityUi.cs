@@ -56,13 +56,14 @@ internal static class SecurityUi
 
         parts.ZoomScreen = BuildZoomScreen(canvas);
 
-        // In landscape the bar sits over the dark monitor frame: the card keeps it readable.
+        // In landscape the bar sits over the dark monitor frame: the card keeps it readable. The
+        // card starts under the day's top bar; its label sits above the bar (from 208 down), not on it.
         ThiefTimerCard.Parts card = ThiefTimerCard.Build(canvas, new ThiefTimerCard.Layout
         {
-            PanelName = "Theft Bar Panel", PanelAt = new(-112f, -172f), PanelSize = new(680f, 134f),
+            PanelName = "Theft Bar Panel", PanelAt = new(-112f, -150f), PanelSize = new(680f, 140f),
             BarX = -110f, BarWidth = 640f,
-            LabelName = "Theft Time", LabelText = "THEFT TIME", LabelAt = new(-270f, -190f), LabelSize = new(320f, 60f),
-            CaughtAt = new(330f, -210f), CaughtSize = new(240f, 96f), CountWidth = 140f,
+            LabelName = "Theft Time", LabelText = "THEFT TIME", LabelAt = new(-270f, -154f), LabelSize = new(320f, 52f),
+            CaughtAt = new(330f, -172f), CaughtSize = new(240f, 96f), CountWidth = 140f,
         });
         parts.Bar = card.Bar;
         parts.Count = card.Count;
@@ -126,7 +127,8 @@ internal static class SecurityUi
         CameraSecurityTutorial tutorial = root.GameObject.AddComponent<CameraSecurityTutorial>();
         Image hint = Ui.Panel(root, "Hint", UiPalette.Panel, 40f);
         hint.RaycastTarget = false;
-        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 455f), new Vector2(900f, 104f));
+        // Just above the alarm button's top (ButtonsY + AlarmSize), not over it.
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, ButtonsY + AlarmSize + 12f), new Vector2(900f, 96f));
         Text text = Ui.Label(hint, "Text", "", UiPalette.BodySize * 0.85f);
         text.RectTransform.Stretch(20, 0, 20, 0);
         tutorial.hintPanel = hint.GameObject;

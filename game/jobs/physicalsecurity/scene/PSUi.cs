@@ -54,13 +54,14 @@ internal static class PSUi
         });
         parts.Stick = stick;
 
-        // The timer's label shows the seconds left.
+        // The timer's label shows the seconds left. The card starts under the day's top bar; its
+        // label sits above the bar (from 208 down), not on it.
         ThiefTimerCard.Parts card = ThiefTimerCard.Build(canvas, new ThiefTimerCard.Layout
         {
-            PanelName = "Timer Panel", PanelAt = new(-162f, -166f), PanelSize = new(716f, 140f),
+            PanelName = "Timer Panel", PanelAt = new(-162f, -150f), PanelSize = new(716f, 140f),
             BarX = -120f, BarWidth = 600f,
-            LabelName = "Seconds", LabelAt = new(-300f, -180f), LabelSize = new(400f, 60f),
-            CaughtAt = new(320f, -210f), CaughtSize = new(250f, 96f), CountWidth = 150f,
+            LabelName = "Seconds", LabelAt = new(-300f, -154f), LabelSize = new(400f, 52f),
+            CaughtAt = new(320f, -172f), CaughtSize = new(250f, 96f), CountWidth = 150f,
         });
         parts.Bar = card.Bar;
         parts.Seconds = card.Label;
