@@ -27,6 +27,7 @@ public sealed class HitchBench : IBenchmark
     const int AfterEnd = 150;
     /// <summary>A frame allocating more than this is listed (the budget for one frame of a job).</summary>
     const long BurstBytes = 16 * 1024;
+    static readonly int JitListLength = int.TryParse(Environment.GetEnvironmentVariable("HITCHES_JIT_LIST"), out int n) ? n : 25;
 
     public int Run(string[] args)
     {
@@ -96,7 +97,13 @@ public sealed class HitchBench : IBenchmark
             ? new RaylibPresenter(new WindowOptions { Width = 540, Height = 960, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift hitch bench" })
             : null;
         // As the game does at launch (--no-warmup leaves it out, for comparison).
-        if (warmup) FirstUseWarmup.Start();
+        if (warmup)
+        {
+            FirstUseWarmup.Start();
+            // A player's first job starts seconds after launch, with the code compiled ahead; the
+            // bench starts the job at once, so it lets the background compile finish first.
+            CodeWarmup.Start().Wait();
+        }
         using JitListener? jitLog = jit ? new JitListener() : null;
         var bursts = new List<(int Frame, long Bytes)>();
         // Who allocated in each frame (--alloc): callbacks over half a kilobyte, kept until the frame is judged.
@@ -170,7 +177,7 @@ public sealed class HitchBench : IBenchmark
             {
                 var methods = jitLog.Between(slow.Start, slow.End);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {slow.Frame}: {slow.Ms:0.0} ms cpu, {methods.Count} methods compiled"));
-                foreach (string m in methods.Where(m => m.StartsWith("allocated", StringComparison.Ordinal)).Concat(methods.Where(m => !m.StartsWith("allocated", StringComparison.Ordinal)).Take(25))) Console.WriteLine("    " + m);
+                foreach (string m in methods.Where(m => m.StartsWith("allocated", StringComparison.Ordinal)).Concat(methods.Where(m => !m.StartsWith("allocated", StringComparison.Ordinal)).Take(JitListLength))) Console.WriteLine("    " + m);
             }
         }
         return 0;

@@ -34,6 +34,14 @@ public static class GameLauncher
             // Make the sound effects now, not on the first tap (silent with one line when headless).
             Engine.Audio.Sfx.Preload();
             var loop = new GameLoop(world, presenter);
+            // The rest of the game's code is compiled in the background once the store shows, so
+            // it does not compete with the launch itself.
+            Func<int, bool>? afterFrame = loop.AfterFrame;
+            loop.AfterFrame = frame =>
+            {
+                if (frame == 1) CodeWarmup.Start();
+                return afterFrame?.Invoke(frame) ?? true;
+            };
             loop.Run(options.Frames ?? int.MaxValue);
             Log.Info($"Ran {loop.FramesRun} frames");
             return GameLoop.ExitCode;

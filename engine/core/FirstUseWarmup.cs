@@ -27,6 +27,46 @@ public static class FirstUseWarmup
         return finished;
     }
 
+    /// <summary>
+    /// Compiles, on a background thread, every method of <paramref name="types"/> and of the types
+    /// nested in them (their routines and lambdas), calling none of them: for code that first runs
+    /// on a frame the player watches, such as a result screen's first show. Generic methods and open
+    /// generic types are left to compile on first use. The runtime may run a type's static field
+    /// initialisers while compiling it, on this thread: they must not depend on thread-local state.
+    /// </summary>
+    public static Task Compile(IReadOnlyList<Type> types) =>
+        Task.Factory.StartNew(() =>
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            int methods = 0;
+            foreach (Type t in types) methods += CompileType(t);
+            Log.Info($"Compiled {methods} methods of {types.Count} types ahead in {watch.Elapsed.TotalMilliseconds:0} ms");
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    static int CompileType(Type type)
+    {
+        if (type.ContainsGenericParameters) return 0;
+        int compiled = 0;
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (System.Reflection.MethodBase m in type.GetMethods(all).Cast<System.Reflection.MethodBase>().Concat(type.GetConstructors(all)))
+        {
+            if (m.IsAbstract || m.ContainsGenericParameters) continue;
+            try
+            {
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                compiled++;
+            }
+            catch (Exception)
+            {
+                // Some methods (runtime-provided ones, native calls) cannot be compiled ahead; they
+                // compile on first use, as they would have anyway.
+            }
+        }
+        foreach (Type nested in type.GetNestedTypes(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)) compiled += CompileType(nested);
+        return compiled;
+    }
+
     /// <summary>The warm-up itself, on the calling thread (what <see cref="Start"/> runs in the background).</summary>
     public static void Run()
     {

@@ -200,6 +200,12 @@ public sealed class SceneManagerState
             // Awake and OnEnable of everything in the scene run once it is fully built.
             world.EndBatch();
         }
+        // Drawing buffers of every mesh in the scene, shown yet or not, made with it rather than
+        // on the frame each first comes into view.
+        if (Screen.HasWindow)
+            foreach (Transform root in scene.Roots)
+                foreach (Rendering.MeshRenderer r in root.GameObject.GetComponentsInChildren<Rendering.MeshRenderer>(includeInactive: true))
+                    r.PrepareDrawing();
         op.Complete();
     }
 

@@ -164,6 +164,30 @@ public sealed class MeshRenderer : Behaviour
         return -1;
     }
 
+    /// <summary>
+    /// Makes the drawing buffers this renderer's first draw would make (its mesh's, or its own
+    /// blend-shape copy's), so that draw allocates nothing: done for a scene as it loads and for a
+    /// copy as it is made. Only with a window.
+    /// </summary>
+    internal void PrepareDrawing()
+    {
+        Mesh? mesh = Mesh;
+        if (mesh == null || !Screen.HasWindow) return;
+        if (mesh.BlendShapes.Count == 0)
+        {
+            Backend.SceneRenderer.PrepareDrawBuffers(mesh);
+            return;
+        }
+        int n = mesh.VertexCount, indices = 0;
+        foreach (int[] s in mesh.SubMeshes) indices += s.Length - s.Length % 3;
+        if (deformedVertices.Length != n)
+        {
+            deformedVertices = new Vector3[n];
+            deformedNormals = new Vector3[n];
+        }
+        DeformedStream.Reserve(n, indices);
+    }
+
     /// <summary>True when the renderer draws its own deformed copy rather than the shared mesh.</summary>
     public bool IsDeformed => deformed;
 
@@ -245,10 +269,11 @@ public sealed class MeshRenderer : Behaviour
 
     protected internal override void OnCloned(Component original)
     {
-        // The copy keeps the weights but builds its own deformed buffers on its first draw.
+        // The copy keeps the weights and has its own deformed buffers, made now.
         DeformedStream = new VertexStream();
         evaluatedWeightsVersion = -1;
         evaluatedMesh = null;
         deformed = false;
+        PrepareDrawing();
     }
 }

@@ -36,6 +36,13 @@ public sealed class VertexStream
     public bool LayoutChanged = true;
     public bool Valid;
 
+    /// <summary>Makes room for this many vertices and indices now, so the first fill allocates nothing.</summary>
+    public void Reserve(int vertexCount, int indexCount)
+    {
+        if (Vertices.Length < vertexCount) Vertices = new GpuVertex[vertexCount];
+        if (Indices.Length < indexCount) Indices = new ushort[indexCount];
+    }
+
     /// <summary>Fills from a mesh, with optional replacement positions/normals (blend-shape results).</summary>
     public void Fill(Mesh mesh, Vector3[]? positions = null, Vector3[]? normals = null, bool verticesOnly = false)
     {

@@ -125,7 +125,8 @@ public static class FileStore
         {
             string folder = Path.GetDirectoryName(target)!;
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the data goes to the file in one write, with no buffer made for it.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
@@ -181,6 +182,7 @@ public static class FileStore
             return null;
         }
         Log.Warning($"{path.Value}: {reason}; the old file was kept as {aside}");
+        StorageNotices.Add(new StorageNotice(StorageNoticeKind.SetAside, Path.GetFileName(path.Value), Path.GetFileName(aside)));
         return aside;
     }
 

@@ -107,19 +107,26 @@ public sealed class SettingsStore : IDisposable
         return false;
     }
 
-    byte[] Serialize()
+    // Kept from save to save: a win's save in the middle of a result screen builds no new buffers.
+    readonly System.Buffers.ArrayBufferWriter<byte> saveBuffer = new(4096);
+    Utf8JsonWriter? saveWriter;
+    readonly List<string> saveKeys = new();
+
+    ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            var keys = new List<string>(values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (string k in keys) w.WriteNumber(k, values[k]);
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        saveBuffer.ResetWrittenCount();
+        Utf8JsonWriter w = saveWriter ??= new Utf8JsonWriter(saveBuffer, new JsonWriterOptions { Indented = true });
+        w.Reset(saveBuffer);
+        w.WriteStartObject();
+        saveKeys.Clear();
+        saveKeys.AddRange(values.Keys);
+        saveKeys.Sort(StringComparer.Ordinal);
+        foreach (string k in saveKeys) w.WriteNumber(k, values[k]);
+        w.WriteEndObject();
+        w.Flush();
+        saveBuffer.GetSpan(1)[0] = (byte)'\n';
+        saveBuffer.Advance(1);
+        return saveBuffer.WrittenSpan;
     }
 
     static bool TryLoad(string path, Dictionary<string, int> into, Func<string, bool>? isKnownKey, out string? problem)

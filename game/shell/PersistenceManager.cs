@@ -24,6 +24,7 @@ public static class PersistenceManager
     const string SlotLevelPrefix = "Main_SlotLevel";
 
     const string UnlocksOwedKey = "Main_UnlocksOwed";
+    const string UnlockToAnnounceKey = "Main_UnlockToAnnounce";
     const string PendingDepartmentPrefix = "Main_PendingDepartment_";
 
     public static int GetCurrentLevel() => Level(StoredSettings.GetInt(CurrentLevelKey, 1));
@@ -67,6 +68,18 @@ public static class PersistenceManager
     /// </summary>
     public static int GetUnlocksOwed() => Count(StoredSettings.GetInt(UnlocksOwedKey, 0));
     public static void SetUnlocksOwed(int value) => StoredSettings.SetInt(UnlocksOwedKey, Count(value));
+
+    /// <summary>
+    /// The department whose unlock is stored but whose new-job pop-up has not been shown yet (its
+    /// type + 1; 0: none): a game stopped during the unlock's camera flight announces it on the next start.
+    /// </summary>
+    public static UpgradableType? GetUnlockToAnnounce()
+    {
+        int v = StoredSettings.GetInt(UnlockToAnnounceKey, 0) - 1;
+        return Enum.IsDefined(typeof(UpgradableType), v) ? (UpgradableType)v : null;
+    }
+    public static void SetUnlockToAnnounce(UpgradableType type) => StoredSettings.SetInt(UnlockToAnnounceKey, (int)type + 1);
+    public static void ClearUnlockToAnnounce() => StoredSettings.DeleteKey(UnlockToAnnounceKey);
 
     /// <summary>
     /// A department state a purchase or unlock promised (level + 1, plus 1 000 000 when unlocked; 0:

@@ -74,6 +74,12 @@ public sealed class UpgradeManager : Behaviour
         // Days finished before the last run stopped on a result screen: their unlocks play now,
         // before the start button can be used (the store is animating meanwhile).
         if (PersistenceManager.GetUnlocksOwed() > 0) StartRoutine(OwedUnlocksRoutine());
+        // (Owed unlocks bring their own pop-ups; one more on top of theirs would only collide.)
+        if (PersistenceManager.GetUnlockToAnnounce() is UpgradableType owed && PersistenceManager.GetUnlocksOwed() == 0)
+        {
+            if (Find(owed) is { IsUnlocked: true, miniGameTypes.Count: > 0 } department) StartRoutine(OwedAnnouncementRoutine(department));
+            else PersistenceManager.ClearUnlockToAnnounce();
+        }
     }
 
     /// <summary>
@@ -146,7 +152,11 @@ public sealed class UpgradeManager : Behaviour
     {
         string key = department.UpgradableType.ToString();
         PersistenceManager.SetPendingDepartment(key, department.CurrentLevel, department.IsUnlocked);
-        if (unlocked) PersistenceManager.SetUnlocksOwed(PersistenceManager.GetUnlocksOwed() - 1);
+        if (unlocked)
+        {
+            PersistenceManager.SetUnlocksOwed(PersistenceManager.GetUnlocksOwed() - 1);
+            if (department.miniGameTypes.Count > 0) PersistenceManager.SetUnlockToAnnounce(department.UpgradableType);
+        }
         PersistenceManager.Commit();
         if (UpgradeFile.Write(upgradables)) PersistenceManager.ClearPendingDepartment(key);
     }
@@ -272,8 +282,28 @@ public sealed class UpgradeManager : Behaviour
         {
             s.IsAnimating = false;
         }
-        if (unlocked && department.miniGameTypes.Count > 0)
-            EventManager.TriggerEvent(EventName.UnlockAnimComplete, new EventParam { MiniGameListParam1 = [.. department.miniGameTypes] });
+        if (unlocked && department.miniGameTypes.Count > 0) Announce(department);
+    }
+
+    /// <summary>Shows the new-job pop-up for a department and drops its owed announcement.</summary>
+    static void Announce(Upgradable department)
+    {
+        if (PersistenceManager.GetUnlockToAnnounce() == department.UpgradableType) PersistenceManager.ClearUnlockToAnnounce();
+        EventManager.TriggerEvent(EventName.UnlockAnimComplete, new EventParam { MiniGameListParam1 = [.. department.miniGameTypes] });
+    }
+
+    /// <summary>
+    /// An unlock stored by a run that stopped before its pop-up: the department is already open, so
+    /// only the pop-up shows, once the store is on screen and nothing else animates.
+    /// </summary>
+    IEnumerator OwedAnnouncementRoutine(Upgradable department)
+    {
+        yield return null;
+        yield return null;
+        while (!StoreIsShowing() || S.IsAnimating) yield return null;
+        if (PersistenceManager.GetUnlockToAnnounce() != department.UpgradableType) yield break;
+        Announce(department);
+        PersistenceManager.Commit();
     }
 
     /// <summary>

@@ -17,6 +17,7 @@ public sealed class SliceMeshPool
     /// <summary>Spare room a new mesh is made with, so later cuts of about the same size fit it.</summary>
     const float Headroom = 1.2f;
     const int MinimumRoom = 48;
+    const int IndicesPerVertex = 8;
 
     readonly List<Mesh> freeMeshes = new();
     readonly List<int[]> freeIndices = new();
@@ -45,6 +46,9 @@ public sealed class SliceMeshPool
         if (n > 0) return;
         foreach (int[] indices in mesh.SubMeshes)
             if (indices.Length > 0) freeIndices.Add(indices);
+        // Its drawing buffers stay with it; one never drawn (made ahead) gets them now, at full size.
+        // Room for the indices of any piece with this many vertices (about two triangles a vertex).
+        Rendering.Backend.SceneRenderer.PrepareDrawBuffers(mesh, mesh.VertexCount * IndicesPerVertex);
         mesh.SubMeshes.Clear();
         mesh.SubMeshes.Add(Array.Empty<int>());
         freeMeshes.Add(mesh);

@@ -14,7 +14,12 @@ internal sealed class EffectsDrawer : IDisposable
     Quaternion camRotation;
     readonly Vector3[] corners = new Vector3[4];
 
-    public EffectsDrawer(SceneRenderer owner) => this.owner = owner;
+    public EffectsDrawer(SceneRenderer owner)
+    {
+        this.owner = owner;
+        // Every sprite drawn now, with the window: made on a kind's first burst, one cost a 17 KB frame mid-job.
+        ParticleSprites.Prepare();
+    }
 
     public void Draw(RenderRegistry reg, Camera cam)
     {

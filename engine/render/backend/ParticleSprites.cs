@@ -13,6 +13,13 @@ internal static class ParticleSprites
         _ => null,
     };
 
+    public static void Prepare()
+    {
+        For(ParticleSprite.SoftCircle);
+        For(ParticleSprite.Circle);
+        For(ParticleSprite.Star);
+    }
+
     static float StarShape(float x, float y)
     {
         // A four-pointed twinkle: two thin crossed beams over a small bright core.

@@ -45,6 +45,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Waits for OpenGL after each pass so <see cref="Stats"/> times are real (benchmarks only).</summary>
     public bool SyncPasses { get; set; }
     public bool EnableShadows { get; set; } = true;
+    /// <summary>
+    /// Screen triangles (pixels, top-left origin) the screen layers will cover with opaque colour
+    /// this frame: a camera drawing the whole window writes them into depth first, so nothing is
+    /// shaded that the UI then hides.
+    /// </summary>
+    internal List<Vector2>? ScreenOccluders { get; set; }
     /// <summary>While set, every frame's passes and draws are reported to it (benchmarks, tools).</summary>
     public IFrameRecorder? Recorder { get; set; }
 
@@ -350,6 +356,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (target == null && !processed && ScreenOccluders is { Count: > 0 } covered && cam.ClearFlags != CameraClearFlags.Nothing
+            && x == 0 && y == 0 && w == Screen.Width && h == Screen.Height)
+            UI.UiBatch.DrawDepthOccluders(covered, w, h);
         GlConvention.UseGameWinding();
         bool shadows = shadowsThisPass && cam.RenderShadows;
         towardSun = sun != null ? -sun.Direction.NormalizedOrZero() : Vector3.UnitY;
@@ -552,6 +561,10 @@ public sealed class SceneRenderer : IDisposable
         {
             mg = new MeshGpu();
             m.BackendHandle = mg;
+        }
+        if (!mg.Registered)
+        {
+            mg.Registered = true;
             meshUploads.Add((new WeakReference<Mesh>(m), mg));
         }
         if (mg.Gpu.UploadedVersion != m.Version || !mg.Gpu.Ready)
@@ -627,6 +640,10 @@ public sealed class SceneRenderer : IDisposable
             {
                 created = new MeshGpu();
                 m.BackendHandle = created;
+            }
+            if (!created.Registered)
+            {
+                created.Registered = true;
                 meshUploads.Add((new WeakReference<Mesh>(m), created));
             }
             created.Stream.Fill(m);
@@ -900,5 +917,26 @@ public sealed class SceneRenderer : IDisposable
     {
         public readonly VertexStream Stream = new();
         public readonly GpuMesh Gpu = new();
+        /// <summary>In the renderer's list of uploads (freed with it); one made ahead by <see cref="PrepareDrawBuffers"/> is added at its first draw.</summary>
+        public bool Registered;
+    }
+
+    /// <summary>
+    /// Makes a mesh's CPU-side drawing buffers now, sized for the mesh as it is and for at least
+    /// <paramref name="indexRoom"/> indices (no GPU call), so its first draw allocates nothing: for
+    /// meshes made ahead and drawn later in play. Only with a window; headless runs never draw.
+    /// </summary>
+    internal static void PrepareDrawBuffers(Mesh m, int indexRoom = 0)
+    {
+        if (!Screen.HasWindow) return;
+        if (m.BackendHandle is MeshGpu made)
+        {
+            made.Stream.Reserve(m.VertexCount, indexRoom);
+            return;
+        }
+        var mg = new MeshGpu();
+        mg.Stream.Fill(m);
+        mg.Stream.Reserve(m.VertexCount, indexRoom);
+        m.BackendHandle = mg;
     }
 }

@@ -55,6 +55,8 @@ public static class ToiletsScene
 
         LevelManager levels = new GameObject("Level Manager").AddComponent<LevelManager>();
         levels.levels = Layouts.Select((l, i) => BuildLayout(l, i, levels.Transform)).ToArray();
+        // Shown by the level start, one at a time: until then (a slow first frame) no layouts on top of each other.
+        foreach (GameObject layout in levels.levels) layout.SetActive(false);
         game.levelManager = levels;
 
         game.brush = BuildBrush(camera);

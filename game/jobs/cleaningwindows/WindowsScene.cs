@@ -202,6 +202,8 @@ public static class WindowsScene
         Window window = shop.AddComponent<Window>();
         window.paintableObject = po;
         window.windowDirty = dirt;
+        // Shown by the level start, one at a time: until then (a slow first frame) no four fronts on top of each other.
+        shop.SetActive(false);
         return shop;
     }
 

@@ -65,18 +65,25 @@ public static class ReturnGoods
 
     public static bool IsBadPath(string path) => path.Contains(Item.BadMark, StringComparison.Ordinal);
 
-    /// <summary>Registers every version of every product (again on each call: a later world gets fresh builders).</summary>
+    /// <summary>
+    /// Registers every version of every product (again on each call: a later world gets fresh builders).
+    /// Each product's blueprint, meshes and damage marks are made here, with the scene, so a
+    /// customer's item only puts objects together.
+    /// </summary>
     public static void RegisterTemplates()
     {
         foreach (Func<GoodsBlueprint> make in GoodsCatalog.Blueprints)
         {
-            string product = make().Name;
-            Templates.Register(SoundPath(product), () => Build(make(), null));
+            GoodsBlueprint blueprint = make();
+            string product = blueprint.Name;
+            GoodsMeshes.Current.For(blueprint);
+            Templates.Register(SoundPath(product), () => Build(blueprint, null));
             foreach (var d in Damages)
             {
                 if (d.product != product) continue;
                 (DamageKind kind, string side) damage = (d.kind, d.side);
-                Templates.Register(BadPath(product, d.kind, d.side), () => Build(make(), damage));
+                DamageMeshes.Current.For(blueprint, d.kind, blueprint.SpotOn(d.side));
+                Templates.Register(BadPath(product, d.kind, d.side), () => Build(blueprint, damage));
             }
         }
     }
@@ -119,6 +126,8 @@ public static class ReturnGoods
                 var p = new PropBuilder();
                 DamageMarks.Add(p, kind, spot);
                 mesh = p.Build(key);
+                // The hands' fingers feel for the item with rays: its tree is built with it.
+                MeshBvh.For(mesh);
                 byName[key] = mesh;
             }
             return mesh;

@@ -267,14 +267,15 @@ public static class DAYardBuilder
         sign.Transform.Position = go.Transform.Position + new Vector3(0f, 3.4f, -0.05f);
         sign.Transform.Rotation = Quaternion.Identity;
         PropBuilder.Show("Board", DAGateModels.For(World.Current).SignBoard, sign.Transform, Vector3.Zero, false);
-        MeshRenderer icon = PropBuilder.Show("Icon", m.IconQuad, sign.Transform, new Vector3(-0.68f, 0f, -0.09f), false, DAItemIcons.MaterialFor(EItemType.Meat, Color.White));
+        MeshRenderer icon = PropBuilder.Show("Icon", m.IconQuad, sign.Transform, new Vector3(-0.78f, 0f, -0.09f), false, DAItemIcons.MaterialFor(EItemType.Meat, Color.White));
         icon.Transform.LocalRotation = VectorMath.Euler(-90f, 0f, 0f);
         icon.Transform.LocalScale = new Vector3(1.15f);
         drop.signIcon = icon;
         var count = new GameObject("Count", sign.Transform);
-        count.Transform.LocalPosition = new Vector3(0.62f, 0f, -0.1f);
+        count.Transform.LocalPosition = new Vector3(0.66f, 0f, -0.1f);
         TextMesh text = count.AddComponent<TextMesh>();
-        text.CharacterSize = 0.75f;
+        // As large as the board allows: the yard's far wall is small in a phone window.
+        text.CharacterSize = 0.95f;
         text.Color = Color.Hex("#2B2D42");
         drop.itemCountText = text;
         return drop;
@@ -289,8 +290,8 @@ public sealed class DAGateModels
 
     public Mesh Shutter { get; } = BuildShutter();
     public Mesh SignBoard { get; } = MeshKit.Merge([
-        new MeshPart(MeshKit.RoundedBox(new Vector3(2.8f, 1.35f, 0.12f), 0.12f, 2), Matrix4x4.Identity, Color.White),
-        new MeshPart(MeshKit.RoundedBox(new Vector3(2.94f, 1.49f, 0.08f), 0.14f, 2), Matrix4x4.CreateTranslation(0f, 0f, 0.04f), Color.Hex("#2B2D42"))], "Gate Sign");
+        new MeshPart(MeshKit.RoundedBox(new Vector3(3.0f, 1.35f, 0.12f), 0.12f, 2), Matrix4x4.Identity, Color.White),
+        new MeshPart(MeshKit.RoundedBox(new Vector3(3.14f, 1.49f, 0.08f), 0.14f, 2), Matrix4x4.CreateTranslation(0f, 0f, 0.04f), Color.Hex("#2B2D42"))], "Gate Sign");
 
     public static DAGateModels For(World world) => world.Service(static () => new DAGateModels());
 

@@ -69,7 +69,12 @@ public sealed class GCOLevelManager : Behaviour
         SpawnObjectives();
         progressBar?.SetProgress(0f);
         tutorialRotate?.SetActive(true);
+        // The finish's confetti is made with the level and waits, switched off, for the last cart.
+        winConfetti = Templates.Instantiate(GCOTemplates.WinConfettiPath);
+        winConfetti?.SetActive(false);
     }
+
+    GameObject? winConfetti;
 
     public void SpawnPlayer(Transform spawn)
     {
@@ -139,8 +144,9 @@ public sealed class GCOLevelManager : Behaviour
     {
         Sfx.Play(SoundId.Success);
         // The whole train done: a bigger burst over the worker.
-        GameObject? burst = Templates.Instantiate(GCOTemplates.WinConfettiPath);
+        GameObject? burst = winConfetti ?? Templates.Instantiate(GCOTemplates.WinConfettiPath);
         if (burst != null && player != null) burst.Transform.Position = player.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        burst?.SetActive(true);
         yield return new WaitForSeconds(FinishDelay);
         OnLevelFinish?.Invoke();
     }

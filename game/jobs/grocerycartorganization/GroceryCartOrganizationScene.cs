@@ -33,6 +33,9 @@ public static class GroceryCartOrganizationScene
         sun.Transform.Rotation = VectorMath.Euler(52f, 35f, 0f);
 
         Canvas canvas = Ui.CreateCanvas("Car Park UI", 5);
+        RectTransform pointerLayer = Ui.Create("Cart Pointers", canvas);
+        pointerLayer.Stretch();
+        GCOCartPointers pointers = pointerLayer.GameObject.AddComponent<GCOCartPointers>();
         ProgressBar bar = ProgressBar.Create(canvas);
         GCOJoystick stick = BuildJoystick(canvas);
         GameObject hint = BuildHint(canvas);
@@ -45,6 +48,7 @@ public static class GroceryCartOrganizationScene
         manager.joystickController = stick;
         manager.progressBar = bar;
         manager.tutorialRotate = hint;
+        pointers.manager = manager;
         root.AddComponent<GCOMiniGame>().levelManager = manager;
     }
 

@@ -63,7 +63,11 @@ public static class CheckoutScene
     {
         var go = new GameObject(side < 0 ? "GrabRef_L" : "GrabRef_R", rig.Root.Transform);
         go.Transform.Position = LookPoint + camera.Right * (0.22f * side) - camera.Up * 0.05f;
-        go.Transform.Rotation = camera.Rotation;
+        // A hand takes its grab point with the fingers running away from the cashier and a little
+        // up, so they reach round the far edge of the item as a hand holding it up to look at it
+        // does, and the wrist stays on the cashier's side.
+        Vector3 fingers = Vector3.Normalize(camera.Forward + camera.Up * 0.45f);
+        go.Transform.Rotation = VectorMath.LookRotation(-camera.Up, fingers);
         return go.Transform;
     }
 }

@@ -73,6 +73,8 @@ public static class StoreCleaningScene
 
         LevelObjectHandler levels = new GameObject("Levels").AddComponent<LevelObjectHandler>();
         levels.levelObjects = Layouts.Select((l, i) => BuildLayout(l, i, levels.Transform)).ToArray();
+        // Shown by the level start, one at a time: until then (a slow first frame) no layouts on top of each other.
+        foreach (GameObject layout in levels.levelObjects) layout.SetActive(false);
         game.levels = levels;
         GroundCleanController ground = new GameObject("Ground Clean").AddComponent<GroundCleanController>();
         ground.levelsMinimumCleanRate = Layouts.Select(l => l.Minimum).ToArray();

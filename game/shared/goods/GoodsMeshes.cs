@@ -11,14 +11,23 @@ public sealed class GoodsMeshes
 
     public static GoodsMeshes Current => World.Current.Service(static () => new GoodsMeshes());
 
-    public Mesh Barcode { get; } = BuildBarcode(torn: false);
-    public Mesh TornBarcode { get; } = BuildBarcode(torn: true);
+    public Mesh Barcode { get; } = WithTree(BuildBarcode(torn: false));
+    public Mesh TornBarcode { get; } = WithTree(BuildBarcode(torn: true));
+
+    static Mesh WithTree(Mesh mesh)
+    {
+        MeshBvh.For(mesh);
+        return mesh;
+    }
 
     public (Mesh model, Mesh damage) For(GoodsBlueprint b)
     {
         if (!byName.TryGetValue(b.Name, out var meshes))
         {
             meshes = (b.Model.Build(b.Name), b.Damage.Build(b.Name + "_Damage"));
+            // The hands' fingers feel for the goods with rays: the trees are built with the meshes.
+            MeshBvh.For(meshes.model);
+            MeshBvh.For(meshes.damage);
             byName[b.Name] = meshes;
         }
         return meshes;

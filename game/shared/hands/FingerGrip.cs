@@ -20,12 +20,15 @@ public sealed class FingerGrip : Behaviour
         public float proximalLength, distalLength, radius;
         /// <summary>Where the knuckle sits in the hand's space.</summary>
         public Vector3 knuckle;
-        public float curl;
+        /// <summary>Bend of the inner joint, and of the outer joint relative to it, in degrees.</summary>
+        public float curl, tipCurl;
     }
 
     /// <summary>Bend of the inner joint at rest, in degrees; the outer joint bends as much again.</summary>
     public const float RestCurl = 12f;
-    public const float MaxCurl = 70f;
+    public const float MaxCurl = 80f;
+    /// <summary>How far the outer joint may bend beyond the inner one.</summary>
+    public const float MaxTipCurl = 100f;
     /// <summary>A finger with nothing to close on within its reach stays loosely bent, not clenched.</summary>
     public const float FreeCurl = 30f;
     /// <summary>Neighbouring fingers differ by at most this much, so the hand closes as one.</summary>
@@ -41,7 +44,7 @@ public sealed class FingerGrip : Behaviour
 
     Transform? heldPoint, heldItem;
     Quaternion heldPointLocalRotation;
-    readonly float[] holdCurl = new float[4];
+    readonly float[] holdCurl = new float[4], holdTipCurl = new float[4];
     readonly List<MeshFilter> meshes = new();
 
     /// <summary>True once every finger has closed to within a degree of where it rests on the item.</summary>
@@ -66,9 +69,11 @@ public sealed class FingerGrip : Behaviour
         for (int i = 0; i < fingers.Length; i++)
         {
             Finger f = fingers[i];
-            float goal = holding ? holdCurl[Math.Min(i, holdCurl.Length - 1)] : RestCurl;
+            int slot = Math.Min(i, holdCurl.Length - 1);
+            float goal = holding ? holdCurl[slot] : RestCurl, tipGoal = holding ? holdTipCurl[slot] : RestCurl * DistalRatio;
             f.curl += (goal - f.curl) * k;
-            closed &= MathF.Abs(goal - f.curl) < 1f;
+            f.tipCurl += (tipGoal - f.tipCurl) * k;
+            closed &= MathF.Abs(goal - f.curl) < 1f && MathF.Abs(tipGoal - f.tipCurl) < 1f;
             Pose(f);
         }
         IsClosed = closed;
@@ -77,41 +82,59 @@ public sealed class FingerGrip : Behaviour
     static void Pose(Finger f)
     {
         f.proximal.LocalRotation = VectorMath.Euler(f.curl, 0f, 0f);
-        f.distal.LocalRotation = VectorMath.Euler(f.curl * DistalRatio, 0f, 0f);
+        f.distal.LocalRotation = VectorMath.Euler(f.tipCurl, 0f, 0f);
     }
 
     /// <summary>For each finger the largest bend at which it does not go into the item, with the hand on the point.</summary>
     void FindHoldCurl(Transform point, Transform item)
     {
         meshes.Clear();
-        foreach (MeshFilter m in item.GameObject.GetComponentsInChildren<MeshFilter>())
-            if (m.Mesh != null && m.GameObject.ActiveInHierarchy) meshes.Add(m);
+        item.GameObject.CollectInChildren(meshes, includeInactive: false);
+        for (int i = meshes.Count - 1; i >= 0; i--)
+            if (meshes[i].Mesh == null) meshes.RemoveAt(i);
         Matrix4x4 hand = Matrix4x4.CreateFromQuaternion(point.Rotation) * Matrix4x4.CreateTranslation(point.Position);
         for (int i = 0; i < fingers.Length && i < holdCurl.Length; i++)
         {
             Finger f = fingers[i];
-            float best = FreeCurl;
+            // The whole finger closes until it meets the item; then the tip alone goes on, so it
+            // can still wrap round an edge the inner bone has reached.
+            float inner = -1f;
             for (float a = 0f; a <= MaxCurl; a += CurlStep)
             {
-                if (Touches(f, a, hand))
+                if (Touches(f, a, a * DistalRatio, hand))
                 {
-                    best = MathF.Max(0f, a - CurlStep);
+                    inner = MathF.Max(0f, a - CurlStep);
                     break;
                 }
             }
-            holdCurl[i] = best;
+            if (inner < 0f)
+            {
+                holdCurl[i] = FreeCurl;
+                holdTipCurl[i] = FreeCurl * DistalRatio;
+                continue;
+            }
+            float tip = inner * DistalRatio;
+            for (float t = tip + CurlStep; t <= MaxTipCurl; t += CurlStep)
+            {
+                if (Touches(f, inner, t, hand)) break;
+                tip = t;
+            }
+            holdCurl[i] = inner;
+            holdTipCurl[i] = tip;
         }
         // Both ways along the hand: a finger may not stand far out from its neighbours.
         int n = Math.Min(fingers.Length, holdCurl.Length);
         for (int i = 1; i < n; i++) holdCurl[i] = MathF.Min(holdCurl[i], holdCurl[i - 1] + NeighbourSpread);
         for (int i = n - 2; i >= 0; i--) holdCurl[i] = MathF.Min(holdCurl[i], holdCurl[i + 1] + NeighbourSpread);
+        for (int i = 0; i < n; i++)
+            if (Touches(fingers[i], holdCurl[i], holdTipCurl[i], hand)) holdTipCurl[i] = holdCurl[i] * DistalRatio;
     }
 
-    /// <summary>Whether the finger bent by <paramref name="curl"/> would meet the item along its palm side.</summary>
-    bool Touches(Finger f, float curl, in Matrix4x4 hand)
+    /// <summary>Whether the finger bent by <paramref name="curl"/> (its tip by <paramref name="tipCurl"/> more) would meet the item along its palm side.</summary>
+    bool Touches(Finger f, float curl, float tipCurl, in Matrix4x4 hand)
     {
         Quaternion inner = VectorMath.Euler(curl, 0f, 0f);
-        Quaternion outer = VectorMath.Euler(curl * (1f + DistalRatio), 0f, 0f);
+        Quaternion outer = VectorMath.Euler(curl + tipCurl, 0f, 0f);
         Vector3 d1 = Vector3.Transform(Vector3.UnitY, inner), n1 = Vector3.Transform(Vector3.UnitZ, inner);
         Vector3 d2 = Vector3.Transform(Vector3.UnitY, outer), n2 = Vector3.Transform(Vector3.UnitZ, outer);
         Vector3 joint = f.knuckle + d1 * f.proximalLength;

@@ -168,7 +168,7 @@ public sealed class HandsRig
             {
                 proximal = proximal.Transform, distal = distal.Transform,
                 proximalLength = inner, distalLength = outer, radius = FingerRadius,
-                knuckle = knuckle, curl = FingerGrip.RestCurl,
+                knuckle = knuckle, curl = FingerGrip.RestCurl, tipCurl = FingerGrip.RestCurl * FingerGrip.DistalRatio,
             };
         }
         return grip;

@@ -36,7 +36,8 @@ public sealed class TestAdOverlay : Behaviour
             "UpgradeButton" => "a free upgrade",
             _ => "a reward",
         };
-        return $"Advertisement: {reward}. Watch it to the end to get it";
+        // Two lines of their own, so a narrow card never leaves one word alone on the second.
+        return $"Advertisement: {reward}\nWatch it to the end to get it";
     }
 
     protected override void Update()

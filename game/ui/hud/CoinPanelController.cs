@@ -17,14 +17,25 @@ public sealed class CoinPanelController : Behaviour
 
     int shown;
 
+    Canvas? canvas;
+
     protected override void Awake()
     {
         EventManager.AddListener(EventName.CurrencyUpdated, CurrencyUpdated);
+        EventManager.AddListener(EventName.ShowMainGame, StoreShown);
+        canvas = GetComponentInParent<Canvas>();
         shown = PersistenceManager.GetPlayerCurrency();
         Write(shown);
     }
 
-    protected override void OnDestroy() => EventManager.RemoveListener(EventName.CurrencyUpdated, CurrencyUpdated);
+    protected override void OnDestroy()
+    {
+        EventManager.RemoveListener(EventName.CurrencyUpdated, CurrencyUpdated);
+        EventManager.RemoveListener(EventName.ShowMainGame, StoreShown);
+    }
+
+    /// <summary>The day loop switches the store's canvas off while a job plays.</summary>
+    bool OnScreen => IsActiveAndEnabled && (canvas == null || canvas.Enabled);
 
     void Write(int value)
     {
@@ -33,25 +44,29 @@ public sealed class CoinPanelController : Behaviour
 
     void CurrencyUpdated(EventParam obj)
     {
+        // While the store is hidden (a job is playing) the label keeps what the player last saw
+        // there; it counts to the new balance when the store shows again.
+        if (!OnScreen) return;
+        CountToBalance(0f);
+    }
+
+    /// <summary>Counts the label from what it shows to the stored balance, bouncing the coin when it grows.</summary>
+    void CountToBalance(float delay)
+    {
         int balance = PersistenceManager.GetPlayerCurrency();
-        // The label ends on the stored balance at once when it cannot animate (hidden panel).
-        if (!IsActiveAndEnabled)
-        {
-            shown = balance;
-            Write(balance);
-            return;
-        }
-        if (balance > shown && coinIcon != null)
+        if (balance == shown || !IsActiveAndEnabled) return;
+        StartRoutine(CountTo(shown, balance, delay));
+    }
+
+    IEnumerator CountTo(int from, int to, float delay)
+    {
+        for (float d = 0f; d < delay; d += Time.DeltaTime) yield return null;
+        if (to > from && coinIcon != null)
         {
             Tweens.Kill(coinIcon.Transform);
             coinIcon.Transform.LocalScale = System.Numerics.Vector3.One;
             coinIcon.Transform.PunchScale(new System.Numerics.Vector3(0.35f), 0.45f);
         }
-        StartRoutine(CountTo(shown, balance));
-    }
-
-    IEnumerator CountTo(int from, int to)
-    {
         for (float t = 0f; t < CountSeconds; t += Time.DeltaTime)
         {
             if (PersistenceManager.GetPlayerCurrency() != to) yield break;
@@ -63,9 +78,14 @@ public sealed class CoinPanelController : Behaviour
         Write(to);
     }
 
-    protected override void OnDisable()
+    /// <summary>Back on screen after a job: the coins it earned arrive on the label, just after the store appears.</summary>
+    void StoreShown(EventParam obj)
     {
-        shown = PersistenceManager.GetPlayerCurrency();
-        Write(shown);
+        if (IsActiveAndEnabled) CountToBalance(StoreShowsDelay);
     }
+
+    protected override void OnEnable() => CountToBalance(StoreShowsDelay);
+
+    /// <summary>A moment for the store to come into view before the coins count.</summary>
+    public const float StoreShowsDelay = 0.35f;
 }

@@ -23,6 +23,7 @@ public static class MainScreenLayout
         public DayProgressController DayProgress = null!;
         public CoinPanelController Coins = null!;
         public HUDController Hud = null!;
+        public SaveNoticeBanner SaveNotice = null!;
         public Button SkipButton = null!, PauseButton = null!;
     }
 
@@ -43,18 +44,22 @@ public static class MainScreenLayout
 
         Canvas canvas = UiKit.Canvas("MainScreen", MainSortOrder);
         b.MainCanvas = canvas;
-        // A portrait column in the middle: in a wide window the corner buttons stay beside the content.
+        // A portrait column in the middle holds the day and the bottom panel. The settings button and the
+        // coins sit in the window's own top corners, as the pause and skip buttons do during a job, so a
+        // wide window keeps the middle of the store clear. They come first, so the all-jobs panel covers them.
+        RectTransform corners = Ui.Create("Corners", canvas);
         RectTransform main = Ui.Create("Column", canvas);
         main.AnchorMin = new Vector2(0.5f, 0f);
         main.AnchorMax = new Vector2(0.5f, 1f);
         main.SizeDelta = new Vector2(Canvas.DefaultReferenceResolution.X, 0f);
 
         // ----- top: settings, coins, the day -----
-        b.SettingsButton = UiKit.IconButton(main, "SettingsButton", UiIcons.Get(UiIcons.Gear), UiPalette.Neutral, new Vector2(40, -40), 120f, OpenSettings, new Vector2(0f, 1f));
+        b.SettingsButton = UiKit.IconButton(corners, "SettingsButton", UiIcons.Get(UiIcons.Gear), UiPalette.Neutral, new Vector2(40, -40), 120f, OpenSettings, new Vector2(0f, 1f));
         b.SettingsButton.GameObject.AddComponent<SettingsButtonController>();
 
-        b.Coins = CoinPanel(main);
+        b.Coins = CoinPanel(corners);
         b.DayProgress = DayProgressLayout.Build(main, new Vector2(0, -190), new Vector2(0.5f, 1f), compact: false);
+        b.SaveNotice = SaveNoticeBanner.Build(main);
 
         // ----- bottom panel: start buttons, upgrades, all jobs -----
         RectTransform bottom = Ui.Create("BottomPanel", main);

@@ -26,6 +26,9 @@ public sealed class PauseMenu : Behaviour
     {
         if (Input.GetKeyDown(Key.Escape))
         {
+            // An advertisement holds the whole screen until it closes, as a real one does: a pause
+            // menu opened under it would only wait there, unseen, while the advertisement runs on.
+            if ((PlumwickAdManager.Instance as LocalAdService)?.Current is { IsClosed: false }) return;
             // The developer panels sit above everything: Esc closes them first.
             if (GameObject.FindObjectOfType<DeveloperPanels>() is { IsOpen: true } dev) dev.Toggle();
             else if (IsPaused) Resume();
@@ -34,11 +37,16 @@ public sealed class PauseMenu : Behaviour
     }
 
     /// <summary>
-    /// Esc over the settings screen or the all-jobs panel closes that dialog (as its close button
-    /// would) rather than stacking the pause menu on top of it. True when one was closed.
+    /// Esc over the new-job pop-up, the settings screen or the all-jobs panel closes that dialog (as
+    /// its close button would) rather than stacking the pause menu on top of it. True when one was closed.
     /// </summary>
     static bool CloseOpenDialog()
     {
+        if (GameObject.FindObjectOfType<NewGameUnlockedPopupController>() is { IsHiding: false } popup && popup.GameObject.ActiveInHierarchy)
+        {
+            popup.OnCloseButtonClicked();
+            return true;
+        }
         if (GameObject.FindObjectOfType<SettingsScreenController>() is { IsHiding: false } settings && settings.GameObject.ActiveInHierarchy)
         {
             if (settings.resetConfirmation is { ActiveSelf: true } confirm) confirm.SetActive(false);

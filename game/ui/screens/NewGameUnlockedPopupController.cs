@@ -49,6 +49,8 @@ public sealed class NewGameUnlockedPopupController : PopupController
         Sfx.Play(SoundId.Pop);
     }
 
+    const float EntryGap = 40f, MaxEntryWidth = 420f;
+
     public void UpdateWithData(List<MiniGameType> miniGames)
     {
         if (newGameUnlockedText != null)
@@ -65,10 +67,17 @@ public sealed class NewGameUnlockedPopupController : PopupController
             if (icon != null) icon.Sprite = atlas?.GetSprite(miniGames[i].ToString());
             entry.Transform.Find("Icon/Soon")?.GameObject.SetActive(!JobCatalog.IsPlayable(miniGames[i]));
             Text? label = entry.Transform.Find("Name")?.GameObject.GetComponent<Text>();
-            if (label != null) label.Value = DisplayName(miniGames[i]);
-            // The entries sit side by side, centred, and pop in one after the other.
+            // The entries sit side by side, centred, and pop in one after the other. They share the
+            // container's width, up to a width that fits a two-word name on one line.
             RectTransform rt = RectTransform.Of(entry);
-            float width = rt.SizeDelta.X + 40f;
+            float slot = Math.Clamp((miniGamesContainer.SizeDelta.X - EntryGap * (miniGames.Count - 1)) / miniGames.Count, 1f, MaxEntryWidth);
+            rt.SizeDelta = rt.SizeDelta with { X = slot };
+            if (label != null)
+            {
+                label.Value = DisplayName(miniGames[i]);
+                label.RectTransform.SizeDelta = label.RectTransform.SizeDelta with { X = rt.SizeDelta.X };
+            }
+            float width = rt.SizeDelta.X + EntryGap;
             rt.AnchoredPosition = new System.Numerics.Vector2((i - (miniGames.Count - 1) * 0.5f) * width, 0f);
             entry.Transform.LocalScale = System.Numerics.Vector3.Zero;
             entry.Transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(ScaleSeconds * 0.6f + i * 0.12f);

@@ -109,6 +109,30 @@ public sealed class SaveModelTests : IDisposable
         Assert.Equal(0, Get(OnDisk(), "Main_UnlocksOwed"));
     }
 
+    [Fact]
+    public void AGameStoppedDuringAnUnlocksFlight_AnnouncesTheNewJobsOnTheNextStart_Once()
+    {
+        using (var f = new ShellUiFixture(folder).Boot())
+        {
+            UpgradeManager.Instance!.UnlockNextUnlockable();
+            f.Seconds(1f); // the camera is on its way; the game stops here
+            Assert.True(UpgradeManager.IsAnimating);
+            Assert.Equal(1 + (int)UpgradableType.butcher, Get(OnDisk(), "Main_UnlockToAnnounce"));
+        }
+        using (var next = new ShellUiFixture(folder).Boot())
+        {
+            NewGameUnlockedPopupController popup = next.Screen<NewGameUnlockedPopupController>();
+            next.StepUntil(() => ShellUiFixture.Shown(popup), 30);
+            Assert.False(UpgradeManager.IsAnimating); // no second flight: the department is open already
+            Assert.Equal(["butcher"], popup.miniGamesContainer!.Transform.Children.Select(c => c.GameObject.Name));
+            Assert.Equal(1, UpgradeManager.Instance!.upgradables.Count(u => u.IsUnlockable && u.IsUnlocked));
+            Assert.Equal(0, Get(OnDisk(), "Main_UnlockToAnnounce"));
+        }
+        using var third = new ShellUiFixture(folder).Boot();
+        third.Step(30);
+        Assert.False(ShellUiFixture.Shown(third.Screen<NewGameUnlockedPopupController>()));
+    }
+
     [Theory]
     // A kill between the purchase's two writes: the settings say what the upgrade file should hold.
     [InlineData(0, 1)] // the upgrade file still has level 0: completed to 1
@@ -220,6 +244,35 @@ public sealed class SaveModelTests : IDisposable
         UpgradeManager.Instance.UnlockNextUnlockable();
         f.StepUntil(() => !UpgradeManager.IsAnimating, 900);
         Assert.Contains("\"butcher\":{\"level\":0,\"isConstructed\":true}", MessagePackSerializer.ConvertToJson(File.ReadAllBytes(file)));
+    }
+
+    [Fact]
+    public void UnreadableSaves_AreToldToThePlayerOnTheStore_AndATapClosesTheNotice()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, GameStorage.SettingsFileName), "{ \"Main_Coins\": 5, garbage");
+        File.WriteAllBytes(Path.Combine(folder, UpgradeFile.FileName), [0xC1, 0x00, 0x13]);
+        using var f = new ShellUiFixture(folder).Boot();
+        f.Step(2);
+        SaveNoticeBanner notice = f.Ui.SaveNotice;
+        Assert.True(notice.IsShown);
+        string text = notice.message!.Value;
+        string kept = Path.GetFileName(Directory.GetFiles(folder, GameStorage.SettingsFileName + ".corrupt-*").Single());
+        Assert.Contains("saved progress could not be read", text);
+        Assert.Contains(kept, text);
+        Assert.Contains("saved upgrades could not be read", text);
+        notice.card!.GetComponent<Engine.UI.Button>()!.Press();
+        Assert.False(notice.IsShown);
+        f.Step(2);
+        Assert.False(notice.IsShown); // said once
+    }
+
+    [Fact]
+    public void ASoundSave_ShowsNoNotice()
+    {
+        using var f = new ShellUiFixture(folder).Boot();
+        f.Step(2);
+        Assert.False(f.Ui.SaveNotice.IsShown);
     }
 
     [Fact]

@@ -196,7 +196,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void Escape_OverSettingsOrTheJobsPanel_ClosesThatDialog_InsteadOfPausingOverIt()
+    public void Escape_OverSettingsTheJobsPanelOrTheNewJobPopup_ClosesIt_InsteadOfPausingOverIt()
     {
         using var f = DayTwo(500, DayOne);
         Engine.Input.ScriptedInputSource keys = f.ScriptedInput();
@@ -223,8 +223,43 @@ public sealed class MainScreenTests
         Assert.False(f.Ui.AllGamesPanel.ActiveSelf);
         Assert.False(pause.IsPaused);
 
+        EventManager.TriggerEvent(EventName.UnlockAnimComplete, new EventParam { MiniGameListParam1 = [MiniGameType.butcher] });
+        NewGameUnlockedPopupController popup = f.Screen<NewGameUnlockedPopupController>();
+        Assert.True(ShellUiFixture.Shown(popup));
+        Escape();
+        Assert.False(ShellUiFixture.Shown(popup));
+        Assert.False(pause.IsPaused);
+        f.Seconds(0.6f);
+
+        // An advertisement on screen takes no Esc.
+        PlumwickAdManager.Instance.ShowInterstitialAd("Test", null);
+        f.StepUntil(() => ShellUiFixture.Ad != null);
+        Escape();
+        Assert.False(pause.IsPaused);
+        f.StepUntil(() => ShellUiFixture.Ad == null);
+
         Escape(); // nothing open: Esc pauses as before
         Assert.True(pause.IsPaused);
         pause.Resume();
+    }
+
+    [Fact]
+    public void CoinsEarnedWhileTheStoreIsHidden_CountUpOnTheLabelWhenItShowsAgain()
+    {
+        using var f = DayTwo(500, DayOne);
+        Text label = f.Ui.Coins.coinText!;
+        Assert.Equal("500", label.Value);
+        f.PlayJob(win: true); // the store's canvas is off while the job plays and its result shows
+        PersistenceManager.SetCurrency(560);
+        EventManager.TriggerEvent(EventName.CurrencyUpdated);
+        Assert.Equal("500", label.Value);
+
+        EventManager.TriggerEvent(EventName.ShowMainGame);
+        f.Step(2);
+        Assert.Equal("500", label.Value); // the store comes into view first
+        f.Seconds(CoinPanelController.StoreShowsDelay + CoinPanelController.CountSeconds * 0.5f);
+        Assert.InRange(int.Parse(label.Value), 501, 559);
+        f.Seconds(CoinPanelController.CountSeconds);
+        Assert.Equal("560", label.Value);
     }
 }

@@ -267,6 +267,10 @@ public sealed class ResultScreenTests
         Assert.Equal(jobs.Select(NewGameUnlockedPopupController.DisplayName), entries.Select(e => e.Transform.Find("Name")!.GameObject.GetComponent<Text>()!.Value));
         Assert.Equal(jobs.Select(j => j.ToString()), entries.Select(e => e.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite?.Name));
         Assert.All(entries, e => Assert.Equal(comingSoon, e.Transform.Find("Icon/Soon")!.GameObject.ActiveSelf));
+        // Two-word names read on one line, and side-by-side entries keep apart.
+        Assert.All(entries, e => Assert.Equal(1, e.Transform.Find("Name")!.GameObject.GetComponent<Text>()!.LineCount));
+        var rects = entries.Select(e => RectTransform.Of(e)).Select(r => (X: r.AnchoredPosition.X, W: r.SizeDelta.X)).ToList();
+        for (int i = 1; i < rects.Count; i++) Assert.True(rects[i].X - rects[i - 1].X >= (rects[i].W + rects[i - 1].W) / 2f);
 
         // Shown again for another department, it lists only the new jobs.
         p.OnCloseButtonClicked();

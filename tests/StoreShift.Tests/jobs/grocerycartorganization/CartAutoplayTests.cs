@@ -36,11 +36,13 @@ public sealed class CartAutoplayTests
         SceneManager.Register(GroceryCartOrganizationScene.Name, GroceryCartOrganizationScene.Build);
         f.World.GetSystem<StoreShift.Engine.UI.EventSystem>();
         var printed = new List<string>();
-        var harness = new AutoplayHarness(MiniGameType.grocerycartorganization, level, null, timeoutSeconds: 240f, print: printed.Add);
+        // The lot has no clock; the autoplayer may dither at a turning cart for minutes on a slow lot
+        // (level 2 has taken close to four), so it gets twice that before the test gives up.
+        var harness = new AutoplayHarness(MiniGameType.grocerycartorganization, level, null, timeoutSeconds: 480f, print: printed.Add);
         f.World.AddSystem(harness);
         GameLoop.ResetQuit();
         JobLaunch.Begin(MiniGameType.grocerycartorganization, level);
-        f.StepUntil(() => harness.Result != null, 60 * 240);
+        f.StepUntil(() => harness.Result != null, 60 * 480);
         Assert.StartsWith($"RESULT job=grocerycartorganization level={level} success=true", printed.Single());
         GCOLevelManager manager = GameObject.FindObjectOfType<GCOLevelManager>()!;
         Assert.Equal(manager.ObjectiveTotal, manager.player!.train.Count);

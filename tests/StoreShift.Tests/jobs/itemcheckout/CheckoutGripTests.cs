@@ -32,9 +32,13 @@ public sealed class CheckoutGripTests
         item.Transform.Find("Pivot/Point_Grab_Group")!.CollectDescendants(points);
         var meshes = item.GetComponentsInChildren<MeshFilter>().Where(m => m.Mesh != null && m.GameObject.ActiveInHierarchy).ToList();
 
+        // The hands turn a point about its normal to suit themselves: every quarter turn is tried.
         foreach (FingerGrip grip in new[] { rig.GripL, rig.GripR })
         foreach (Transform point in points)
+        foreach (float roll in new[] { 0f, 90f, 180f, 270f })
         {
+            Quaternion authored = point.Rotation;
+            point.Rotation = authored * VectorMath.Euler(0f, 0f, roll);
             Transform hand = grip.Transform;
             hand.SetPositionAndRotation(point.Position, point.Rotation);
             for (int i = 0; i < 20; i++) grip.Step(hand, point, item.Transform, 0.1f);
@@ -44,12 +48,13 @@ public sealed class CheckoutGripTests
             {
                 Vector3 joint = f.distal.Position, tip = f.distal.TransformPoint(new Vector3(0f, f.distalLength, 0f));
                 Assert.False(Crosses(meshes, f.proximal.Position, joint - f.proximal.Position, (joint - f.proximal.Position).Length()),
-                    $"{path} {point.Name}: a finger goes into the item");
-                Assert.False(Crosses(meshes, joint, tip - joint, (tip - joint).Length()), $"{path} {point.Name}: a fingertip goes into the item");
+                    $"{path} {point.Name} roll {roll}: a finger goes into the item");
+                Assert.False(Crosses(meshes, joint, tip - joint, (tip - joint).Length()), $"{path} {point.Name} roll {roll}: a fingertip goes into the item");
                 // Touching: the pad of the finger (its palm side) is on the surface, within a finger's thickness.
                 if (Crosses(meshes, tip, f.distal.Forward, f.radius * 3f) || Crosses(meshes, joint, f.proximal.Forward, f.radius * 3f)) touching++;
             }
-            Assert.True(touching >= 2, $"{path} {point.Name}: only {touching} fingers rest on the item");
+            Assert.True(touching >= 2, $"{path} {point.Name} roll {roll}: only {touching} fingers rest on the item");
+            point.Rotation = authored;
         }
     }
 
