@@ -45,6 +45,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Waits for OpenGL after each pass so <see cref="Stats"/> times are real (benchmarks only).</summary>
     public bool SyncPasses { get; set; }
     public bool EnableShadows { get; set; } = true;
+    /// <summary>
+    /// Screen triangles (pixels, top-left origin) the screen layers will cover with opaque colour
+    /// this frame: a camera drawing the whole window writes them into depth first, so nothing is
+    /// shaded that the UI then hides.
+    /// </summary>
+    internal List<Vector2>? ScreenOccluders { get; set; }
     /// <summary>While set, every frame's passes and draws are reported to it (benchmarks, tools).</summary>
     public IFrameRecorder? Recorder { get; set; }
 
@@ -350,6 +356,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (target == null && !processed && ScreenOccluders is { Count: > 0 } covered && cam.ClearFlags != CameraClearFlags.Nothing
+            && x == 0 && y == 0 && w == Screen.Width && h == Screen.Height)
+            UI.UiBatch.DrawDepthOccluders(covered, w, h);
         GlConvention.UseGameWinding();
         bool shadows = shadowsThisPass && cam.RenderShadows;
         towardSun = sun != null ? -sun.Direction.NormalizedOrZero() : Vector3.UnitY;
