@@ -593,9 +593,9 @@ public sealed class SceneRenderer : IDisposable
             if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun))
             {
                 v |= LitVariant.Shadows;
-                // Where a shadow texel covers more than a pixel and a half, one read shows its steps.
+                // Where a shadow texel covers more than two and a half pixels, one read shows its steps.
                 float nearest = MathF.Max(Vector3.Distance(Vector3.Clamp(cameraPos, wb.Min, wb.Max), cameraPos), 0.05f);
-                if (shadowMap.TexelWorldSize > 1.5f * (pixelAtUnitDepth * nearest + pixelFlat))
+                if (shadowMap.TexelWorldSize > 2.5f * (pixelAtUnitDepth * nearest + pixelFlat))
                 {
                     v |= LitVariant.SoftShadows;
                     Stats.SoftShadowObjects++;
