@@ -37,7 +37,9 @@ public sealed class PeopleBench : IBenchmark
 
     /// <summary>Cells of the layout: the camera frames this many.</summary>
     const int Columns = 12, Rows = 20;
-    const float CellWidth = 0.8f, CellDepth = 1.25f;
+    const float CellWidth = 1f, CellDepth = 1.3f;
+    // Steep enough that a person (cheering arms included) stays inside its own cell on screen.
+    const float Pitch = 66f;
 
     public int Run(string[] args)
     {
@@ -103,10 +105,11 @@ public sealed class PeopleBench : IBenchmark
     static void PrintCurve(Dictionary<int, List<Result>> results, int[] counts)
     {
         Result empty = Best(results[0]);
-        Console.WriteLine("people: cost a person, (median of rounds - empty scene) / count:");
+        Console.WriteLine("people: cost a person, (least of the rounds - empty scene) / count:");
         Console.WriteLine("   count    frame      CPU   drawing thread   shadow pass   main pass   simulation");
         var perFrame = new List<double>();
         var perCpu = new List<double>();
+        var perDraw = new List<double>();
         foreach (int n in counts)
         {
             Result r = Best(results[n]);
@@ -114,14 +117,35 @@ public sealed class PeopleBench : IBenchmark
             double shadow = (r.ShadowMs - empty.ShadowMs) / n, main = (r.MainMs - empty.MainMs) / n, sim = (r.Simulation - empty.Simulation) / n;
             perFrame.Add(frame);
             perCpu.Add(cpu);
+            perDraw.Add(draw);
             Console.WriteLine(FormattableString.Invariant($"   {n,5} {frame * 1000,6:0} µs {cpu * 1000,6:0} µs {draw * 1000,10:0} µs {shadow * 1000,10:0} µs {main * 1000,9:0} µs {sim * 1000,9:0} µs"));
         }
         Console.WriteLine(FormattableString.Invariant(
-            $"people: spread of the cost a person (largest / smallest - 1): frame {Spread(perFrame):0} %, CPU {Spread(perCpu):0} %; empty scene {empty.Median:0.00} ms, CPU {empty.Cpu:0.0} ms"));
+            $"people: spread of the cost a person (largest / smallest - 1): frame {Spread(perFrame):0} %, CPU {Spread(perCpu):0} %, drawing thread {Spread(perDraw):0} %; empty scene {empty.Median:0.00} ms, CPU {empty.Cpu:0.0} ms, drawing thread {empty.DrawThreadCpu:0.00} ms"));
+        // The same from one count to the next: what each added person cost.
+        var steps = new List<string>();
+        for (int i = 1; i < counts.Length; i++)
+        {
+            Result a = Best(results[counts[i - 1]]), b = Best(results[counts[i]]);
+            int added = counts[i] - counts[i - 1];
+            steps.Add(FormattableString.Invariant($"{counts[i - 1]}->{counts[i]}: frame {(b.Median - a.Median) * 1000 / added:0} µs, drawing thread {(b.DrawThreadCpu - a.DrawThreadCpu) * 1000 / added:0} µs"));
+        }
+        if (steps.Count > 0) Console.WriteLine($"people: each added person, {string.Join("; ", steps)}");
     }
 
-    /// <summary>The round with the median frame time (the rounds alternate with the other counts).</summary>
-    static Result Best(List<Result> rounds) => rounds.OrderBy(r => r.Median).ElementAt(rounds.Count / 2);
+    /// <summary>
+    /// Each figure's least value over the rounds (which take turns with the other counts): a busy
+    /// machine only ever adds time, so the least is the closest to the work itself.
+    /// </summary>
+    static Result Best(List<Result> rounds) => rounds[0] with
+    {
+        Median = rounds.Min(r => r.Median),
+        Cpu = rounds.Min(r => r.Cpu),
+        DrawThreadCpu = rounds.Min(r => r.DrawThreadCpu),
+        Simulation = rounds.Min(r => r.Simulation),
+        ShadowMs = rounds.Min(r => r.ShadowMs),
+        MainMs = rounds.Min(r => r.MainMs),
+    };
 
     static double Spread(List<double> v) => v.Min() <= 0 ? double.NaN : (v.Max() / v.Min() - 1) * 100;
 
@@ -223,13 +247,13 @@ public sealed class PeopleBench : IBenchmark
             }
             else
             {
-                // Looking down at the grid's middle from far enough that the view's slant is slight.
+                // Looking steeply down at the grid.
                 float width = Columns * CellWidth, depth = Rows * CellDepth;
                 // A little past the middle: heads of the back row reach up the picture.
-                Vector3 centre = new(0f, 0f, depth * 0.5f + 0.4f);
-                Quaternion look = VectorMath.Euler(52f, 0f, 0f);
+                Vector3 centre = new(0f, 0f, depth * 0.5f + 0.3f);
+                Quaternion look = VectorMath.Euler(Pitch, 0f, 0f);
                 camera.Orthographic = true;
-                camera.OrthographicSize = depth * 0.5f * MathF.Sin(52f * Mathf.Deg2Rad) + 1.4f;
+                camera.OrthographicSize = depth * 0.5f * MathF.Sin(Pitch * Mathf.Deg2Rad) + 1.2f;
                 camera.NearClip = 1f;
                 camera.FarClip = 60f;
                 cam.Transform.Rotation = look;

@@ -96,7 +96,7 @@ public sealed class StoreBench : IBenchmark
             Array.Sort(times);
             RenderStats s = presenter.Renderer.Stats;
             Console.WriteLine(FormattableString.Invariant(
-                $"{(grown ? "grown store " : "first start ")}: median {times[frames / 2]:0.00} ms, p90 {times[(int)(frames * 0.9)]:0.00} ms ({1000 / times[frames / 2]:0} fps); {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.DrawCalls} draws, {s.RenderersCulled} culled, {s.ShadowReadsSkipped} without the shadow read, {s.RimSkipped} without the rim, {alloc:0} B allocated/frame; {cpu:0.0} ms processor time/frame") + FormattableString.Invariant(
+                $"{(grown ? "grown store " : "first start ")}: median {times[frames / 2]:0.00} ms, p90 {times[(int)(frames * 0.9)]:0.00} ms ({1000 / times[frames / 2]:0} fps); {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.DrawCalls} draws, {s.RenderersCulled} culled, {s.ShadowReadsSkipped} without the shadow read, {s.RimSkipped} without the rim, {s.SoftShadowObjects} with the four-read shadow filter, {alloc:0} B allocated/frame; {cpu:0.0} ms processor time/frame") + FormattableString.Invariant(
                 $"\n    passes (mean, each waited for): shadow {shadow / split:0.00} ms, main {main / split:0.00} ms, particles/lines/text {effects / split:0.00} ms, screen layers {layers / split:0.00} ms"));
             if (census) Census();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }

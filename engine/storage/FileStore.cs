@@ -182,6 +182,7 @@ public static class FileStore
             return null;
         }
         Log.Warning($"{path.Value}: {reason}; the old file was kept as {aside}");
+        StorageNotices.Add(new StorageNotice(StorageNoticeKind.SetAside, Path.GetFileName(path.Value), Path.GetFileName(aside)));
         return aside;
     }
 

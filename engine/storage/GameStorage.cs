@@ -32,6 +32,7 @@ public static class GameStorage
         if (!DataFolder.Ensure(out string? error))
         {
             Log.Error($"{error}; progress will not be saved this run");
+            StorageNotices.Add(new StorageNotice(StorageNoticeKind.NoFolder, DataFolder.Path, null));
             StoredSettings.UseMemory();
             return false;
         }
@@ -44,6 +45,7 @@ public static class GameStorage
         if (owner.ReadOnly)
         {
             Log.Warning($"Another Store Shift is already playing from {folder}: this one plays without saving (close the other to keep progress)");
+            StorageNotices.Add(new StorageNotice(StorageNoticeKind.FolderInUse, folder, null));
             StoredSettings.UseReadOnly(settings, isKnownSetting);
             return false;
         }

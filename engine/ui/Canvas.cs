@@ -241,6 +241,25 @@ public sealed class Canvas : Behaviour, IScreenLayer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Adds the screen triangles this canvas will fill with opaque colour when drawn this frame
+    /// (see <see cref="UiPainter.Occluders"/>); the renderer leaves the 3D beneath them unshaded.
+    /// </summary>
+    internal void CollectOccluders(List<Vector2> into)
+    {
+        if (!Screen.HasWindow || !IsActiveAndEnabled || !IsRootCanvas) return;
+        UiPainter.ScreenHeight = Screen.Height;
+        UiPainter.Occluders = into;
+        try
+        {
+            Walk(Drawer);
+        }
+        finally
+        {
+            UiPainter.Occluders = null;
+        }
+    }
+
     sealed class DrawVisitor : IUiVisitor
     {
         public void Visit(Graphic g, in UiNode node) => g.Draw(in node);

@@ -86,8 +86,18 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler, IPointerDownHand
 
         UiRect own = RectTransform.Of(GameObject).CanvasRect;
         Vector2 canvasSize = canvas.CanvasSize;
-        float listH = Options.Count * ItemHeight + 24f;
-        bool below = own.Y - listH >= 0f || own.YMax + listH > canvasSize.Y;
+        // Below when the list fits there, else above when it fits there, else on the roomier side;
+        // a list too long for either side is laid out in columns (up to four), then in lower rows.
+        float spaceBelow = own.Y - 12f, spaceAbove = canvasSize.Y - own.YMax - 12f;
+        float fullH = Options.Count * ItemHeight + 24f;
+        bool below = fullH <= spaceBelow || (fullH > spaceAbove && spaceBelow >= spaceAbove);
+        float space = MathF.Max(below ? spaceBelow : spaceAbove, ItemHeight + 24f);
+        int columns = 1;
+        while (columns < 4 && RowsFor(columns) * ItemHeight + 24f > space) columns++;
+        int rows = RowsFor(columns);
+        float itemH = MathF.Min(ItemHeight, (space - 24f) / rows);
+        float itemW = (own.Width - 24f) / columns;
+        float listH = rows * itemH + 24f;
         Image panel = Ui.Panel(blocker, "Dropdown List", Color.White, 28f, true);
         float y = below ? own.Y - 12f : own.YMax + 12f + listH;
         panel.RectTransform.Place(Vector2.Zero, new Vector2(own.X, y), new Vector2(own.Width, listH), new Vector2(0f, 1f));
@@ -95,9 +105,11 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler, IPointerDownHand
         {
             int index = i;
             RectTransform row = Ui.Create("Item " + i, panel);
-            row.Place(new Vector2(0.5f, 1f), new Vector2(0, -12f - i * ItemHeight), new Vector2(own.Width - 24f, ItemHeight - 8f), new Vector2(0.5f, 1f));
+            // Down each column, then on to the next.
+            float x = 12f + (i / rows) * itemW;
+            row.Place(new Vector2(0f, 1f), new Vector2(x + 4f, -12f - (i % rows) * itemH), new Vector2(itemW - 8f, itemH - 8f), new Vector2(0f, 1f));
             Image rowBg = row.GameObject.AddComponent<Image>();
-            rowBg.CornerRadius = 22f;
+            rowBg.CornerRadius = MathF.Min(22f, itemH * 0.25f);
             rowBg.Color = i == value ? UiPalette.Neutral with { A = 0.18f } : Color.White;
             Button b = row.GameObject.AddComponent<Button>();
             b.TargetGraphic = rowBg;
@@ -110,6 +122,8 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler, IPointerDownHand
             t.Wrap = false;
         }
     }
+
+    int RowsFor(int columns) => (Options.Count + columns - 1) / columns;
 
     public void Hide()
     {

@@ -27,13 +27,14 @@ internal static class UiBatch
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform vec2 screenSize;
+        uniform float depth;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            gl_Position = vec4(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0, 0.0, 1.0);
+            gl_Position = vec4(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0, depth, 1.0);
         }
         """;
 
@@ -64,6 +65,12 @@ internal static class UiBatch
 
     static uint vao, vbo;
     static int vboCapacity;
+    // The occluders have buffers of their own: refilling the canvas buffer twice in one frame would
+    // make the software driver finish the frame so far first.
+    static uint occluderVao, occluderVbo;
+    static int occluderCapacity;
+    static Vertex[] occluderVertices = new Vertex[256];
+    static int plainDepth;
     static Raylib_cs.Shader plain, textured;
     static int plainScreen, texturedScreen, texturedSampler;
     static bool ready, failed;
@@ -147,6 +154,49 @@ internal static class UiBatch
         Clear();
     }
 
+    /// <summary>
+    /// Writes the nearest depth, and no colour, under triangles the UI will fill with opaque colour
+    /// this frame (screen pixels, raylib's top-left origin), so the 3D drawn next is not shaded
+    /// there. The same vertices as the UI's own fill: the same pixels.
+    /// </summary>
+    public static unsafe void DrawDepthOccluders(List<Vector2> triangles, int screenWidth, int screenHeight)
+    {
+        int n = triangles.Count - triangles.Count % 3;
+        if (n == 0) return;
+        if (!ready && !failed) Create();
+        if (failed) return;
+        if (occluderVertices.Length < n) occluderVertices = new Vertex[Math.Max(n, occluderVertices.Length * 2)];
+        for (int i = 0; i < n; i++) occluderVertices[i] = new Vertex { X = triangles[i].X, Y = triangles[i].Y };
+        Rlgl.EnableVertexArray(occluderVao);
+        if (n > occluderCapacity)
+        {
+            if (occluderVbo != 0) Rlgl.UnloadVertexBuffer(occluderVbo);
+            occluderCapacity = occluderVertices.Length;
+            fixed (Vertex* p = occluderVertices) occluderVbo = Rlgl.LoadVertexBuffer(p, occluderCapacity * Stride, true);
+            SetAttributes();
+        }
+        else
+        {
+            fixed (Vertex* p = occluderVertices) Rlgl.UpdateVertexBuffer(occluderVbo, p, n * Stride, 0);
+        }
+        var size = new Vector2(screenWidth, screenHeight);
+        // Just inside the near plane: in front of anything the cameras draw.
+        float near = -0.999f, none = 0f;
+        Rlgl.EnableShader(plain.Id);
+        Rlgl.SetUniform(plainScreen, &size, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(plainDepth, &near, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawVertexArray(0, n);
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetUniform(plainDepth, &none, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
     static void Clear()
     {
         count = 0;
@@ -176,11 +226,15 @@ internal static class UiBatch
             return;
         }
         plainScreen = Raylib.GetShaderLocation(plain, "screenSize");
+        plainDepth = Raylib.GetShaderLocation(plain, "depth");
         texturedScreen = Raylib.GetShaderLocation(textured, "screenSize");
         texturedSampler = Raylib.GetShaderLocation(textured, "texture0");
         vao = Rlgl.LoadVertexArray();
         vboCapacity = 0;
         vbo = 0;
+        occluderVao = Rlgl.LoadVertexArray();
+        occluderCapacity = 0;
+        occluderVbo = 0;
         ready = true;
     }
 
@@ -190,6 +244,8 @@ internal static class UiBatch
         ready = failed = false;
         vao = vbo = 0;
         vboCapacity = 0;
+        occluderVao = occluderVbo = 0;
+        occluderCapacity = 0;
         plain = textured = default;
         Clear();
     }
@@ -201,6 +257,8 @@ internal static class UiBatch
         {
             if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
             Rlgl.UnloadVertexArray(vao);
+            if (occluderVbo != 0) Rlgl.UnloadVertexBuffer(occluderVbo);
+            Rlgl.UnloadVertexArray(occluderVao);
             Raylib.UnloadShader(plain);
             Raylib.UnloadShader(textured);
         }

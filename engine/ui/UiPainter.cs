@@ -12,6 +12,11 @@ namespace StoreShift.Engine.UI;
 internal static class UiPainter
 {
     public static int ScreenHeight;
+    /// <summary>
+    /// While set, nothing is drawn: the triangles of fills with fully opaque colour are listed here
+    /// instead (screen pixels, raylib's top-left origin), the areas where nothing beneath can show.
+    /// </summary>
+    public static List<Vector2>? Occluders;
 
     // Shared scratch buffers: the UI is drawn on one thread and no shape needs more.
     public static readonly Vector2[] Poly = new Vector2[512];
@@ -31,6 +36,8 @@ internal static class UiPainter
         V(a, ua, col); V(b, ub, col); V(c, uc, col);
     }
 
+    static Vector2 Flip(Vector2 p) => new(p.X, ScreenHeight - p.Y);
+
     static void V(Vector2 p, Color32 c) => UiBatch.Vertex2(new Vector2(p.X, ScreenHeight - p.Y), Vector2.Zero, c);
 
     static void V(Vector2 p, Vector2 uv, Color32 c) => UiBatch.Vertex2(new Vector2(p.X, ScreenHeight - p.Y), uv, c);
@@ -41,6 +48,18 @@ internal static class UiPainter
         int n = poly.Length;
         if (n < 3 || color.A == 0) return;
         for (int i = 0; i < n; i++) Screen[i] = Vector2.Transform(poly[i], m);
+        if (Occluders != null)
+        {
+            // The inside of an opaque fill (its soft rim lies outside the polygon).
+            if (color.A == 255)
+                for (int i = 1; i < n - 1; i++)
+                {
+                    Occluders.Add(Flip(Screen[0]));
+                    Occluders.Add(Flip(Screen[i]));
+                    Occluders.Add(Flip(Screen[i + 1]));
+                }
+            return;
+        }
         bool rim = fringe > 0f;
         if (rim) BuildOuter(poly, m, fringe);
         Begin(0);
@@ -97,7 +116,7 @@ internal static class UiPainter
     public static void FillConvexTextured(ReadOnlySpan<Vector2> poly, in Matrix3x2 m, Color32 color, uint texture, UiRect rect, UiRect uv)
     {
         int n = poly.Length;
-        if (n < 3 || color.A == 0) return;
+        if (n < 3 || color.A == 0 || Occluders != null) return;
         Begin(texture);
         Vector2 s0 = Vector2.Transform(poly[0], m), uv0 = Uv(poly[0], rect, uv);
         for (int i = 1; i < n - 1; i++)
@@ -109,7 +128,7 @@ internal static class UiPainter
     /// <summary>Triangles given as consecutive point triples (radial fills), optionally textured.</summary>
     public static void FillTriangles(ReadOnlySpan<Vector2> tris, in Matrix3x2 m, Color32 color, uint texture, UiRect rect, UiRect uv)
     {
-        if (tris.Length < 3 || color.A == 0) return;
+        if (tris.Length < 3 || color.A == 0 || Occluders != null) return;
         Begin(texture);
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
@@ -124,6 +143,7 @@ internal static class UiPainter
     /// </summary>
     public static unsafe void Glyph(in Font font, int index, Vector2 pen, float fontSize, Color32 color, float degrees)
     {
+        if (Occluders != null) return;
         float k = fontSize / font.BaseSize;
         float pad = font.GlyphPadding;
         GlyphInfo g = font.Glyphs[index];

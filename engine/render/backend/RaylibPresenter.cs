@@ -64,6 +64,11 @@ public sealed class RaylibPresenter : IPresenter
     }
 
     public SceneRenderer Renderer { get; }
+    /// <summary>
+    /// Leaves the 3D under the canvases' fully opaque fills unshaded (on by default; the picture is
+    /// the same either way, which a test checks by turning it off).
+    /// </summary>
+    public bool SkipShadingUnderOpaqueUi { get; set; } = true;
     public bool CloseRequested => Raylib.WindowShouldClose();
     /// <summary>Real seconds the last Present took (drawing and swap), for benchmarks.</summary>
     public double LastPresentMs { get; private set; }
@@ -126,6 +131,7 @@ public sealed class RaylibPresenter : IPresenter
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        CollectScreenOccluders(world);
         Renderer.RenderWorld(world);
         RestoreScreenState();
         layerWatch.Restart();
@@ -162,6 +168,32 @@ public sealed class RaylibPresenter : IPresenter
         }
         Raylib.EndDrawing();
         LastPresentMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    readonly List<System.Numerics.Vector2> occluders = new();
+
+    /// <summary>Where the canvases will cover the picture with opaque colour this frame (nothing runs between this and their drawing).</summary>
+    void CollectScreenOccluders(World world)
+    {
+        occluders.Clear();
+        Renderer.ScreenOccluders = occluders;
+        if (!SkipShadingUnderOpaqueUi) return;
+        IReadOnlyList<IScreenLayer> layers = ScreenLayers.Of(world).All;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            if (layers[i] is not UI.Canvas canvas) continue;
+            try
+            {
+                canvas.CollectOccluders(occluders);
+            }
+            catch (Exception e) when (!World.RethrowCallbackExceptions)
+            {
+                // Drawing the layer will report it; without its areas nothing is left unshaded.
+                occluders.Clear();
+                Log.Warning($"Screen layer {layers[i]}: its opaque areas could not be listed: {e.Message}");
+                return;
+            }
+        }
     }
 
     void SaveF12Screenshot()

@@ -15,7 +15,7 @@ public struct RenderStats
     public int ShadowReadsSkipped;
     /// <summary>Objects drawn without the rim light: it would add under half a colour level.</summary>
     public int RimSkipped;
-    /// <summary>Objects near enough for the four-read shadow filter (a texel over 1.5 pixels there).</summary>
+    /// <summary>Objects near enough for the four-read shadow filter (a texel over 2.5 pixels there).</summary>
     public int SoftShadowObjects;
     /// <summary>Screen pixels of a camera left unshaded because a later camera paints over them.</summary>
     public int PixelsMasked;

@@ -45,6 +45,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Waits for OpenGL after each pass so <see cref="Stats"/> times are real (benchmarks only).</summary>
     public bool SyncPasses { get; set; }
     public bool EnableShadows { get; set; } = true;
+    /// <summary>
+    /// Screen triangles (pixels, top-left origin) the screen layers will cover with opaque colour
+    /// this frame: a camera drawing the whole window writes them into depth first, so nothing is
+    /// shaded that the UI then hides.
+    /// </summary>
+    internal List<Vector2>? ScreenOccluders { get; set; }
     /// <summary>While set, every frame's passes and draws are reported to it (benchmarks, tools).</summary>
     public IFrameRecorder? Recorder { get; set; }
 
@@ -350,6 +356,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (target == null && !processed && ScreenOccluders is { Count: > 0 } covered && cam.ClearFlags != CameraClearFlags.Nothing
+            && x == 0 && y == 0 && w == Screen.Width && h == Screen.Height)
+            UI.UiBatch.DrawDepthOccluders(covered, w, h);
         GlConvention.UseGameWinding();
         bool shadows = shadowsThisPass && cam.RenderShadows;
         towardSun = sun != null ? -sun.Direction.NormalizedOrZero() : Vector3.UnitY;
@@ -584,9 +593,9 @@ public sealed class SceneRenderer : IDisposable
             if (SurfaceNeeds.Shadowable(faces, false, model, wb, cameraPos, env.ShadowDistance, shadowMap, towardSun))
             {
                 v |= LitVariant.Shadows;
-                // Where a shadow texel covers more than a pixel and a half, one read shows its steps.
+                // Where a shadow texel covers more than two and a half pixels, one read shows its steps.
                 float nearest = MathF.Max(Vector3.Distance(Vector3.Clamp(cameraPos, wb.Min, wb.Max), cameraPos), 0.05f);
-                if (shadowMap.TexelWorldSize > 1.5f * (pixelAtUnitDepth * nearest + pixelFlat))
+                if (shadowMap.TexelWorldSize > 2.5f * (pixelAtUnitDepth * nearest + pixelFlat))
                 {
                     v |= LitVariant.SoftShadows;
                     Stats.SoftShadowObjects++;

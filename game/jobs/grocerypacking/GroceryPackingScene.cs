@@ -76,7 +76,7 @@ public static class GroceryPackingScene
     static void BuildRoom()
     {
         const float floorY = Y - 2.6f;
-        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.5f, (-11, 11), (-10, 9), floorY);
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.5f, (-15, 15), (-10, 9), floorY);
         PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
 
         // The packing table: a wooden top with a darker edge, a metal rail toward the till.
@@ -93,8 +93,9 @@ public static class GroceryPackingScene
         var back = new PropBuilder()
             .Add(MeshKit.RoundedBox(new Vector3(11.6f, 0.5f, 1.6f), 0.08f, 2), new Vector3(0f, Y + 0.15f, 5.4f), C("#C9D2DA"))
             .Add(MeshKit.Box(new Vector3(11.2f, 0.06f, 1.3f)), new Vector3(0f, Y + 0.42f, 5.4f), C("#8B97A3"))
-            .Add(MeshKit.Box(new Vector3(24f, 9f, 0.3f)), new Vector3(0f, Y + 2f, 8.2f), C("#FDF8F0"))
-            .Add(MeshKit.Box(new Vector3(24f, 0.35f, 0.1f)), new Vector3(0f, floorY + 0.175f, 8.0f), C("#E7D7C1"))
+            // The wall runs the floor's whole width: a landscape window sees no sky past its ends.
+            .Add(MeshKit.Box(new Vector3(44f, 9f, 0.3f)), new Vector3(0f, Y + 2f, 8.2f), C("#FDF8F0"))
+            .Add(MeshKit.Box(new Vector3(44f, 0.35f, 0.1f)), new Vector3(0f, floorY + 0.175f, 8.0f), C("#E7D7C1"))
             .Add(MeshKit.RoundedBox(new Vector3(5.2f, 1f, 0.12f), 0.12f, 2), new Vector3(0f, Y + 3.2f, 8.0f), C("#FF6B5A"));
         PropBuilder.Show("Back", back.Build("Back"), null, Vector3.Zero, castShadows: false);
         var sign = new GameObject("Sign Text");

@@ -21,7 +21,7 @@ public sealed partial class CameraController : Behaviour
     public const float LockSeconds = 0.4f;
     public const float PrintFieldOfView = 70f;
     public static readonly Vector2 MaskClosedUpper = new(0f, -1344f), MaskClosedLower = new(0f, 1344f);
-    public static readonly Vector2 MaskOpenUpper = new(0f, -(1920f - PassportPhotoUi.PhotoAreaBottom - PassportPhotoUi.PhotoAreaSize.Y)), MaskOpenLower = new(0f, 560f);
+    public static readonly Vector2 MaskOpenUpper = new(0f, -700f), MaskOpenLower = new(0f, 560f);
     public static readonly Vector2 MaskPrintUpper = new(0f, -500f), MaskPrintLower = new(0f, 400f);
     public const float ResultTextY = -0.0774f;
 

@@ -13,11 +13,8 @@ namespace passportphoto;
 /// </summary>
 public static class PassportPhotoUi
 {
-    /// <summary>
-    /// The photo area: 7 wide by 9 tall, filling the open viewfinder window (560 to 1357 from the
-    /// bottom): as large as the shutter beside it and the small reference card above allow.
-    /// </summary>
-    public static readonly Vector2 PhotoAreaSize = new(620f, 797f);
+    /// <summary>The photo area: 7 wide by 9 tall, filling the open viewfinder window (560 to 1220 from the bottom).</summary>
+    public static readonly Vector2 PhotoAreaSize = new(513f, 660f);
     public const float PhotoAreaBottom = 560f;
     public const float StickSide = 250f;
 

@@ -19,8 +19,6 @@ public sealed class BotEnemy : Behaviour, ITriggerEnterHandler
     public const string FallParam = "State_Fall";
     public const string CatchTriggerName = "TriggerCatch";
     public const float EdgeMargin = 0.05f;
-    /// <summary>The top edge's margin: the day's top bar and the timer card fill the top 300 of the 1920-high screen.</summary>
-    public const float TopMargin = 0.16f;
 
     public RectTransform? canvasRect;
     /// <summary>The holder between the hands the item sits in.</summary>
@@ -104,7 +102,7 @@ public sealed class BotEnemy : Behaviour, ITriggerEnterHandler
         }
         var d = new Vector2(x - 0.5f, y - 0.5f);
         float angle = d == Vector2.Zero ? 0f : MathF.Atan2(-d.X, d.Y) * Mathf.Rad2Deg;
-        var at = new Vector2(Math.Clamp(x, EdgeMargin, 1f - EdgeMargin) * size.X, Math.Clamp(y, EdgeMargin, 1f - TopMargin) * size.Y);
+        var at = new Vector2(Math.Clamp(x, EdgeMargin, 1f - EdgeMargin) * size.X, Math.Clamp(y, EdgeMargin, 1f - EdgeMargin) * size.Y);
         return (angle, at);
     }
 

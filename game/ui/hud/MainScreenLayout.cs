@@ -23,6 +23,7 @@ public static class MainScreenLayout
         public DayProgressController DayProgress = null!;
         public CoinPanelController Coins = null!;
         public HUDController Hud = null!;
+        public SaveNoticeBanner SaveNotice = null!;
         public Button SkipButton = null!, PauseButton = null!;
     }
 
@@ -58,6 +59,7 @@ public static class MainScreenLayout
 
         b.Coins = CoinPanel(corners);
         b.DayProgress = DayProgressLayout.Build(main, new Vector2(0, -190), new Vector2(0.5f, 1f), compact: false);
+        b.SaveNotice = SaveNoticeBanner.Build(main);
 
         // ----- bottom panel: start buttons, upgrades, all jobs -----
         RectTransform bottom = Ui.Create("BottomPanel", main);

@@ -214,4 +214,26 @@ public sealed class PointerEventTests : UiTestWorld
         Assert.False(d.IsExpanded);
         Assert.Equal(new[] { 2 }, values);
     }
+
+    [Fact]
+    public void ADropdownTooLongForTheScreen_OpensInColumns_WithEveryOptionOnScreenAndTappable()
+    {
+        Canvas c = Ui.CreateCanvas("c");
+        string[] options = Enumerable.Range(0, 21).Select(i => "option " + i).ToArray();
+        Dropdown d = Ui.Dropdown(c, "d", options);
+        RectTransform.Of(d.GameObject).Place(Vector2.Zero, new Vector2(100, 500), new Vector2(800, 120), Vector2.Zero);
+        Finger.Tap(Px(300, 560));
+        RunScript();
+        Assert.True(d.IsExpanded);
+        Vector2 size = c.CanvasSize;
+        var rows = Enumerable.Range(0, options.Length)
+            .Select(i => RectTransform.Of(GameObject.Find("Item " + i)!).CanvasRect).ToList();
+        Assert.All(rows, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= size.X && r.YMax <= size.Y, $"{r} is off the canvas {size}"));
+        Assert.True(rows.Select(r => r.X).Distinct().Count() > 1); // more than one column
+
+        UiRect last = rows[^1];
+        Finger.Tap(Px(last.X + last.Width / 2, last.Y + last.Height / 2));
+        RunScript();
+        Assert.Equal((20, "option 20"), (d.Value, d.CaptionText!.Value));
+    }
 }

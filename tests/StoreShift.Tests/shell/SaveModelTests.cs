@@ -247,6 +247,35 @@ public sealed class SaveModelTests : IDisposable
     }
 
     [Fact]
+    public void UnreadableSaves_AreToldToThePlayerOnTheStore_AndATapClosesTheNotice()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, GameStorage.SettingsFileName), "{ \"Main_Coins\": 5, garbage");
+        File.WriteAllBytes(Path.Combine(folder, UpgradeFile.FileName), [0xC1, 0x00, 0x13]);
+        using var f = new ShellUiFixture(folder).Boot();
+        f.Step(2);
+        SaveNoticeBanner notice = f.Ui.SaveNotice;
+        Assert.True(notice.IsShown);
+        string text = notice.message!.Value;
+        string kept = Path.GetFileName(Directory.GetFiles(folder, GameStorage.SettingsFileName + ".corrupt-*").Single());
+        Assert.Contains("saved progress could not be read", text);
+        Assert.Contains(kept, text);
+        Assert.Contains("saved upgrades could not be read", text);
+        notice.card!.GetComponent<Engine.UI.Button>()!.Press();
+        Assert.False(notice.IsShown);
+        f.Step(2);
+        Assert.False(notice.IsShown); // said once
+    }
+
+    [Fact]
+    public void ASoundSave_ShowsNoNotice()
+    {
+        using var f = new ShellUiFixture(folder).Boot();
+        f.Step(2);
+        Assert.False(f.Ui.SaveNotice.IsShown);
+    }
+
+    [Fact]
     public void EverythingIsUnlocked_IsSaidOnce()
     {
         using var f = new ShellFixture(folder).Boot();
