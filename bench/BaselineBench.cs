@@ -19,13 +19,13 @@ public sealed class BaselineBench : IBenchmark
     public string Name => "baseline";
     public string Description => "store or butcher frame time against a bare raylib replay of the same frame: ratio game/baseline (needs a display)";
 
-    const string Usage = "baseline store|butcher [--window WxH] [--batches N] [--frames N] [--split] [--shots DIR] [--without ui,text,sky]";
+    const string Usage = "baseline store|butcher [--window WxH] [--batches N] [--frames N] [--split] [--shots DIR] [--without ui,text,sky] [--shade-under-ui]";
 
     public int Run(string[] args)
     {
         string? scene = null;
         int width = 540, height = 960, batches = 20, frames = 30;
-        bool split = false;
+        bool split = false, shadeUnderUi = false;
         string? shots = null;
         var without = new List<string>();
         for (int i = 0; i < args.Length; i++)
@@ -36,6 +36,7 @@ public sealed class BaselineBench : IBenchmark
             else if (args[i] == "--batches" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int b) && b > 0) batches = b;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
             else if (args[i] == "--split") split = true;
+            else if (args[i] == "--shade-under-ui") shadeUnderUi = true;
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
             else if (args[i] == "--without" && i + 1 < args.Length) without.AddRange(args[++i].Split(','));
             else
@@ -61,6 +62,7 @@ public sealed class BaselineBench : IBenchmark
         string folder = Path.Combine(Path.GetTempPath(), "storeshift-bench-baseline", Guid.NewGuid().ToString("N"));
         DataFolder.Use(folder);
         using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift baseline bench" });
+        presenter.SkipShadingUnderOpaqueUi = !shadeUnderUi;
         using var world = new World();
         StoredSettings.UseMemory();
         world.GetSystem<Engine.UI.EventSystem>();
@@ -235,7 +237,7 @@ public sealed class BaselineBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant(
             $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles, {s.UiDraws} UI draws; rim light left out of {s.RimSkipped}, shadow read of {s.ShadowReadsSkipped} objects"));
         Console.WriteLine(FormattableString.Invariant(
-            $"  shadows {(l.Shadows ? $"on, a {l.ShadowMapSize} map, {(l.MovingShadows ? "movers drawn over the still depth each frame" : "nothing moving: the still layer alone")}" : "off")}; draws receiving shadows {f.Count(RecordedDrawFlags.ReceivesShadows)}, rim {f.Count(RecordedDrawFlags.Rim)}, fog {f.Count(RecordedDrawFlags.Fog)}, unlit {f.Draws.Count - f.Count(RecordedDrawFlags.Lit)}, textured {f.Count(RecordedDrawFlags.Textured)}, own shader {f.Count(RecordedDrawFlags.OwnShader)}, transparent {f.Count(RecordedDrawFlags.Transparent)}, double-sided {f.Count(RecordedDrawFlags.DoubleSided)}"));
+            $"  shadows {(l.Shadows ? $"on, a {l.ShadowMapSize} map, {(l.MovingShadows ? "movers drawn over the still depth each frame" : "nothing moving: the still layer alone")}" : "off")}; draws receiving shadows {f.Count(RecordedDrawFlags.ReceivesShadows)} ({f.Count(RecordedDrawFlags.SoftShadows)} with four taps), rim {f.Count(RecordedDrawFlags.Rim)}, fog {f.Count(RecordedDrawFlags.Fog)}, unlit {f.Draws.Count - f.Count(RecordedDrawFlags.Lit)}, textured {f.Count(RecordedDrawFlags.Textured)}, own shader {f.Count(RecordedDrawFlags.OwnShader)}, transparent {f.Count(RecordedDrawFlags.Transparent)}, double-sided {f.Count(RecordedDrawFlags.DoubleSided)}"));
         if (f.OffscreenPasses > 0)
             Console.WriteLine($"  not replayed: {f.OffscreenPasses} render-texture pass(es) with {f.OffscreenDraws} draws");
         Console.WriteLine("  the baseline leaves out: texture reads (colour only), the sky gradient (one clear), particles, lines, 3D text, the UI, the simulation");

@@ -79,7 +79,14 @@ public sealed partial class BaselineRenderer : IDisposable
             if (ndl <= 0.0) return 1.0;
             vec3 p = fragLightPos.xyz * 0.5 + 0.5;
             float bias = shadowBias * (1.0 + 2.0 * (1.0 - min(ndl, 1.0)));
-            float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
+            float ref = p.z - bias;
+        #ifdef SOFT_SHADOWS
+            vec2 h = vec2(0.5 * shadowTexel);
+            float lit = 0.25 * (texture(shadowMap, vec3(p.xy - h, ref)) + texture(shadowMap, vec3(p.xy + h, ref))
+                + texture(shadowMap, vec3(p.xy + vec2(h.x, -h.y), ref)) + texture(shadowMap, vec3(p.xy + vec2(-h.x, h.y), ref)));
+        #else
+            float lit = texture(shadowMap, vec3(p.xy, ref));
+        #endif
             vec2 outside = step(1.0, p.xy) + step(p.xy, vec2(0.0));
             lit = max(lit, min(outside.x + outside.y, 1.0));
             float fade = clamp((dist - shadowDistance * 0.85) / (shadowDistance * 0.15), 0.0, 1.0);
@@ -211,6 +218,7 @@ public sealed partial class BaselineRenderer : IDisposable
         bool lit = d.Has(RecordedDrawFlags.Lit);
         string defines = (lit ? "#define LIGHTING 1\n" : "")
             + (lit && shadows && d.Has(RecordedDrawFlags.ReceivesShadows) ? "#define SHADOWS 1\n" : "")
+            + (lit && shadows && d.Has(RecordedDrawFlags.ReceivesShadows) && d.Has(RecordedDrawFlags.SoftShadows) ? "#define SOFT_SHADOWS 1\n" : "")
             + (lit && d.Has(RecordedDrawFlags.Rim) ? "#define RIM 1\n" : "")
             + (d.Has(RecordedDrawFlags.Fog) ? "#define FOG 1\n" : "");
         if (!programs.TryGetValue(defines, out Program? p)) programs[defines] = p = Load(defines);

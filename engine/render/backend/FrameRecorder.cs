@@ -18,6 +18,8 @@ public enum RecordedDrawFlags
     Rim = 64,
     /// <summary>Drawn with distance fog.</summary>
     Fog = 128,
+    /// <summary>The shadow read as four filtered taps (near, where a texel spans pixels).</summary>
+    SoftShadows = 256,
 }
 
 /// <summary>The settings a camera pass drew with (the clear colour is the sky's bottom colour under a sky clear).</summary>

@@ -790,6 +790,7 @@ public sealed class SceneRenderer : IDisposable
         if ((v & LitVariant.Shadows) != 0) f |= RecordedDrawFlags.ReceivesShadows;
         if ((v & LitVariant.Rim) != 0) f |= RecordedDrawFlags.Rim;
         if ((v & LitVariant.Fog) != 0) f |= RecordedDrawFlags.Fog;
+        if ((v & LitVariant.SoftShadows) != 0) f |= RecordedDrawFlags.SoftShadows;
         if (mat.DoubleSided) f |= RecordedDrawFlags.DoubleSided;
         if (mat.IsTransparent) f |= RecordedDrawFlags.Transparent;
         if (mat.Shader.Kind == ShaderKind.Custom || mat.Shader.SurfaceSource != null) f |= RecordedDrawFlags.OwnShader;
