@@ -37,8 +37,17 @@ public static class ButcherLayout
     /// <summary>The view at the counter: the customer at the order point.</summary>
     public static readonly Vector3 CounterViewPosition = new(-3f, 3.6f, -6.5f);
     public static readonly Vector3 CounterViewTarget = new(6.5f, 0.4f, QueueZ);
-    /// <summary>The view on the board: from the side and a little ahead of the blade, so a slice is seen curling towards the bin.</summary>
-    /// Framed so the knife at rest height, the band and the board's end all stay in view.
-    public static readonly Vector3 BoardViewPosition = new(-1.95f, 1.5f, KnifeZ + 0.55f);
-    public static readonly Vector3 BoardViewTarget = new(0f, 0.18f, KnifeZ - 0.35f);
+    /// <summary>
+    /// The view on the board in a tall window: from the side and a little ahead of the blade, so a
+    /// slice is seen curling towards the bin. High and far enough back that the knife at its highest
+    /// stays below the score bar and the meat reaches the knife well inside the picture.
+    /// </summary>
+    public static readonly Vector3 BoardViewPosition = new(-2.6f, 2.5f, KnifeZ + 1.17f);
+    public static readonly Vector3 BoardViewTarget = new(0.2f, 0.4f, KnifeZ - 0.45f);
+    /// <summary>
+    /// The view on the board in a wide window: turned further along the board, towards where the meat
+    /// comes from, so the picture's left edge ends on the counter top instead of the queue behind it.
+    /// </summary>
+    public static readonly Vector3 WideBoardViewPosition = new(-2.2f, 2.0f, KnifeZ + 1.38f);
+    public static readonly Vector3 WideBoardViewTarget = new(-0.2f, 0.2f, KnifeZ - 1.2f);
 }

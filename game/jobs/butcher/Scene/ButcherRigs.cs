@@ -6,6 +6,7 @@ using StoreShift.Engine.Rendering;
 using static Butcher.Scene.ButcherLayout;
 using CameraAnim = Butcher.Player.Camera.Controller.AnimationController;
 using KnifeAnim = Butcher.GameMechanics.Knife.AnimationController;
+using BoardFraming = Butcher.Player.Camera.Controller.BoardFraming;
 
 namespace Butcher.Scene;
 
@@ -31,6 +32,7 @@ public static class ButcherRigs
         camera.FarClip = 120f;
         // Drawn over the store's camera, which stays on while a job plays.
         camera.Depth = 10f;
+        camObject.AddComponent<BoardFraming>();
         return rig;
     }
 
