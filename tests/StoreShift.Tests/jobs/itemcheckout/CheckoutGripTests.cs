@@ -11,15 +11,8 @@ namespace StoreShift.Tests.Jobs.ItemCheckout;
 /// <summary>The cashier's fingers close round every product at every place a hand may hold it.</summary>
 public sealed class CheckoutGripTests
 {
-    public static TheoryData<string> Goods()
-    {
-        var data = new TheoryData<string>();
-        foreach (string path in CheckoutGoods.Paths()) data.Add(path);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Goods))]
+    [MemberData(nameof(CheckoutGoodsTests.Goods), MemberType = typeof(CheckoutGoodsTests))]
     public void AHandOnAGrabPoint_ClosesItsFingersOntoTheItem_AndNotIntoIt(string path)
     {
         using var world = new World();
