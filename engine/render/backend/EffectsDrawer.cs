@@ -261,6 +261,7 @@ internal sealed class EffectsDrawer : IDisposable
 
     GpuProgram? textProgram;
     readonly List<(Camera camera, TextBatch batch)> textBatches = new();
+    readonly QuadScratch textScratch = new();
     int frames;
 
     /// <summary>
@@ -293,7 +294,7 @@ internal sealed class EffectsDrawer : IDisposable
         }
         owner.Stats.TextsDrawn += batch.Count;
         if (batch.Count == 0) return;
-        if (batch.Prepare()) owner.Stats.TextBatchesRebuilt++;
+        if (batch.Prepare(textScratch)) owner.Stats.TextBatchesRebuilt++;
         if (textProgram == null) textProgram = new GpuProgram("WorldText", TextVertex, TextFragment);
         if (!textProgram.Ok) return;
         Rlgl.EnableShader(textProgram.Id);

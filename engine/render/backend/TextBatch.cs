@@ -12,7 +12,6 @@ internal sealed class TextBatch : IDisposable
     readonly record struct Entry(BakedText Text, int Version, Matrix4x4 Model, Color32 Color, Color32 Shadow);
 
     List<Entry> wanted = new(), shown = new();
-    readonly VertexStream stream = new() { Ranges = new (int, int)[1] };
     readonly GpuMesh gpu = new();
     int quads;
 
@@ -26,8 +25,11 @@ internal sealed class TextBatch : IDisposable
 
     public int Count => wanted.Count;
 
-    /// <summary>Puts the mesh together if what is wanted differs from what it shows; returns whether it did.</summary>
-    public bool Prepare()
+    /// <summary>
+    /// Puts the mesh together in the shared scratch stream if what is wanted differs from what it
+    /// shows; returns whether it did.
+    /// </summary>
+    public bool Prepare(QuadScratch scratch)
     {
         if (gpu.Ready && SameAsShown()) return false;
         int total = 0;
@@ -37,23 +39,7 @@ internal sealed class TextBatch : IDisposable
         int room = 16;
         while (room < total) room *= 2;
         room = Math.Min(room, VertexStream.MaxVertices / 4);
-        if (stream.VertexCount != room * 4)
-        {
-            stream.Reserve(room * 4, room * 6);
-            for (int q = 0; q < room; q++)
-            {
-                int v = q * 4, i = q * 6;
-                stream.Indices[i] = (ushort)v;
-                stream.Indices[i + 1] = (ushort)(v + 1);
-                stream.Indices[i + 2] = (ushort)(v + 2);
-                stream.Indices[i + 3] = (ushort)v;
-                stream.Indices[i + 4] = (ushort)(v + 2);
-                stream.Indices[i + 5] = (ushort)(v + 3);
-            }
-            stream.VertexCount = room * 4;
-            stream.IndexCount = room * 6;
-            stream.LayoutChanged = true;
-        }
+        VertexStream stream = scratch.Use(room);
         int at = 0;
         foreach (Entry e in wanted)
         {
@@ -71,7 +57,6 @@ internal sealed class TextBatch : IDisposable
         }
         quads = at / 4;
         stream.Ranges[0] = (0, quads * 6);
-        stream.Valid = true;
         gpu.Upload(stream);
         (shown, wanted) = (wanted, shown);
         return true;
@@ -94,4 +79,41 @@ internal sealed class TextBatch : IDisposable
     }
 
     public void Dispose() => gpu.Dispose();
+}
+
+/// <summary>
+/// One CPU-side stream of quads that every camera's text batch is put together in before its
+/// upload, so a camera that starts drawing text makes no buffers of its own.
+/// </summary>
+internal sealed class QuadScratch
+{
+    readonly VertexStream stream = new() { Ranges = new (int, int)[1], Valid = true };
+    int indexedQuads;
+
+    /// <summary>The stream with room for this many quads, its corners indexed two triangles a quad.</summary>
+    public VertexStream Use(int room)
+    {
+        if (indexedQuads < room)
+        {
+            // A bigger buffer starts empty.
+            if (stream.Indices.Length < room * 6) indexedQuads = 0;
+            stream.Reserve(room * 4, room * 6);
+            for (int q = indexedQuads; q < room; q++)
+            {
+                int v = q * 4, i = q * 6;
+                stream.Indices[i] = (ushort)v;
+                stream.Indices[i + 1] = (ushort)(v + 1);
+                stream.Indices[i + 2] = (ushort)(v + 2);
+                stream.Indices[i + 3] = (ushort)v;
+                stream.Indices[i + 4] = (ushort)(v + 2);
+                stream.Indices[i + 5] = (ushort)(v + 3);
+            }
+            indexedQuads = room;
+        }
+        // Each batch's buffers are sized by its own room; the indices are the same for every room.
+        stream.VertexCount = room * 4;
+        stream.IndexCount = room * 6;
+        stream.LayoutChanged = true;
+        return stream;
+    }
 }
