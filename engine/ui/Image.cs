@@ -92,23 +92,24 @@ public sealed class Image : Graphic
             float soft = ShadowSoftness;
             UiRect sr = new(rect.X + ShadowOffset.X + soft * 0.5f, rect.Y + ShadowOffset.Y + soft * 0.5f, rect.Width - soft, rect.Height - soft);
             if (sr.Width > 0 && sr.Height > 0)
-            {
-                int sn = UiShapes.RoundedRect(sr, Math.Max(0f, CornerRadius - soft * 0.5f), UiShapes.SegmentsFor(CornerRadius * px), poly);
-                UiPainter.FillConvex(poly.AsSpan(0, sn), node.Matrix, FinalColor(node, ShadowColor with { A = ShadowColor.A * Color.A }), soft);
-            }
+                UiPainter.FillRoundedRect(sr, Math.Max(0f, CornerRadius - soft * 0.5f), node.Matrix, FinalColor(node, ShadowColor with { A = ShadowColor.A * Color.A }), soft);
         }
         if (Sprite == null && OutlineWidth > 0f && Type != ImageType.Filled)
         {
             float w = OutlineWidth;
             UiRect or = new(rect.X - w, rect.Y - w, rect.Width + 2 * w, rect.Height + 2 * w);
-            int on = UiShapes.RoundedRect(or, CornerRadius + w, UiShapes.SegmentsFor((CornerRadius + w) * px), poly);
-            UiPainter.FillConvex(poly.AsSpan(0, on), node.Matrix, FinalColor(node, OutlineColor with { A = OutlineColor.A * Color.A }), aa);
+            UiPainter.FillRoundedRect(or, CornerRadius + w, node.Matrix, FinalColor(node, OutlineColor with { A = OutlineColor.A * Color.A }), aa);
         }
 
         Color32 c = FinalColor(node, Color);
         if (Sprite != null && Type == ImageType.Sliced && Sprite.Border != Vector4.Zero)
         {
             DrawSliced(node, rect, c);
+            return;
+        }
+        if (Sprite == null && Type != ImageType.Filled)
+        {
+            UiPainter.FillRoundedRect(rect, CornerRadius, node.Matrix, c, aa);
             return;
         }
         int n = BuildGeometry(rect, px, poly, Tris, out bool triangles);

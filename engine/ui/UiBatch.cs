@@ -8,6 +8,10 @@ namespace StoreShift.Engine.UI;
 /// Collects a canvas's triangles in screen pixels (raylib's top-left origin) and draws them in one
 /// upload and one draw per run of the same texture. Plain shapes use a program that reads no
 /// texture: under software OpenGL a texture read is a good part of what every UI pixel costs.
+/// Rounded rectangles (panels, buttons, discs, their outlines and soft shadows) are one quad each,
+/// their corners and soft edges worked out per pixel (<see cref="ShapeVertex"/>): as polygons they
+/// took a few hundred thin triangles apiece, and under software OpenGL every triangle has a set-up
+/// cost and every edge shades the 4x4 pixel blocks it crosses once more.
 /// Window thread only; the buffers grow to the largest canvas seen and are reused.
 /// </summary>
 internal static class UiBatch
@@ -17,9 +21,14 @@ internal static class UiBatch
     {
         public float X, Y, U, V;
         public Color32 Color;
+        // Rounded rectangles only: half width and height, corner radius and fade width (own units).
+        public float HalfWidth, HalfHeight, Radius, Fade;
     }
 
-    const int Stride = 20;
+    const int Stride = 36;
+
+    /// <summary>The run key of rounded-rectangle quads (no OpenGL texture has this id).</summary>
+    const uint ShapeRun = uint.MaxValue;
 
     const string VertexSource = """
         #version 330
@@ -35,6 +44,42 @@ internal static class UiBatch
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = vec4(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0, depth, 1.0);
+        }
+        """;
+
+    // U and V carry the pixel's place in the shape's own space, from the rectangle's centre.
+    const string ShapeVertexSource = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        layout(location = 4) in vec4 vertexShape;
+        uniform vec2 screenSize;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 fragShape;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragShape = vertexShape;
+            gl_Position = vec4(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0, 0.0, 1.0);
+        }
+        """;
+
+    // Full colour inside the rounded rectangle, fading to nothing over the fade width outside it
+    // (one pixel for a soft rim, the softness for a shadow).
+    const string ShapeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragShape;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 q = abs(fragTexCoord) - fragShape.xy + fragShape.z;
+            float outside = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - fragShape.z;
+            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(1.0 - outside / fragShape.w, 0.0, 1.0));
         }
         """;
 
@@ -71,8 +116,8 @@ internal static class UiBatch
     static int occluderCapacity;
     static Vertex[] occluderVertices = new Vertex[256];
     static int plainDepth;
-    static Raylib_cs.Shader plain, textured;
-    static int plainScreen, texturedScreen, texturedSampler;
+    static Raylib_cs.Shader plain, textured, shape;
+    static int plainScreen, texturedScreen, texturedSampler, shapeScreen;
     static bool ready, failed;
 
     /// <summary>Draws made by the last flushes since <see cref="ResetStats"/> (for benchmarks and tests).</summary>
@@ -101,7 +146,24 @@ internal static class UiBatch
         v.U = uv.X;
         v.V = uv.Y;
         v.Color = c;
+        v.HalfWidth = v.HalfHeight = v.Radius = v.Fade = 0f;
         runs[runCount - 1].Count++;
+    }
+
+    /// <summary>
+    /// A corner of a rounded rectangle's quad: <paramref name="local"/> is the point in the shape's
+    /// own space measured from its centre, <paramref name="shape"/> the half size, corner radius and
+    /// fade width there.
+    /// </summary>
+    public static void ShapeVertex(Vector2 p, Vector2 local, Color32 c, Vector4 shape)
+    {
+        texture = ShapeRun;
+        Vertex2(p, local, c);
+        ref Vertex v = ref vertices[count - 1];
+        v.HalfWidth = shape.X;
+        v.HalfHeight = shape.Y;
+        v.Radius = shape.Z;
+        v.Fade = shape.W;
     }
 
     /// <summary>Uploads what was collected and draws it, oldest first; then starts empty.</summary>
@@ -129,6 +191,8 @@ internal static class UiBatch
         var size = new Vector2(screenWidth, screenHeight);
         Rlgl.EnableShader(plain.Id);
         Rlgl.SetUniform(plainScreen, &size, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.EnableShader(shape.Id);
+        Rlgl.SetUniform(shapeScreen, &size, (int)ShaderUniformDataType.Vec2, 1);
         Rlgl.EnableShader(textured.Id);
         Rlgl.SetUniform(texturedScreen, &size, (int)ShaderUniformDataType.Vec2, 1);
         int slot = 0;
@@ -138,13 +202,13 @@ internal static class UiBatch
         for (int i = 0; i < runCount; i++)
         {
             (uint tex, int first, int n) = runs[i];
-            uint program = tex == 0 ? plain.Id : textured.Id;
+            uint program = tex == 0 ? plain.Id : tex == ShapeRun ? shape.Id : textured.Id;
             if (program != bound)
             {
                 Rlgl.EnableShader(program);
                 bound = program;
             }
-            if (tex != 0) Rlgl.EnableTexture(tex);
+            if (tex != 0 && tex != ShapeRun) Rlgl.EnableTexture(tex);
             Rlgl.DrawVertexArray(first, n);
             Draws++;
         }
@@ -212,14 +276,17 @@ internal static class UiBatch
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 16);
         Rlgl.EnableVertexAttribute(3);
+        Rlgl.SetVertexAttribute(4, 4, Rlgl.FLOAT, false, Stride, 20);
+        Rlgl.EnableVertexAttribute(4);
     }
 
     static void Create()
     {
         plain = Raylib.LoadShaderFromMemory(VertexSource, PlainFragment);
         textured = Raylib.LoadShaderFromMemory(VertexSource, TexturedFragment);
+        shape = Raylib.LoadShaderFromMemory(ShapeVertexSource, ShapeFragment);
         uint builtIn = Rlgl.GetShaderIdDefault();
-        if (plain.Id == 0 || plain.Id == builtIn || textured.Id == 0 || textured.Id == builtIn)
+        if (plain.Id == 0 || plain.Id == builtIn || textured.Id == 0 || textured.Id == builtIn || shape.Id == 0 || shape.Id == builtIn)
         {
             Log.Error("UI: the canvas programs did not compile (see the OpenGL log above); the UI is not drawn");
             failed = true;
@@ -229,6 +296,7 @@ internal static class UiBatch
         plainDepth = Raylib.GetShaderLocation(plain, "depth");
         texturedScreen = Raylib.GetShaderLocation(textured, "screenSize");
         texturedSampler = Raylib.GetShaderLocation(textured, "texture0");
+        shapeScreen = Raylib.GetShaderLocation(shape, "screenSize");
         vao = Rlgl.LoadVertexArray();
         vboCapacity = 0;
         vbo = 0;
@@ -246,7 +314,7 @@ internal static class UiBatch
         vboCapacity = 0;
         occluderVao = occluderVbo = 0;
         occluderCapacity = 0;
-        plain = textured = default;
+        plain = textured = shape = default;
         Clear();
     }
 
@@ -261,6 +329,7 @@ internal static class UiBatch
             Rlgl.UnloadVertexArray(occluderVao);
             Raylib.UnloadShader(plain);
             Raylib.UnloadShader(textured);
+            Raylib.UnloadShader(shape);
         }
         ForgetContext();
     }

@@ -79,6 +79,55 @@ internal static class UiPainter
         }
     }
 
+    /// <summary>
+    /// A rectangle with rounded corners (local space; the radius is clamped to half the shorter side),
+    /// full colour inside and fading to transparent over <paramref name="fade"/> local units outside:
+    /// one quad whose pixels work out the shape (<see cref="UiBatch.ShapeVertex"/>).
+    /// </summary>
+    public static void FillRoundedRect(UiRect r, float radius, in Matrix3x2 m, Color32 color, float fade)
+    {
+        if (color.A == 0 || r.Width <= 0f || r.Height <= 0f) return;
+        radius = Math.Clamp(radius, 0f, Math.Min(r.Width, r.Height) * 0.5f);
+        if (Occluders != null)
+        {
+            if (color.A == 255) AddRoundedOccluder(r, radius, m);
+            return;
+        }
+        // Square corners have always faded over 1/sqrt(2) of the width (the rim's outer corners were
+        // pushed out along the diagonal): kept so plates and their shadows look as they did.
+        if (radius <= 0.01f) fade *= 0.70710677f;
+        fade = Math.Max(fade, 1e-4f);
+        Vector2 centre = r.Center;
+        var shape = new Vector4(r.Width * 0.5f, r.Height * 0.5f, radius, fade);
+        // The quad reaches as far as the fade: nothing beyond it has any colour.
+        float hx = shape.X + fade, hy = shape.Y + fade;
+        Vector2 l0 = new(-hx, -hy), l1 = new(hx, -hy), l2 = new(hx, hy), l3 = new(-hx, hy);
+        Vector2 p0 = Flip(Vector2.Transform(centre + l0, m)), p1 = Flip(Vector2.Transform(centre + l1, m));
+        Vector2 p2 = Flip(Vector2.Transform(centre + l2, m)), p3 = Flip(Vector2.Transform(centre + l3, m));
+        UiBatch.ShapeVertex(p0, l0, color, shape);
+        UiBatch.ShapeVertex(p1, l1, color, shape);
+        UiBatch.ShapeVertex(p2, l2, color, shape);
+        UiBatch.ShapeVertex(p0, l0, color, shape);
+        UiBatch.ShapeVertex(p2, l2, color, shape);
+        UiBatch.ShapeVertex(p3, l3, color, shape);
+    }
+
+    /// <summary>
+    /// The opaque inside of a rounded rectangle for the occluders: its outline with two chords a
+    /// corner, whose points lie on the exact arcs, so every pixel it covers is drawn in full colour.
+    /// </summary>
+    static void AddRoundedOccluder(UiRect r, float radius, in Matrix3x2 m)
+    {
+        int n = UiShapes.RoundedRect(r, radius, 2, Screen);
+        for (int i = 0; i < n; i++) Screen[i] = Flip(Vector2.Transform(Screen[i], m));
+        for (int i = 1; i < n - 1; i++)
+        {
+            Occluders!.Add(Screen[0]);
+            Occluders.Add(Screen[i]);
+            Occluders.Add(Screen[i + 1]);
+        }
+    }
+
     /// <summary>The polygon pushed outwards along its vertex normals, in screen pixels.</summary>
     static void BuildOuter(ReadOnlySpan<Vector2> poly, in Matrix3x2 m, float fringe)
     {

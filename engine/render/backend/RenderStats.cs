@@ -20,6 +20,8 @@ public struct RenderStats
     /// <summary>Screen pixels of a camera left unshaded because a later camera paints over them.</summary>
     public int PixelsMasked;
     public int Particles;
+    /// <summary>Sky bands drawn (of 48 a camera with a sky): the others were hidden behind solid faces.</summary>
+    public int SkyBands;
     public double ShadowMs;
     public double MainMs;
     public double EffectsMs;
