@@ -185,7 +185,8 @@ public sealed class RaylibPresenter : IPresenter
         return now;
     }
 
-    readonly List<System.Numerics.Vector2> occluders = new();
+    /// <summary>Room for a result screen and its confetti (the most seen is about 2,300 corners), made with the window rather than grown on the win's frame.</summary>
+    readonly List<System.Numerics.Vector2> occluders = new(8192);
 
     /// <summary>Where the canvases will cover the picture with opaque colour this frame (nothing runs between this and their drawing).</summary>
     void CollectScreenOccluders(World world)
