@@ -11,7 +11,7 @@ namespace StoreShift.Engine.Rendering.Backend;
 /// to front. Meshes are uploaded lazily the first time they draw. Window thread only; allocates
 /// nothing per frame once every mesh and shader has been seen.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     readonly List<Camera> cameraOrder = new();
     readonly List<TransparentItem> transparent = new();
