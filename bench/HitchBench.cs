@@ -12,7 +12,7 @@ namespace StoreShift.Bench;
 /// frame after the job's first second, by wall time and by the drawing thread's processor time
 /// (steadier on a busy machine: it leaves out waiting for other processes), and the most managed
 /// bytes any one frame allocated. Each job runs in a fresh process, as a player's would.
-/// Usage: hitches &lt;job|all&gt; [--level N] [--window] [--frames N] [--no-warmup] [--jit (lists what was compiled in slow frames)]
+/// Usage: hitches &lt;job|all&gt; [--level N] [--window] [--frames N] [--no-warmup] [--no-shader-warmup] [--jit (lists what was compiled in slow frames)]
 /// [--alloc (lists the callbacks, routines and systems that allocated most in each frame over 16 KB)]
 /// </summary>
 public sealed class HitchBench : IBenchmark
@@ -46,6 +46,7 @@ public sealed class HitchBench : IBenchmark
             else if (args[i] == "--window") window = true;
             else if (args[i] == "--jit") jit = true;
             else if (args[i] == "--no-warmup") warmup = false;
+            else if (args[i] == "--no-shader-warmup") ShaderWarmup.Enabled = false;
             else if (args[i] == "--alloc") alloc = true;
             else
             {
@@ -129,6 +130,8 @@ public sealed class HitchBench : IBenchmark
         long mostBytes = 0;
         var walls = new List<double>();
         MainGameManager? dayLoop = null;
+        int programsAtSettle = 0, programsSeen = 0;
+        var compileFrames = new List<int>();
         for (; frame < maxFrames; frame++)
         {
             frameAllocs.Clear();
@@ -147,8 +150,10 @@ public sealed class HitchBench : IBenchmark
                 if (dayLoop is { State: MiniGameState.Playing }) jobFrame = frame;
             }
             if (result != null && endFrame < 0) endFrame = frame;
+            if (jobFrame >= 0 && frame == jobFrame + Settle) programsAtSettle = ShaderWarmup.ProgramsCompiled;
             if (jobFrame >= 0 && frame >= jobFrame + Settle)
             {
+                if (ShaderWarmup.ProgramsCompiled != programsSeen) compileFrames.Add(frame - jobFrame);
                 walls.Add(wall);
                 if (bytes > BurstBytes) bursts.Add((frame - jobFrame, bytes));
                 if (bytes > BurstBytes && alloc)
@@ -158,6 +163,7 @@ public sealed class HitchBench : IBenchmark
                 if (cpu > worstCpu) { worstCpu = cpu; worstCpuAt = frame - jobFrame; }
                 if (bytes > mostBytes) { mostBytes = bytes; mostBytesAt = frame - jobFrame; }
             }
+            programsSeen = ShaderWarmup.ProgramsCompiled;
             if (endFrame >= 0 && frame >= endFrame + AfterEnd) break;
         }
         walls.Sort();
@@ -167,6 +173,9 @@ public sealed class HitchBench : IBenchmark
             $"{type,-26} level {level} {(window ? "window" : "headless")}: {walls.Count} frames ({ended}); median {median:0.00} ms; worst wall {worstWall:0.0} ms (frame {worstWallAt}), worst cpu {worstCpu:0.0} ms (frame {worstCpuAt}); most bytes in a frame {mostBytes / 1024.0:0.0} KB (frame {mostBytesAt})"));
         if (bursts.Count > 0)
             Console.WriteLine("  frames over 16 KB: " + string.Join(", ", bursts.Take(12).Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.Frame} ({b.Bytes / 1024.0:0.0} KB)"))) + (bursts.Count > 12 ? $" and {bursts.Count - 12} more" : ""));
+        if (window)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  shader programs: {ShaderWarmup.ProgramsWarmed} warmed while scenes loaded ({ShaderWarmup.WarmMilliseconds:0} ms in all), {ShaderWarmup.ProgramsCompiled - programsAtSettle} compiled after the job's first second{(compileFrames.Count > 0 ? " (frames " + string.Join(", ", compileFrames.Take(12)) + ")" : "")}"));
         World.AllocationProbe = null;
         foreach (var group in burstAllocs.GroupBy(b => b.Frame))
             Console.WriteLine($"  frame {group.Key}: " + string.Join("; ", group.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.Who} {g.Bytes / 1024.0:0.0} KB"))));
@@ -187,6 +196,8 @@ public sealed class HitchBench : IBenchmark
     static string Describe(object who) => who switch
     {
         Behaviour b => $"{b.GetType().Name} on '{b.GameObject.Name}'",
+        string stage => stage,
+        Delegate listener => $"listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name}",
         _ => who.GetType().FullName?.Replace("+<", ".<", StringComparison.Ordinal) ?? who.GetType().Name,
     };
 

@@ -35,7 +35,18 @@ public static class Templates
             made = build();
             if (parent != null) made.Transform.SetParent(parent, false);
         });
+        if (Screen.HasWindow && made != null) PrepareDrawing(made.Transform);
         return made;
+    }
+
+    /// <summary>
+    /// Drawing buffers of every mesh the copy holds, made as it is built (a job's level is built
+    /// at its start; a part first in view later would make them mid-play), as a scene's load does.
+    /// </summary>
+    static void PrepareDrawing(Transform t)
+    {
+        t.GameObject.GetComponent<Rendering.MeshRenderer>()?.PrepareDrawing();
+        for (int i = 0; i < t.ChildCount; i++) PrepareDrawing(t.GetChild(i));
     }
 
     /// <summary>The registered paths under a folder ("ShelfItems/Shelf1" or "ShelfItems/Shelf1/"), sorted ordinally.</summary>

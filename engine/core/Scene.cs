@@ -202,10 +202,15 @@ public sealed class SceneManagerState
         }
         // Drawing buffers of every mesh in the scene, shown yet or not, made with it rather than
         // on the frame each first comes into view.
+        // The lit variants they can draw with are compiled now too.
         if (Screen.HasWindow)
+        {
+            var renderers = new List<Rendering.MeshRenderer>();
             foreach (Transform root in scene.Roots)
-                foreach (Rendering.MeshRenderer r in root.GameObject.GetComponentsInChildren<Rendering.MeshRenderer>(includeInactive: true))
-                    r.PrepareDrawing();
+                renderers.AddRange(root.GameObject.GetComponentsInChildren<Rendering.MeshRenderer>(includeInactive: true));
+            foreach (Rendering.MeshRenderer r in renderers) r.PrepareDrawing();
+            Rendering.Backend.ShaderWarmup.ForScene(world, scene, renderers);
+        }
         op.Complete();
     }
 

@@ -74,6 +74,24 @@ public sealed partial class PhysicsSystem : WorldSystem
         // Colliders take the pointer in every world that has them.
         World.GetSystem<ColliderPointer>();
         MeshCollider.PrepareScratch();
+        PrepareContactSolver();
+    }
+
+    [ThreadStatic] static bool contactSolverReady;
+
+    /// <summary>
+    /// Jitter2 keeps the polytope its deep-contact search works in per thread, made the first time
+    /// that thread needs it (34 KB): the first hull pressed into another (a butcher's slice landing
+    /// on the board) would make it mid-play. One overlapping pair of boxes makes it now, with the world.
+    /// </summary>
+    internal static void PrepareContactSolver()
+    {
+        if (contactSolverReady) return;
+        contactSolverReady = true;
+        var box = Jitter2.Collision.SupportPrimitives.CreateBox(new JVector(0.5f, 0.5f, 0.5f));
+        JQuaternion turned = JQuaternion.CreateRotationY(0.3f);
+        JVector offset = new(0.2f, 0.6f, 0.1f);
+        Jitter2.Collision.NarrowPhase.Collision(in box, in box, in turned, in offset, out _, out _, out _, out _);
     }
 
     protected internal override void OnDispose()

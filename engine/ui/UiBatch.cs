@@ -113,8 +113,9 @@ internal static class UiBatch
     // The occluders have buffers of their own: refilling the canvas buffer twice in one frame would
     // make the software driver finish the frame so far first.
     static uint occluderVao, occluderVbo;
-    static int occluderCapacity;
-    static Vertex[] occluderVertices = new Vertex[256];
+    /// <summary>Occluder vertices uploaded and drawn at a time: a fixed buffer, so a screen full of opaque pieces (a win's confetti) draws in a few runs instead of growing it mid-play.</summary>
+    const int OccluderChunk = 3 * 512;
+    static readonly Vertex[] occluderVertices = new Vertex[OccluderChunk];
     static int plainDepth;
     static Raylib_cs.Shader plain, textured, shape;
     static int plainScreen, texturedScreen, texturedSampler, shapeScreen;
@@ -277,19 +278,11 @@ internal static class UiBatch
         if (n == 0) return;
         if (!ready && !failed) Create();
         if (failed) return;
-        if (occluderVertices.Length < n) occluderVertices = new Vertex[Math.Max(n, occluderVertices.Length * 2)];
-        for (int i = 0; i < n; i++) occluderVertices[i] = new Vertex { X = triangles[i].X, Y = triangles[i].Y };
         Rlgl.EnableVertexArray(occluderVao);
-        if (n > occluderCapacity)
+        if (occluderVbo == 0)
         {
-            if (occluderVbo != 0) Rlgl.UnloadVertexBuffer(occluderVbo);
-            occluderCapacity = occluderVertices.Length;
-            fixed (Vertex* p = occluderVertices) occluderVbo = Rlgl.LoadVertexBuffer(p, occluderCapacity * Stride, true);
+            fixed (Vertex* p = occluderVertices) occluderVbo = Rlgl.LoadVertexBuffer(p, OccluderChunk * Stride, true);
             SetAttributes();
-        }
-        else
-        {
-            fixed (Vertex* p = occluderVertices) Rlgl.UpdateVertexBuffer(occluderVbo, p, n * Stride, 0);
         }
         var size = new Vector2(screenWidth, screenHeight);
         // Just inside the near plane: in front of anything the cameras draw.
@@ -301,7 +294,13 @@ internal static class UiBatch
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DrawVertexArray(0, n);
+        for (int from = 0; from < n; from += OccluderChunk)
+        {
+            int count = Math.Min(OccluderChunk, n - from);
+            for (int i = 0; i < count; i++) occluderVertices[i] = new Vertex { X = triangles[from + i].X, Y = triangles[from + i].Y };
+            fixed (Vertex* p = occluderVertices) Rlgl.UpdateVertexBuffer(occluderVbo, p, count * Stride, 0);
+            Rlgl.DrawVertexArray(0, count);
+        }
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetUniform(plainDepth, &none, (int)ShaderUniformDataType.Float, 1);
@@ -349,7 +348,6 @@ internal static class UiBatch
         vboCapacity = 0;
         vbo = 0;
         occluderVao = Rlgl.LoadVertexArray();
-        occluderCapacity = 0;
         occluderVbo = 0;
         ready = true;
     }
@@ -361,7 +359,6 @@ internal static class UiBatch
         vao = vbo = 0;
         vboCapacity = 0;
         occluderVao = occluderVbo = 0;
-        occluderCapacity = 0;
         plain = textured = shape = default;
         Clear();
     }

@@ -74,6 +74,17 @@ public sealed class EventManager : Behaviour
     {
         EventManager? m = Instance;
         if (m == null || !m.eventDictionary!.TryGetValue(eventName, out var list)) return;
+        if (World.AllocationProbe is { } probe)
+        {
+            // The hitch bench: what each listener allocated, by its method.
+            foreach (Action<EventParam> listener in list)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                listener(eventParam);
+                probe(listener, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return;
+        }
         foreach (Action<EventParam> listener in list) listener(eventParam);
     }
 

@@ -14,13 +14,16 @@ internal sealed class GpuMesh : IDisposable
     public int UploadedVersion = int.MinValue;
     /// <summary>The directions the uploaded normals point in, when few (for leaving out shader work).</summary>
     public readonly FaceDirections Faces = new();
+    /// <summary>Its largest flat opaque faces, which hide the sky behind them (shared meshes only: a deformed copy changes every frame).</summary>
+    public readonly CoverFaces Cover = new();
 
     public bool Ready => vao != 0;
 
-    public unsafe void Upload(VertexStream s)
+    public unsafe void Upload(VertexStream s, bool findCover = false)
     {
         if (!s.Valid) return;
         Faces.Measure(s);
+        if (findCover) Cover.Measure(s);
         bool recreate = vao == 0 || s.VertexCount != vertexCapacity || s.IndexCount != indexCapacity;
         if (recreate)
         {

@@ -21,6 +21,7 @@ internal sealed class GpuProgram : IDisposable
     public GpuProgram(string name, string vertex, string fragment)
     {
         shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        ShaderWarmup.ProgramsCompiled++;
         Ok = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         if (!Ok) Log.Error($"Shader '{name}' did not compile; drawing with the built-in lit look instead (see the OpenGL log above)");
         Id = shader.Id;

@@ -56,6 +56,7 @@ public sealed class RaylibPresenter : IPresenter
         Screen.HasWindow = true;
         UpdateScreen();
         Renderer = new SceneRenderer();
+        ShaderWarmup.Window = Renderer;
         UI.UiBatch.ForgetContext();
         Texture2D.PrepareUploads();
         Camera.WindowThread = Environment.CurrentManagedThreadId;
@@ -131,8 +132,12 @@ public sealed class RaylibPresenter : IPresenter
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        long allocated = World.AllocationProbe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        ShaderWarmup.Tick(world);
         CollectScreenOccluders(world);
+        allocated = ProbeDrawing("listing the canvases' opaque areas", allocated);
         Renderer.RenderWorld(world);
+        allocated = ProbeDrawing("drawing the scene", allocated);
         RestoreScreenState();
         layerWatch.Restart();
         UI.UiBatch.ResetStats();
@@ -142,6 +147,7 @@ public sealed class RaylibPresenter : IPresenter
             try
             {
                 layers[i].DrawScreen(Screen.Width, Screen.Height);
+                allocated = ProbeDrawing(layers[i], allocated);
             }
             catch (Exception e) when (!World.RethrowCallbackExceptions)
             {
@@ -170,7 +176,17 @@ public sealed class RaylibPresenter : IPresenter
         LastPresentMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    readonly List<System.Numerics.Vector2> occluders = new();
+    /// <summary>Tells the allocation probe (the hitch bench) what a drawing stage allocated; returns the new count.</summary>
+    static long ProbeDrawing(object stage, long before)
+    {
+        if (World.AllocationProbe is not { } probe) return 0;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        probe(stage, now - before);
+        return now;
+    }
+
+    /// <summary>Room for a result screen and its confetti (the most seen is about 2,300 corners), made with the window rather than grown on the win's frame.</summary>
+    readonly List<System.Numerics.Vector2> occluders = new(8192);
 
     /// <summary>Where the canvases will cover the picture with opaque colour this frame (nothing runs between this and their drawing).</summary>
     void CollectScreenOccluders(World world)
@@ -232,6 +248,7 @@ public sealed class RaylibPresenter : IPresenter
             Camera.WindowRender = null;
             Camera.WindowThread = -1;
         }
+        if (ShaderWarmup.Window == Renderer) ShaderWarmup.Window = null;
         Renderer.Dispose();
         UI.UiBatch.Release();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

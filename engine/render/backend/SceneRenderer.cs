@@ -11,7 +11,7 @@ namespace StoreShift.Engine.Rendering.Backend;
 /// to front. Meshes are uploaded lazily the first time they draw. Window thread only; allocates
 /// nothing per frame once every mesh and shader has been seen.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     readonly List<Camera> cameraOrder = new();
     readonly List<TransparentItem> transparent = new();
@@ -55,6 +55,9 @@ public sealed class SceneRenderer : IDisposable
     public IFrameRecorder? Recorder { get; set; }
 
     internal Matrix4x4 View => view;
+    internal Matrix4x4 ViewProjection => viewProj;
+    /// <summary>The view of the camera being drawn.</summary>
+    internal Frustum CameraFrustum { get; private set; }
     internal Vector3 CameraPosition => cameraPos;
     internal Light? Sun => sun;
     internal RenderEnvironment Environment => env;
@@ -372,6 +375,7 @@ public sealed class SceneRenderer : IDisposable
             view, proj, cameraPos, shadows));
 
         Frustum frustum = Frustum.FromViewProjection(viewProj);
+        CameraFrustum = frustum;
         transparent.Clear();
         opaque.Clear();
         foreach (MeshRenderer r in reg.Renderers)
@@ -403,6 +407,7 @@ public sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 opaque.Add(new OpaqueItem(r, s, Vector3.Distance(wb.Center, cameraPos) + wb.Extents.Length(), opaque.Count, subNeeds));
+                if (skyPending && !r.IsDeformed && m.BackendHandle is MeshGpu { Gpu.Cover.Count: > 0 } held) AddSkyCover(held.Gpu.Cover, s, mat, model, cam);
             }
         }
         // Near to far, by each object's farthest reach: hidden pixels then fail the depth test
@@ -471,6 +476,7 @@ public sealed class SceneRenderer : IDisposable
                 ClearColor(env.SkyBottom);
                 Rlgl.ClearScreenBuffers();
                 skyPending = true;
+                skyCoverage.Begin(w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 ClearColor(cam.BackgroundColor);
@@ -491,6 +497,34 @@ public sealed class SceneRenderer : IDisposable
     }
 
     bool skyPending;
+    readonly SkyCoverage skyCoverage = new();
+
+    /// <summary>Notes the sky bands a drawn mesh's big flat faces hide (opaque, plain look, seen from the front).</summary>
+    void AddSkyCover(CoverFaces cover, int subMesh, Material mat, in Matrix4x4 model, Camera cam)
+    {
+        // Only looks that write every pixel of the face as it is: no blending, no own code that may discard.
+        if (mat.IsTransparent || mat.Color.A < 0.999f || mat.MainTexture != null || mat.Shader.Kind == ShaderKind.Custom || mat.Shader.SurfaceSource != null)
+            return;
+        Matrix4x4 mvp = model * viewProj;
+        for (int f = 0; f < cover.Count; f++)
+        {
+            if (cover.SubMesh(f) != subMesh) continue;
+            if (!mat.DoubleSided)
+            {
+                // Faces turned away are culled and hide nothing. Culling goes by the turn of the corners
+                // as drawn, so the front is the corners' turn in the world on the side the outside had.
+                ReadOnlySpan<Vector3> c = cover.Corners(f);
+                Vector3 local = Vector3.Cross(c[1] - c[0], c[2] - c[0]) + Vector3.Cross(c[2] - c[0], c[3] - c[0]);
+                Vector3 w0 = Vector3.Transform(c[0], model), w1 = Vector3.Transform(c[1], model);
+                Vector3 w2 = Vector3.Transform(c[2], model), w3 = Vector3.Transform(c[3], model);
+                Vector3 front = Vector3.Cross(w1 - w0, w2 - w0) + Vector3.Cross(w2 - w0, w3 - w0);
+                if (Vector3.Dot(local, cover.Normal(f)) < 0f) front = -front;
+                Vector3 toEye = cam.Orthographic ? -cam.Transform.Forward : cameraPos - w0;
+                if (Vector3.Dot(front, toEye) <= 0f) continue;
+            }
+            skyCoverage.Add(cover.Corners(f), mvp);
+        }
+    }
 
     /// <summary>
     /// The sky: 48 horizontal bands from the bottom colour to the top one (the steps stay below one
@@ -501,7 +535,8 @@ public sealed class SceneRenderer : IDisposable
     void DrawSkyBehind(int h)
     {
         skyPending = false;
-        const int bands = 48;
+        const int bands = SkyCoverage.Bands;
+        if (skyCoverage.AllCovered) return;
         // Just in front of the cleared depth, so it passes only where nothing was drawn.
         const float z = 0.999999f;
         Color top = env.SkyTop, bottom = env.SkyBottom;
@@ -517,7 +552,8 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < bands; i++)
         {
             int r0 = h * i / bands, r1 = h * (i + 1) / bands;
-            if (r1 <= r0) continue;
+            if (r1 <= r0 || skyCoverage.Covered(i)) continue;
+            Stats.SkyBands++;
             float y0 = -1f + 2f * r0 / h, y1 = -1f + 2f * r1 / h;
             Color32 c = Color.LerpUnclamped(bottom, top, (i + 0.5f) / bands).ToColor32();
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -572,7 +608,7 @@ public sealed class SceneRenderer : IDisposable
             bool verticesOnly = !m.TopologyChanged && mg.Stream.Valid && mg.Stream.VertexCount == m.VertexCount;
             mg.Stream.Fill(m, verticesOnly: verticesOnly);
             m.ClearTopologyFlag();
-            mg.Gpu.Upload(mg.Stream);
+            mg.Gpu.Upload(mg.Stream, findCover: true);
             mg.Gpu.UploadedVersion = m.Version;
         }
         stream = mg.Stream;

@@ -92,10 +92,12 @@ public static class StoreCleaningScene
         vcam.Follow = focus.Transform;
         vcam.LookAt = focus.Transform;
         vcam.Binding = FollowBinding.World;
-        vcam.FollowOffset = new Vector3(0f, 13f, -8.5f);
-        // Look a little ahead of the scrubber, so more of the floor in front shows than behind.
-        vcam.LookAtOffset = new Vector3(0f, 0f, 2.5f);
-        vcam.FieldOfView = 50f;
+        // The rig (offset, a look a little ahead of the scrubber, lens) comes from the focus, by the window's shape.
+        FloorRig rig = FloorRig.For(Screen.Aspect);
+        vcam.FollowOffset = rig.Offset;
+        vcam.LookAtOffset = rig.LookAhead;
+        vcam.FieldOfView = rig.FieldOfView;
+        focus.followCamera = vcam;
         vcam.PositionDamping = 0.35f;
         vcam.AimDamping = 0.25f;
 
@@ -326,7 +328,8 @@ public static class StoreCleaningScene
         knob.RaycastTarget = false;
         knob.RectTransform.SizeDelta = new Vector2(110f, 110f);
         ui.joyStickCenter = knob.RectTransform;
-        Image panel = CleaningUi.HintCard(canvas, "Hold and drag to drive the scrubber", new Vector2(0.5f, 0f), 420f, new Vector2(900f, 130f));
+        // Above the sliding hand, clear of the scrubber, which starts low in the picture by the near wall.
+        Image panel = CleaningUi.HintCard(canvas, "Hold and drag to drive the scrubber", new Vector2(0.5f, 0f), 1150f, new Vector2(900f, 130f));
         TutorialHand hand = TutorialHand.Create(panel, "Hint Hand", 180f);
         hand.Slide(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.4f), new Vector2(Screen.Width * 0.5f, Screen.Height * 0.52f), 1.1f);
         ui.tutorialHand = panel.GameObject;

@@ -39,6 +39,8 @@ public static class ButcherTemplates
         var root = new GameObject(name, holder);
         MeatManager manager = root.AddComponent<MeatManager>();
         manager.CrossSectionMaterial = inside;
+        // Drawn only once a cut is made: its shader variants are made with the scene.
+        StoreShift.Engine.Rendering.Backend.ShaderWarmup.Expect(inside);
         manager.SlicableStartOffSet = front;
         manager.SlicableEndOffSet = back;
         var body = new GameObject(name + " Body", root.Transform) { Tag = Tags.Tag1 };

@@ -25,6 +25,13 @@ internal static class PSUi
     }
 
     public const float DiveSize = 300f;
+    /// <summary>
+    /// The off-screen arrows' layer is the free play area, so their edge margins keep them in it:
+    /// under the timer card and the first shift's hint (down to 450 from the top), above the dive
+    /// button (up to 550 from the bottom), and far enough in from the sides that a turned arrow
+    /// stays whole on screen.
+    /// </summary>
+    public const float ArrowsTop = 470f, ArrowsBottom = 580f, ArrowsSide = 10f;
 
     static Color C(string hex) => Color.Hex(hex);
 
@@ -35,7 +42,7 @@ internal static class PSUi
         parts.Canvas = canvas;
 
         RectTransform arrows = Ui.Create("Indicators", canvas);
-        arrows.Stretch();
+        arrows.Stretch(ArrowsSide, ArrowsBottom, ArrowsSide, ArrowsTop);
         parts.Arrows = arrows;
 
         Joystick engineStick = Joystick.Create<FloatingJoystick>(canvas, "Joystick Area", 100f);
