@@ -235,7 +235,7 @@ public sealed class BaselineBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant(
             $"  captured frame: {f.Draws.Count} draws, {f.Triangles} triangles; shadow casters {still} still + {moving} moving, {f.ShadowTriangles} triangles; {f.Meshes.Count} meshes uploaded"));
         Console.WriteLine(FormattableString.Invariant(
-            $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles, {s.UiDraws} UI draws, {s.SkyBands} sky bands; rim light left out of {s.RimSkipped}, shadow read of {s.ShadowReadsSkipped} objects"));
+            $"  game that frame: {s.DrawCalls} mesh draws, {s.Triangles} main + {s.ShadowTriangles} shadow triangles, {s.Cameras} camera pass(es), {s.Particles} particles, {s.TextsDrawn} texts ({s.TextsBuilt} laid out), {s.UiDraws} UI draws, {s.SkyBands} sky bands; rim light left out of {s.RimSkipped}, shadow read of {s.ShadowReadsSkipped} objects"));
         Console.WriteLine(FormattableString.Invariant(
             $"  shadows {(l.Shadows ? $"on, a {l.ShadowMapSize} map, {(l.MovingShadows ? "movers drawn over the still depth each frame" : "nothing moving: the still layer alone")}" : "off")}; draws receiving shadows {f.Count(RecordedDrawFlags.ReceivesShadows)} ({f.Count(RecordedDrawFlags.SoftShadows)} with four taps), rim {f.Count(RecordedDrawFlags.Rim)}, fog {f.Count(RecordedDrawFlags.Fog)}, unlit {f.Draws.Count - f.Count(RecordedDrawFlags.Lit)}, textured {f.Count(RecordedDrawFlags.Textured)}, own shader {f.Count(RecordedDrawFlags.OwnShader)}, transparent {f.Count(RecordedDrawFlags.Transparent)}, double-sided {f.Count(RecordedDrawFlags.DoubleSided)}"));
         if (f.OffscreenPasses > 0)

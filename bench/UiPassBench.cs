@@ -11,7 +11,8 @@ namespace StoreShift.Bench;
 /// What the canvases of a scene cost in the window on their own: the store (or the butcher) is
 /// loaded and settled as the game starts it, then frames that only clear the window and frames
 /// that clear it and draw the scene's canvases take turns, each waited for until OpenGL is done.
-/// The difference of the medians is the UI's cost, drawing thread and pixels together.
+/// The difference of the medians is the UI's cost, drawing thread and pixels together; the
+/// difference in processor time (all threads, llvmpipe's included) is the work, whatever the load.
 /// Usage: uipass store|butcher [--window WxH] [--batches N] [--frames N].
 /// </summary>
 public sealed class UiPassBench : IBenchmark
@@ -84,21 +85,26 @@ public sealed class UiPassBench : IBenchmark
         var bare = new List<double>();
         var withUi = new List<double>();
         var submit = new List<double>();
+        double cpuBare = 0, cpuUi = 0;
         for (int i = 0; i < frames; i++) { DrawFrame(layers, ui: false); DrawFrame(layers, ui: true); }
         for (int b = 0; b < batches; b++)
             for (int turn = 0; turn < 2; turn++)
             {
                 bool ui = (turn == 0) == (b % 2 == 0);
+                TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                 for (int i = 0; i < frames; i++)
                 {
                     (double whole, double handed) = DrawFrame(layers, ui);
                     (ui ? withUi : bare).Add(whole);
                     if (ui) submit.Add(handed);
                 }
+                double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+                if (ui) cpuUi += cpu;
+                else cpuBare += cpu;
             }
         double mBare = Median(bare), mUi = Median(withUi);
         Console.WriteLine(FormattableString.Invariant(
-            $"  clear only {mBare:0.000} ms, clear and canvases {mUi:0.000} ms: the canvases cost {mUi - mBare:0.000} ms a frame ({Median(submit):0.000} ms of it handing the work to OpenGL); load {Load()}"));
+            $"  clear only {mBare:0.000} ms, clear and canvases {mUi:0.000} ms: the canvases cost {mUi - mBare:0.000} ms a frame ({Median(submit):0.000} ms of it handing the work to OpenGL); processor time (all threads) {(cpuUi - cpuBare) / (batches * frames):0.000} ms a frame more; load {Load()}"));
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         return 0;
     }

@@ -266,13 +266,36 @@ public sealed class GameObject
     {
         activeInHierarchy = value;
         World world = World.Current;
-        foreach (Component c in components.ToArray())
-            if (c is Behaviour b && !b.IsDestroyed) world.OnBehaviourStateChanged(b);
-        foreach (Transform child in Transform.Children.ToArray())
+        // Copies, as the callbacks may add, remove or move components and children; rented, so
+        // showing a screen of a hundred objects does not allocate two arrays for each of them.
+        int count = components.Count;
+        Component[] comps = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(comps);
+        try
         {
-            GameObject g = child.GameObject;
-            bool childNow = value && g.activeSelf;
-            if (childNow != g.activeInHierarchy) g.SetHierarchyActive(childNow);
+            for (int i = 0; i < count; i++)
+                if (comps[i] is Behaviour b && !b.IsDestroyed) world.OnBehaviourStateChanged(b);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        }
+        count = Transform.ChildCount;
+        if (count == 0) return;
+        Transform[] kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) kids[i] = Transform.GetChild(i);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                GameObject g = kids[i].GameObject;
+                bool childNow = value && g.activeSelf;
+                if (childNow != g.activeInHierarchy) g.SetHierarchyActive(childNow);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
         }
     }
 

@@ -252,11 +252,22 @@ public sealed class Canvas : Behaviour, IScreenLayer
         UiPainter.Occluders = into;
         try
         {
-            Walk(Drawer);
+            Walk(OccluderCollector);
         }
         finally
         {
             UiPainter.Occluders = null;
+        }
+    }
+
+    static readonly OccluderVisitor OccluderCollector = new();
+
+    /// <summary>Labels and pictures never cover the 3D fully: only shapes are walked for the occluders.</summary>
+    sealed class OccluderVisitor : IUiVisitor
+    {
+        public void Visit(Graphic g, in UiNode node)
+        {
+            if (g.MayOcclude) g.Draw(in node);
         }
     }
 

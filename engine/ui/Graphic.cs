@@ -33,6 +33,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Readies what <see cref="Draw"/> will need (fonts, textures) without drawing; hidden graphics too.</summary>
     internal virtual void PrepareForDrawing(in UiNode node) { }
 
+    /// <summary>Whether drawing may fill opaque colour (only those are walked for the occluders, see <see cref="UiPainter.Occluders"/>).</summary>
+    internal virtual bool MayOcclude => false;
+
     /// <summary>Whether a point in the object's own space hits the graphic.</summary>
     internal virtual bool HitTest(Vector2 local, UiRect rect) => rect.Contains(local);
 

@@ -79,6 +79,8 @@ public sealed class Image : Graphic
 
     internal override void PrepareForDrawing(in UiNode node) => Sprite?.Texture.GetGpuTexture();
 
+    internal override bool MayOcclude => Sprite == null;
+
     internal override void Draw(in UiNode node)
     {
         UiRect rect = node.Rect;

@@ -177,17 +177,18 @@ internal static class UiBatch
             Clear();
             return;
         }
+        Vertex[] upload = Regroup();
         Rlgl.EnableVertexArray(vao);
         if (count > vboCapacity)
         {
             if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
-            vboCapacity = vertices.Length;
-            fixed (Vertex* p = vertices) vbo = Rlgl.LoadVertexBuffer(p, vboCapacity * Stride, true);
+            vboCapacity = upload.Length;
+            fixed (Vertex* p = upload) vbo = Rlgl.LoadVertexBuffer(p, vboCapacity * Stride, true);
             SetAttributes();
         }
         else
         {
-            fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, count * Stride, 0);
+            fixed (Vertex* p = upload) Rlgl.UpdateVertexBuffer(vbo, p, count * Stride, 0);
         }
         var size = new Vector2(screenWidth, screenHeight);
         Rlgl.EnableShader(plain.Id);
@@ -218,6 +219,53 @@ internal static class UiBatch
         Rlgl.DisableShader();
         Clear();
     }
+
+    /// <summary>
+    /// The vertices in drawing order with the runs merged into as few draws as keep the picture
+    /// (<see cref="UiRunOrder"/>); <see cref="runs"/> then lists the draws.
+    /// </summary>
+    static Vertex[] Regroup()
+    {
+        if (runCount < 2 || runCount > UiRunOrder.MaxRuns) return vertices;
+        for (int r = 0; r < runCount; r++)
+        {
+            (uint tex, int first, int n) = runs[r];
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (int i = first; i < first + n; i++)
+            {
+                ref Vertex v = ref vertices[i];
+                minX = Math.Min(minX, v.X);
+                minY = Math.Min(minY, v.Y);
+                maxX = Math.Max(maxX, v.X);
+                maxY = Math.Max(maxY, v.Y);
+            }
+            runBounds[r] = new UiRunOrder.Run(tex, minX, minY, maxX, maxY);
+        }
+        int draws = UiRunOrder.Group(runBounds.AsSpan(0, runCount), drawOf, drawKeys);
+        if (draws == runCount) return vertices;
+        if (ordered.Length < vertices.Length) ordered = new Vertex[vertices.Length];
+        int at = 0;
+        for (int d = 0; d < draws; d++)
+        {
+            int start = at;
+            for (int r = 0; r < runCount; r++)
+            {
+                if (drawOf[r] != d) continue;
+                Array.Copy(vertices, runs[r].First, ordered, at, runs[r].Count);
+                at += runs[r].Count;
+            }
+            drawRuns[d] = (drawKeys[d], start, at - start);
+        }
+        Array.Copy(drawRuns, runs, draws);
+        runCount = draws;
+        return ordered;
+    }
+
+    static readonly UiRunOrder.Run[] runBounds = new UiRunOrder.Run[UiRunOrder.MaxRuns];
+    static readonly int[] drawOf = new int[UiRunOrder.MaxRuns];
+    static readonly uint[] drawKeys = new uint[UiRunOrder.MaxRuns];
+    static readonly (uint, int, int)[] drawRuns = new (uint, int, int)[UiRunOrder.MaxRuns];
+    static Vertex[] ordered = new Vertex[32768];
 
     /// <summary>
     /// Writes the nearest depth, and no colour, under triangles the UI will fill with opaque colour

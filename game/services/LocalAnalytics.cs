@@ -71,7 +71,8 @@ public sealed class LocalAnalytics : PlumwickAnalytics
         try
         {
             if (!DataFolder.Ensure(out string? folderError)) throw new IOException(folderError);
-            using var file = new FileStream(FileStore.PathOf(FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
+            // Unbuffered: the line is written in one piece, and no 4 KB buffer is made for each report.
+            using var file = new FileStream(FileStore.PathOf(FileName), FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             buffer.Position = 0;
             buffer.CopyTo(file);
         }

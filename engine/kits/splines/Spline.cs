@@ -102,6 +102,24 @@ public sealed class Spline
         Changed();
     }
 
+    /// <summary>Becomes a copy of <paramref name="other"/>, keeping its own storage (no allocation while it has room).</summary>
+    public void CopyFrom(Spline other)
+    {
+        mode = other.mode;
+        closed = other.closed;
+        points.Clear();
+        points.AddRange(other.points);
+        Changed();
+    }
+
+    /// <summary>Makes room for a curve of this many points and its length table now.</summary>
+    public void Reserve(int pointCount)
+    {
+        points.EnsureCapacity(pointCount);
+        int samples = Math.Max(0, pointCount) * SamplesPerSegment + 1;
+        if (distances.Length < samples) distances = new float[samples];
+    }
+
     public Spline Clone()
     {
         var copy = new Spline(mode, closed);

@@ -31,6 +31,13 @@ public sealed class SplineLine : Behaviour
         }
     }
 
+    /// <summary>Makes room for a line of this many points now (and in its line), so drawing one that long later allocates nothing.</summary>
+    public void Reserve(int points)
+    {
+        if (buffer.Length < points) buffer = new Vector3[points];
+        (line ??= GetComponent<LineRenderer>())?.Reserve(points);
+    }
+
     /// <summary>Fills the line now, whatever changed.</summary>
     public void Redraw()
     {

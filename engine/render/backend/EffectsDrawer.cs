@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace StoreShift.Engine.Rendering.Backend;
 
 /// <summary>
-/// Particles, line ribbons and 3D text, drawn as quads through raylib's batched immediate mode
-/// with the camera's matrices (depth tested, no depth writes, both sides visible).
+/// Particles, line ribbons and sprites, drawn as quads through raylib's batched immediate mode with
+/// the camera's matrices, and 3D text as baked meshes (all depth tested, no depth writes, both
+/// sides visible).
 /// </summary>
 internal sealed class EffectsDrawer : IDisposable
 {
@@ -39,8 +40,7 @@ internal sealed class EffectsDrawer : IDisposable
         owner.ReleaseProgram();
 
         Rlgl.DisableDepthMask();
-        foreach (TextMesh t in reg.Texts)
-            if (Visible(cam, t.GameObject)) DrawText(t);
+        DrawTexts(reg, cam);
         foreach (LineRenderer l in reg.Lines)
             if (Visible(cam, l.GameObject)) DrawLine(l);
         foreach (SpriteRenderer s in reg.Sprites)
@@ -230,12 +230,113 @@ internal sealed class EffectsDrawer : IDisposable
 
     // ----- text -----
 
-    void DrawText(TextMesh t)
+    const string TextVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The atlas is white with the glyphs' coverage in alpha.
+    const string TextFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb, fragColor.a * texture(texture0, fragUv).a);
+        }
+        """;
+
+    GpuProgram? textProgram;
+    readonly List<(Camera camera, TextBatch batch)> textBatches = new();
+    readonly QuadScratch textScratch = new();
+    int frames;
+
+    /// <summary>
+    /// The camera's visible texts in one draw: each is laid out again only when its text or layout
+    /// changes, and the batch put together again only when something in it changed or moved.
+    /// </summary>
+    void DrawTexts(RenderRegistry reg, Camera cam)
     {
-        string text = t.Text;
-        if (text.Length == 0 || t.CharacterSize <= 0f) return;
+        if ((++frames & 255) == 0) SweepTextBatches();
+        if (reg.Texts.Count == 0) return;
         Font font = WorldFont.Get();
-        float scale = t.CharacterSize / font.BaseSize;
+        int generation = WorldFont.Generation;
+        Frustum frustum = owner.CameraFrustum;
+        TextBatch batch = BatchFor(cam);
+        batch.Begin();
+        foreach (TextMesh t in reg.Texts)
+        {
+            if (!Visible(cam, t.GameObject) || t.Text.Length == 0 || t.CharacterSize <= 0f) continue;
+            if (t.Color.A <= 0f && t.ShadowColor.A <= 0f) continue;
+            if (t.BackendHandle is not BakedText b) t.BackendHandle = b = new BakedText();
+            if (!b.Matches(t, generation))
+            {
+                b.Build(t, font, generation);
+                owner.Stats.TextsBuilt++;
+            }
+            if (b.Quads == 0) continue;
+            Matrix4x4 model = TextMatrix(t);
+            if (!frustum.Intersects(Bounds.FromMinMax(b.Min, b.Max).Transformed(model))) continue;
+            batch.Add(b, model, t.Color.ToColor32(), t.ShadowColor.ToColor32());
+        }
+        owner.Stats.TextsDrawn += batch.Count;
+        if (batch.Count == 0) return;
+        if (batch.Prepare(textScratch)) owner.Stats.TextBatchesRebuilt++;
+        if (textProgram == null) textProgram = new GpuProgram("WorldText", TextVertex, TextFragment);
+        if (!textProgram.Ok) return;
+        Rlgl.EnableShader(textProgram.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(font.Texture.Id);
+        GpuProgram.Set(textProgram.Texture0, 0);
+        GpuProgram.Set(textProgram.Mvp, owner.ViewProjection);
+        batch.Draw();
+        owner.ReleaseProgram();
+    }
+
+    TextBatch BatchFor(Camera cam)
+    {
+        foreach ((Camera c, TextBatch b) in textBatches)
+            if (ReferenceEquals(c, cam))
+            {
+                b.LastFrame = frames;
+                return b;
+            }
+        var made = new TextBatch { LastFrame = frames };
+        textBatches.Add((cam, made));
+        return made;
+    }
+
+    /// <summary>Frees the batches of cameras gone or not drawing text for a while.</summary>
+    void SweepTextBatches()
+    {
+        for (int i = textBatches.Count - 1; i >= 0; i--)
+        {
+            (Camera c, TextBatch b) = textBatches[i];
+            if (!c.IsDestroyed && frames - b.LastFrame < 256) continue;
+            b.Dispose();
+            textBatches.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Where a text's plane lies: its object's x and y axes (scale included), or the camera's for a
+    /// billboard, and one world unit along the side it is read from for the shadow's step back.
+    /// </summary>
+    Matrix4x4 TextMatrix(TextMesh t)
+    {
         Vector3 origin, right, up;
         if (t.Billboard)
         {
@@ -251,89 +352,20 @@ internal sealed class EffectsDrawer : IDisposable
             right = new Vector3(m.M11, m.M12, m.M13);
             up = new Vector3(m.M21, m.M22, m.M23);
         }
-        int lines = 1;
-        foreach (char ch in text)
-            if (ch == '\n') lines++;
-        float lineHeight = t.CharacterSize * t.LineSpacing;
-        float blockHeight = t.CharacterSize + (lines - 1) * lineHeight;
-        float top = t.Anchor switch
-        {
-            TextAnchor.Top => 0f,
-            TextAnchor.Bottom => blockHeight,
-            _ => blockHeight * 0.5f,
-        };
-        float spacing = t.LetterSpacing * t.CharacterSize;
-        uint texId = font.Texture.Id;
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(DrawMode.Quads);
-        if (t.ShadowColor.A > 0f)
-        {
-            Vector2 o = t.ShadowOffset * t.CharacterSize;
-            // Slightly behind the letters so they never fight for depth.
-            Vector3 back = Vector3.Cross(right, up).NormalizedOrZero() * (t.CharacterSize * 0.01f);
-            DrawTextPass(t, text, font, scale, origin + right * o.X + up * o.Y + back, right, up, top, lineHeight, spacing, t.ShadowColor.ToColor32());
-        }
-        DrawTextPass(t, text, font, scale, origin, right, up, top, lineHeight, spacing, t.Color.ToColor32());
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    static unsafe void DrawTextPass(TextMesh t, string text, Font font, float scale, Vector3 origin, Vector3 right, Vector3 up, float top, float lineHeight, float spacing, Color32 color)
-    {
-        float texW = font.Texture.Width, texH = font.Texture.Height;
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        int lineStart = 0;
-        float y = top;
-        while (lineStart <= text.Length)
-        {
-            int lineEnd = text.IndexOf('\n', lineStart);
-            if (lineEnd < 0) lineEnd = text.Length;
-            float width = MeasureLine(text, lineStart, lineEnd, font, scale, spacing);
-            float x = t.Alignment switch
-            {
-                TextAlignment.Left => 0f,
-                TextAlignment.Right => -width,
-                _ => -width * 0.5f,
-            };
-            for (int i = lineStart; i < lineEnd; i++)
-            {
-                int index = Raylib.GetGlyphIndex(font, text[i]);
-                GlyphInfo g = font.Glyphs[index];
-                Rectangle rec = font.Recs[index];
-                if (text[i] != ' ' && rec.Width > 0)
-                {
-                    float pad = font.GlyphPadding;
-                    float x0 = x + (g.OffsetX - pad) * scale, x1 = x0 + (rec.Width + 2 * pad) * scale;
-                    float y0 = y - (g.OffsetY - pad) * scale, y1 = y0 - (rec.Height + 2 * pad) * scale;
-                    float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
-                    float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
-                    Vector3 a = origin + right * x0 + up * y1;
-                    Vector3 b = origin + right * x1 + up * y1;
-                    Vector3 c = origin + right * x1 + up * y0;
-                    Vector3 d = origin + right * x0 + up * y0;
-                    Quad(a, b, c, d, u0, v0, u1, v1);
-                }
-                x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * scale + spacing;
-            }
-            y -= lineHeight;
-            lineStart = lineEnd + 1;
-        }
-    }
-
-    static unsafe float MeasureLine(string text, int from, int to, Font font, float scale, float spacing)
-    {
-        float w = 0f;
-        for (int i = from; i < to; i++)
-        {
-            int index = Raylib.GetGlyphIndex(font, text[i]);
-            float adv = font.Glyphs[index].AdvanceX == 0 ? font.Recs[index].Width : font.Glyphs[index].AdvanceX;
-            w += adv * scale + (i < to - 1 ? spacing : 0f);
-        }
-        return w;
+        Vector3 back = Vector3.Cross(right, up).NormalizedOrZero();
+        return new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            back.X, back.Y, back.Z, 0f,
+            origin.X, origin.Y, origin.Z, 1f);
     }
 
     public void Dispose()
     {
+        foreach ((Camera _, TextBatch b) in textBatches) b.Dispose();
+        textBatches.Clear();
+        textProgram?.Dispose();
+        textProgram = null;
         ParticleSprites.Dispose();
         WorldFont.Unload();
     }

@@ -20,6 +20,10 @@ public struct RenderStats
     /// <summary>Screen pixels of a camera left unshaded because a later camera paints over them.</summary>
     public int PixelsMasked;
     public int Particles;
+    /// <summary>3D texts drawn, and of them laid out again this frame (new, or their text or layout changed).</summary>
+    public int TextsDrawn, TextsBuilt;
+    /// <summary>Cameras whose one mesh of texts was put together again this frame (something in it changed or moved).</summary>
+    public int TextBatchesRebuilt;
     /// <summary>Sky bands drawn (of 48 a camera with a sky): the others were hidden behind solid faces.</summary>
     public int SkyBands;
     public double ShadowMs;

@@ -55,6 +55,9 @@ public sealed partial class SceneRenderer : IDisposable
     public IFrameRecorder? Recorder { get; set; }
 
     internal Matrix4x4 View => view;
+    internal Matrix4x4 ViewProjection => viewProj;
+    /// <summary>The view of the camera being drawn.</summary>
+    internal Frustum CameraFrustum { get; private set; }
     internal Vector3 CameraPosition => cameraPos;
     internal Light? Sun => sun;
     internal RenderEnvironment Environment => env;
@@ -372,6 +375,7 @@ public sealed partial class SceneRenderer : IDisposable
             view, proj, cameraPos, shadows));
 
         Frustum frustum = Frustum.FromViewProjection(viewProj);
+        CameraFrustum = frustum;
         transparent.Clear();
         opaque.Clear();
         foreach (MeshRenderer r in reg.Renderers)

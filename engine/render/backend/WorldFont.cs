@@ -38,10 +38,14 @@ public static class WorldFont
     /// <summary>Pixel size the glyphs are rasterised at (large, then scaled down with mipmaps).</summary>
     public const int BakeSize = 96;
 
+    /// <summary>Counts the fonts loaded, so text laid out with an earlier one is laid out again.</summary>
+    internal static int Generation { get; private set; }
+
     internal static Font Get()
     {
         if (loaded) return font;
         loaded = true;
+        Generation++;
         if (path != null && File.Exists(path))
         {
             var codepoints = new int[224]; // printable Latin-1: prices, names, symbols

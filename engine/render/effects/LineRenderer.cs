@@ -66,8 +66,13 @@ public sealed class LineRenderer : Behaviour
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         points.Clear();
+        // Grown once to the size asked for, not doubled up to it.
+        points.EnsureCapacity(positions.Length);
         foreach (Vector3 p in positions) points.Add(p);
     }
+
+    /// <summary>Makes room for this many points now, so a line drawn later that long allocates nothing.</summary>
+    public void Reserve(int count) => points.EnsureCapacity(count);
 
     public void AddPosition(Vector3 p) => points.Add(p);
 

@@ -32,6 +32,9 @@ public sealed class TextMesh : Behaviour
     /// <summary>Shadow offset as a fraction of the line height (x right, y up).</summary>
     public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0.04f, -0.05f);
 
+    /// <summary>The renderer's baked letters for this text (window only).</summary>
+    internal object? BackendHandle;
+
     protected internal override void OnEnable() => RenderRegistry.Join(RenderRegistry.Current.Texts, this);
     protected internal override void OnDisable() => RenderRegistry.Current.Texts.Remove(this);
 }

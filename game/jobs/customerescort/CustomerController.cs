@@ -79,7 +79,7 @@ public sealed class CustomerController : Behaviour, ITriggerEnterHandler
     {
         if (hasPath && FindNewCurve() is SplineContainer fresh)
         {
-            if (curve != null && curve != fresh) GameObject.Destroy(curve.GameObject);
+            if (curve != null && curve != fresh) PathCopy.Recycle(curve);
             curve = fresh;
             math = fresh.GetComponent<SplineMeasure>() ?? fresh.GameObject.AddComponent<SplineMeasure>();
             fresh.Transform.SetParent(null, worldPositionStays: true);
@@ -119,7 +119,7 @@ public sealed class CustomerController : Behaviour, ITriggerEnterHandler
         {
             // Too short to be a path: the customer stays where it is, and the scrap is dropped.
             isMoving = false;
-            if (curve != null) GameObject.Destroy(curve.GameObject);
+            if (curve != null) PathCopy.Recycle(curve);
             curve = null;
             math = null;
             hasPath = false;
@@ -233,7 +233,7 @@ public sealed class CustomerController : Behaviour, ITriggerEnterHandler
         if (curve != null)
         {
             hasPath = false;
-            GameObject.Destroy(curve.GameObject);
+            PathCopy.Recycle(curve);
             curve = null;
             math = null;
         }

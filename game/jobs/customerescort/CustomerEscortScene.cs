@@ -51,6 +51,8 @@ public static class CustomerEscortScene
         Canvas canvas = Ui.CreateCanvas("Escort Canvas", 5);
         for (int i = 0; i < EscortLevels.All.Length; i++)
             game.levels.Add(BuildLevel(i, EscortLevels.All[i], root.Transform, pathRoot, floorMask, canvas, game));
+        // Each customer's walked path and the one drawn to replace it.
+        PathCopy.Stock(pathRoot, 2 * EscortLevels.All.Max(l => l.Customers.Length));
 
         // On a card, as the other jobs' hints: bare white letters over the grass and the tarmac were hard to read.
         Image card = Ui.Panel(canvas, "Instructions", Color.White.WithAlpha(0.92f), 48f);
@@ -104,7 +106,11 @@ public static class CustomerEscortScene
         line.Width = 0.26f;
         line.Color = Color.White with { A = 0.9f };
         line.FloorLift = 0.03f;
-        go.AddComponent<SplineLine>().Spacing = 0.12f;
+        SplineLine draw = go.AddComponent<SplineLine>();
+        draw.Spacing = 0.12f;
+        // Room for a long drawing from the start: the first one grows nothing while the finger moves.
+        curve.Spline.Reserve(PathCopy.SparePoints);
+        draw.Reserve(PathCopy.SpareLinePoints);
         return curve;
     }
 

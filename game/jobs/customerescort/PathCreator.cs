@@ -192,32 +192,99 @@ public sealed class PathCreator : Behaviour, IColliderPointerHandler
     public bool IsTouchOverUi() => StoreShift.Engine.UI.EventSystem.IsPointerOverUI();
 }
 
-/// <summary>Copies the shared curve, with its floor line, under a customer.</summary>
+/// <summary>
+/// Copies the shared curve, with its floor line, under a customer. The copies are kept and used
+/// again: spares with room for a long path are made with the scene, and a path a customer is done
+/// with goes back among them, so letting go of a drawing makes nothing new.
+/// </summary>
 internal static class PathCopy
 {
     public const string Name = "Path";
+    /// <summary>Room each spare is made with: a path of this many points, drawn with this many line points.</summary>
+    public const int SparePoints = 64, SpareLinePoints = 512;
+
+    sealed class Pool
+    {
+        public readonly Stack<SplineContainer> Spares = new();
+        public GameObject? Holder;
+    }
+
+    static Pool Paths => World.Current.Service(static () => new Pool());
+
+    /// <summary>Makes <paramref name="count"/> spares now (the scene's build), in a holder of the building scene.</summary>
+    public static void Stock(SplineContainer shared, int count)
+    {
+        Pool pool = Paths;
+        pool.Spares.Clear();
+        pool.Holder = new GameObject("Path Spares");
+        pool.Holder.SetActive(false);
+        for (int i = 0; i < count; i++)
+        {
+            SplineContainer spare = Build(shared, pool.Holder.Transform);
+            spare.Spline.Reserve(SparePoints);
+            spare.GetComponent<SplineLine>()?.Reserve(SpareLinePoints);
+            pool.Spares.Push(spare);
+        }
+    }
 
     public static SplineContainer Make(SplineContainer shared, Transform customer)
     {
-        var go = new GameObject(Name, customer);
+        Pool pool = Paths;
+        SplineContainer? copy = null;
+        while (copy == null && pool.Spares.Count > 0)
+        {
+            SplineContainer s = pool.Spares.Pop();
+            if (s.Alive()) copy = s;
+        }
+        copy ??= Build(shared, null);
+        GameObject go = copy.GameObject;
+        go.Transform.SetParent(customer);
         // Points keep the floor coordinates they were drawn with.
         go.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         go.Transform.LocalScale = Vector3.One;
-        SplineContainer copy = go.AddComponent<SplineContainer>();
-        copy.Spline = shared.Spline.Clone();
+        copy.Spline.CopyFrom(shared.Spline);
         LineRenderer? from = shared.GetComponent<LineRenderer>();
-        if (from != null)
+        if (from != null && go.GetComponent<LineRenderer>() is LineRenderer line)
         {
-            LineRenderer line = go.AddComponent<LineRenderer>();
             line.Alignment = from.Alignment;
             line.StartWidth = from.StartWidth;
             line.EndWidth = from.EndWidth;
             line.StartColor = from.StartColor;
             line.EndColor = from.EndColor;
             line.FloorLift = from.FloorLift;
+        }
+        go.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>A path no customer walks any more goes back among the spares (gone from view, its room kept).</summary>
+    public static void Recycle(SplineContainer path)
+    {
+        Pool pool = Paths;
+        if (!path.Alive()) return;
+        if (!pool.Holder.Alive())
+        {
+            GameObject.Destroy(path.GameObject);
+            return;
+        }
+        path.GameObject.SetActive(false);
+        path.Transform.SetParent(pool.Holder!.Transform);
+        pool.Spares.Push(path);
+    }
+
+    static SplineContainer Build(SplineContainer shared, Transform? parent)
+    {
+        var go = new GameObject(Name, parent);
+        go.SetActive(false);
+        SplineContainer copy = go.AddComponent<SplineContainer>();
+        copy.Spline = shared.Spline.Clone();
+        if (shared.GetComponent<LineRenderer>() != null)
+        {
+            go.AddComponent<LineRenderer>();
             SplineLine draw = go.AddComponent<SplineLine>();
             draw.Spacing = shared.GetComponent<SplineLine>()?.Spacing ?? 0.1f;
         }
+        go.AddComponent<SplineMeasure>();
         return copy;
     }
 }

@@ -25,6 +25,7 @@ public sealed class LifecycleTests : IDisposable
     {
         World.RethrowCallbackExceptions = true;
         Calls.Clear();
+        Hider.Record = false;
     }
 
     public void Dispose() => world.Dispose();
@@ -169,5 +170,53 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["k.Update", "k.LateUpdate", "k.OnDisable", "k.OnDestroy"], Calls);
         Assert.Null(go.GetComponent<Recorder>());
         Assert.False(go.IsDestroyed);
+    }
+
+    sealed class Hider : Behaviour
+    {
+        public GameObject? Sibling;
+        public static bool Record;
+        protected internal override void OnEnable()
+        {
+            if (Record) Calls.Add(Name + ".OnEnable");
+            // Turns the next piece off and adds one while its parent's children are being turned on.
+            if (Sibling != null) Sibling.SetActive(false);
+            if (Sibling != null) new GameObject("late", Transform.Parent);
+        }
+    }
+
+    [Fact]
+    public void Showing_a_screen_of_a_hundred_pieces_again_allocates_nothing_and_follows_changes_made_meanwhile()
+    {
+        var screen = new GameObject("screen");
+        GameObject first = null!, second = null!;
+        world.Batch(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                var piece = new GameObject("piece" + i, screen.Transform);
+                piece.AddComponent<Hider>();
+                new GameObject("leaf", piece.Transform);
+                if (i == 0) first = piece;
+                if (i == 1) second = piece;
+            }
+        });
+        screen.SetActive(false);
+        screen.SetActive(true);
+        screen.SetActive(false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        screen.SetActive(true);
+        screen.SetActive(false);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256);
+
+        // A piece switching another off as it wakes: the other stays off and hears nothing.
+        first.GetComponent<Hider>()!.Sibling = second;
+        Calls.Clear();
+        Hider.Record = true;
+        screen.SetActive(true);
+        Assert.False(second.ActiveInHierarchy);
+        Assert.DoesNotContain("piece1.OnEnable", Calls);
+        Assert.Equal(99, Calls.Count);
+        Assert.True(screen.Transform.GetChild(screen.Transform.ChildCount - 1).GameObject.ActiveInHierarchy);
     }
 }
