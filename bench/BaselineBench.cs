@@ -85,6 +85,7 @@ public sealed class BaselineBench : IBenchmark
         BaselineFrame captured = Capture(world, presenter, width, height);
         RenderStats gameStats = presenter.Renderer.Stats;
         using var baseline = new BaselineRenderer(captured);
+        if (baseline.RedrawsFrameLayer) Console.WriteLine("  the movers' patch is large and the still casters few: both sides clear the frame shadow layer and draw every caster into it");
         if (shots != null) SaveShots(shots, scene, width, height, world, presenter, baseline);
 
         Console.WriteLine(FormattableString.Invariant($"baseline {scene}: {width}x{height} window, {batches} batches of {frames} frames each side, taken in turn; load {Load()}"));

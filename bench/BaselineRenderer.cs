@@ -13,7 +13,8 @@ namespace StoreShift.Bench;
 /// clear. The
 /// shadow design is the game's: the still casters drawn once into a still layer; while anything
 /// moves, a frame layer that each frame gets the still depth back under the movers' patch and the
-/// movers drawn over it, and is the one map the lit shader reads. Nothing here touches the engine's
+/// movers drawn over it (or, where that patch is large and the still casters few, is cleared and
+/// gets every caster drawn, as the game decides), and is the one map the lit shader reads. Nothing here touches the engine's
 /// objects.
 /// </summary>
 public sealed partial class BaselineRenderer : IDisposable
@@ -166,6 +167,12 @@ public sealed partial class BaselineRenderer : IDisposable
     readonly (int x0, int y0, int x1, int y1) moverPatch;
     readonly int size;
     readonly bool shadows, moving;
+    /// <summary>As the game does when the copy back would be large and the still casters few: clear the frame layer and draw them all.</summary>
+    readonly bool redrawFrameLayer;
+    readonly (uint vao, int start, int count, Matrix4x4 mvp)[] allCasters;
+    /// <summary>The game's rule for it (engine ShadowMap): a triangle drawn costs about this many texels copied.</summary>
+    const int CopyTexelsPerTriangle = 256;
+    public bool RedrawsFrameLayer => redrawFrameLayer;
     readonly Color clear;
 
     /// <summary>Uploads the frame's meshes, compiles the shaders and draws the still shadow layer.</summary>
@@ -191,6 +198,7 @@ public sealed partial class BaselineRenderer : IDisposable
         }).ToArray();
         stillCasters = frame.Casters.Where(c => c.Still).Select(c => (buffers[c.Mesh].vao, c.Start, c.Count, Gl(c.Model * light.LightViewProjection))).ToArray();
         movingCasters = frame.Casters.Where(c => !c.Still).Select(c => (buffers[c.Mesh].vao, c.Start, c.Count, Gl(c.Model * light.LightViewProjection))).ToArray();
+        allCasters = stillCasters.Concat(movingCasters).ToArray();
 
         Vector4 sky = cam.Clear == Engine.Rendering.CameraClearFlags.SolidColor ? cam.ClearColor : (cam.ClearColor + cam.SkyTop) * 0.5f;
         clear = new Color((byte)(sky.X * 255), (byte)(sky.Y * 255), (byte)(sky.Z * 255), (byte)255);
@@ -205,6 +213,8 @@ public sealed partial class BaselineRenderer : IDisposable
                 (frameFbo, frameDepth) = DepthLayer(size);
                 BlitDepth(stillFbo, frameFbo, 0, 0, size, size);
                 moverPatch = Footprint(frame, light.LightViewProjection, size);
+                long texels = (long)(moverPatch.x1 - moverPatch.x0) * (moverPatch.y1 - moverPatch.y0);
+                redrawFrameLayer = texels > (long)stillCasters.Sum(c => c.count / 3) * CopyTexelsPerTriangle;
             }
         }
     }
@@ -371,8 +381,12 @@ public sealed partial class BaselineRenderer : IDisposable
     {
         if (moving)
         {
-            BlitDepth(stillFbo, frameFbo, moverPatch.x0, moverPatch.y0, moverPatch.x1, moverPatch.y1);
-            DrawCasters(frameFbo, movingCasters, clear: false);
+            if (redrawFrameLayer) DrawCasters(frameFbo, allCasters, clear: true);
+            else
+            {
+                BlitDepth(stillFbo, frameFbo, moverPatch.x0, moverPatch.y0, moverPatch.x1, moverPatch.y1);
+                DrawCasters(frameFbo, movingCasters, clear: false);
+            }
         }
         RecordedPass cam = frame.Camera;
         Rlgl.Viewport(cam.X, cam.Y, cam.Width, cam.Height);

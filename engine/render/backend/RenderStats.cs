@@ -10,6 +10,8 @@ public struct RenderStats
     public int ShadowTriangles;
     public int ShadowCasters;
     public bool ShadowRedrawn;
+    /// <summary>The frame layer was cleared and every caster drawn into it, instead of copying the still depth back under the movers.</summary>
+    public bool ShadowLayerRedrawn;
     public int RenderersCulled;
     /// <summary>Objects drawn without the shadow-map read: nothing can shadow them from where they are.</summary>
     public int ShadowReadsSkipped;

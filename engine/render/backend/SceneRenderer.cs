@@ -211,14 +211,27 @@ public sealed partial class SceneRenderer : IDisposable
         if (stillSignature != shadowMap.Still.DrawnSignature)
         {
             shadowMap.Still.DrawnSignature = stillSignature;
-            DrawCasters(reg, shadowMap.Still, lightVP, still: true);
+            int before = Stats.ShadowTriangles;
+            DrawCasters(reg, shadowMap.Still, lightVP, CasterSet.Still);
+            shadowMap.StillTriangles = Stats.ShadowTriangles - before;
             Stats.ShadowRedrawn = true;
         }
         if (moving > 0)
         {
-            // The still depth under last frame's movers comes back, then this frame's movers go on top.
-            shadowMap.RestoreFrameFromStill();
-            shadowMap.MoverPatch = DrawCasters(reg, shadowMap.Frame, lightVP, still: false);
+            if (shadowMap.RedrawBeatsRestore())
+            {
+                // Big movers (a customer filling a close view): drawing the few still casters again
+                // costs less than copying most of the layer back, and leaves the same depth.
+                shadowMap.MoverPatch = DrawCasters(reg, shadowMap.Frame, lightVP, CasterSet.All);
+                shadowMap.Frame.DrawnSignature = shadowMap.Still.DrawnSignature;
+                Stats.ShadowLayerRedrawn = true;
+            }
+            else
+            {
+                // The still depth under last frame's movers comes back, then this frame's movers go on top.
+                shadowMap.RestoreFrameFromStill();
+                shadowMap.MoverPatch = DrawCasters(reg, shadowMap.Frame, lightVP, CasterSet.Moving);
+            }
             shadowMap.FrameInUse = true;
         }
         else shadowMap.FrameInUse = false;
@@ -226,18 +239,21 @@ public sealed partial class SceneRenderer : IDisposable
         Stats.ShadowMs = watch.Elapsed.TotalMilliseconds;
     }
 
+    enum CasterSet { Still, Moving, All }
+
     /// <summary>
-    /// Draws the still casters into a cleared layer, or the moving ones over what the frame layer
-    /// holds; returns the texels the drawn casters cover.
+    /// Draws the still casters (or all) into a cleared layer, or the moving ones over what the frame
+    /// layer holds; returns the texels the drawn moving casters cover.
     /// </summary>
-    TexelRect DrawCasters(RenderRegistry reg, DepthLayer layer, in Matrix4x4 lightVP, bool still)
+    TexelRect DrawCasters(RenderRegistry reg, DepthLayer layer, in Matrix4x4 lightVP, CasterSet set)
     {
+        bool clear = set != CasterSet.Moving;
         GpuProgram prog = DepthProgram();
         Raylib.BeginTextureMode(layer.Target);
         Rlgl.Viewport(0, 0, shadowMap.Size, shadowMap.Size);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        if (still) Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.EnableBackfaceCulling();
         GlConvention.UseGameWinding(); // outsides only: half the triangles to fill
         boundProgram = null;
@@ -248,7 +264,8 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (MeshRenderer r in reg.Renderers)
         {
             if (!r.ShadowNearCamera || !r.CastShadows) continue;
-            if (r.IsShadowStill != still) continue;
+            bool still = r.IsShadowStill;
+            if (set != CasterSet.All && still != (set == CasterSet.Still)) continue;
             Mesh? m = r.Mesh;
             if (m == null) continue;
             Bounds wb = r.WorldBounds;
@@ -265,7 +282,7 @@ public sealed partial class SceneRenderer : IDisposable
                 (int start, int count) = stream.Ranges[s];
                 if (s == 0 && m.ShadowRange is (int from, int length)) ShadowPart(ref start, ref count, from, length);
                 gpu.Draw(start, count);
-                Recorder?.ShadowCaster(still, stream, start, count, model);
+                if (set != CasterSet.All || !still) Recorder?.ShadowCaster(still, stream, start, count, model);
                 Stats.ShadowTriangles += count / 3;
                 drawn = true;
             }

@@ -131,20 +131,22 @@ public sealed partial class SceneRenderer
             {
                 if (!r.Alive() || r.Mesh == null) continue;
                 Material?[] mats = r.SharedMaterials;
+                // Only a flat-faced mesh can be seen where its rim light adds nothing.
+                bool rimOptional = rim && FlatFaced(r.Mesh);
                 for (int s = 0; s < mats.Length; s++)
                 {
                     Material? mat = mats[s];
                     if (mat == null) continue;
                     bool lit = mat.Shader.Kind != ShaderKind.Unlit;
                     bool shadowed = lit && shadows && (r.ReceiveShadows || mat.DoubleSided);
-                    foreach (LitVariant needs in PossibleNeeds(FogOn, lit && rim, shadowed))
+                    foreach (LitVariant needs in PossibleNeeds(FogOn, lit && rim, lit && rimOptional, shadowed))
                         WarmOne(triangle, mat, needs);
                 }
             }
             foreach (Material mat in expected)
             {
                 bool lit = mat.Shader.Kind != ShaderKind.Unlit;
-                foreach (LitVariant needs in PossibleNeeds(FogOn, lit && rim, lit && shadows))
+                foreach (LitVariant needs in PossibleNeeds(FogOn, lit && rim, lit && rim, lit && shadows))
                     WarmOne(triangle, mat, needs);
             }
         }
@@ -158,11 +160,14 @@ public sealed partial class SceneRenderer
         ShaderWarmup.ProgramsWarmed += ShaderWarmup.ProgramsCompiled - before;
     }
 
-    /// <summary>Each mix of the optional parts a draw can ask for: fog (when on), rim (when it can show), one or four shadow reads.</summary>
-    internal static IEnumerable<LitVariant> PossibleNeeds(bool fog, bool rim, bool shadows)
+    /// <summary>
+    /// Each mix of the optional parts a draw can ask for: fog (when on), rim (when it can show;
+    /// with and without it when it can also be left out), none, one or four shadow reads.
+    /// </summary>
+    internal static IEnumerable<LitVariant> PossibleNeeds(bool fog, bool rim, bool rimOptional, bool shadows)
     {
         for (int f = 0; f <= (fog ? 1 : 0); f++)
-            for (int r = 0; r <= (rim ? 1 : 0); r++)
+            for (int r = rim && !rimOptional ? 1 : 0; r <= (rim ? 1 : 0); r++)
                 for (int s = 0; s <= (shadows ? 2 : 0); s++)
                 {
                     LitVariant v = LitVariant.None;
@@ -184,6 +189,18 @@ public sealed partial class SceneRenderer
         if (mat.IsTransparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
         triangle.Draw(0, 3);
+    }
+
+    readonly FaceDirections measuredFaces = new();
+
+    /// <summary>Whether the mesh's normals point in a few directions only (see <see cref="SurfaceNeeds.RimVisible"/>); unknown counts as flat.</summary>
+    bool FlatFaced(Mesh? m)
+    {
+        if (m?.BackendHandle is not MeshGpu mg) return true;
+        if (mg.Gpu.Ready) return mg.Gpu.Faces.Count > 0;
+        if (!mg.Stream.Valid) return true;
+        measuredFaces.Measure(mg.Stream);
+        return measuredFaces.Count > 0;
     }
 
     bool ProgramMade(Shader shader, LitVariant v)

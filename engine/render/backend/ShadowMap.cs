@@ -11,7 +11,9 @@ namespace StoreShift.Engine.Rendering.Backend;
 /// copied back from the still layer (the whole layer after the still layer changed) and the movers
 /// are drawn again. The box is fitted around the camera's view up to the shadow distance (as a
 /// sphere, so turning the camera does not resize it) and snapped to a coarse grid in light space,
-/// so small camera moves keep the still layer and shadows never shimmer.
+/// so small camera moves keep the still layer and shadows never shimmer. Where that copy would be
+/// large and the still casters few (a customer filling a close view), the frame layer is cleared
+/// and every caster drawn into it instead.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -25,6 +27,23 @@ internal sealed class ShadowMap : IDisposable
     public bool FrameInUse;
     /// <summary>Where last frame's moving casters were drawn into the frame layer, in texels.</summary>
     public TexelRect MoverPatch;
+    /// <summary>Triangles the still layer was last drawn with.</summary>
+    public int StillTriangles;
+
+    /// <summary>
+    /// Copying depth back runs on the drawing thread texel by texel; drawing casters is spread over
+    /// the rasteriser's threads and costs about what this many texels of copy do a triangle.
+    /// </summary>
+    internal static int CopyTexelsPerTriangle = 256;
+
+    /// <summary>Whether clearing the frame layer and drawing every caster into it is cheaper than the copy back this frame needs.</summary>
+    public bool RedrawBeatsRestore()
+    {
+        TexelRect r = Frame.DrawnSignature != Still.DrawnSignature ? new TexelRect(0, 0, Size, Size) : MoverPatch;
+        if (r.IsEmpty) return false;
+        long texels = (long)(r.X1 - r.X0) * (r.Y1 - r.Y0);
+        return texels > (long)StillTriangles * CopyTexelsPerTriangle;
+    }
 
     public uint SampledDepthTexture => FrameInUse ? Frame.DepthTextureId : Still.DepthTextureId;
 

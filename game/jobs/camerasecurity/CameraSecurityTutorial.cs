@@ -53,6 +53,7 @@ public sealed class CameraSecurityTutorial : Behaviour
         PlaceHand();
         tutorialHand?.GameObject.SetActive(true);
         if (hintText != null) hintText.Value = Hints[Stage];
+        PlaceHint();
         hintPanel?.SetActive(true);
     }
 
@@ -74,10 +75,41 @@ public sealed class CameraSecurityTutorial : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Stage == 0 || tutorialHand == null || !tutorialHand.GameObject.ActiveSelf) return;
+        if (Stage == 0) return;
+        PlaceHint();
+        if (tutorialHand == null || !tutorialHand.GameObject.ActiveSelf) return;
         RefreshPoints();
         PlaceHand();
     }
+
+    /// <summary>
+    /// Where the hint card stands while the whole wall is in view, so it covers no monitor: in the
+    /// gap between the wall and the alarm button, or else beside the wall (a wide window has room
+    /// there); zoomed onto one monitor, just above the alarm.
+    /// </summary>
+    void PlaceHint()
+    {
+        if (hintPanel == null || camera == null || alarmButtonTarget == null) return;
+        RectTransform rt = RectTransform.Of(hintPanel);
+        float k = hintPanel.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        Vector2 size = rt.Rect.Size * k;
+        Vector2 half = ControlRoom.WallSize * 0.5f;
+        Vector3 wallLow = camera.WorldToScreenPoint(new Vector3(-half.X, ControlRoom.WallCenterY - half.Y, ControlRoom.WallZ));
+        Vector3 wallHigh = camera.WorldToScreenPoint(new Vector3(half.X, ControlRoom.WallCenterY + half.Y, ControlRoom.WallZ));
+        float alarmTop = alarmButtonTarget.ScreenRect.YMax;
+        bool overview = wallLow.Z > 0f && wallLow.X >= 0f && wallHigh.X <= Screen.Width;
+        Vector2 centre = new(Screen.Width * 0.5f, alarmTop + HintGap + size.Y * 0.5f);
+        if (overview && wallLow.Y - alarmTop >= size.Y + HintGap * 2f)
+            centre.Y = (wallLow.Y + alarmTop) * 0.5f;
+        else if (overview && wallLow.X >= size.X + HintGap * 2f)
+            centre = new Vector2(wallLow.X * 0.5f, MathF.Max(wallLow.Y + size.Y * 0.5f, alarmTop + HintGap + size.Y * 0.5f));
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f);
+        rt.AnchoredPosition = centre / k;
+    }
+
+    /// <summary>Pixels kept between the hint card and what is round it.</summary>
+    public const float HintGap = 6f;
 
     void RefreshPoints()
     {

@@ -12,8 +12,11 @@ public sealed class WallFraming : Behaviour
 {
     public Camera? camera;
     public Monitor[] monitors = [];
-    /// <summary>Half the width and height of the overview that must show (world units at the wall).</summary>
-    public float halfWidth = 2.1f, halfHeight = 2.9f;
+    /// <summary>
+    /// Half the width and height of the overview that must show (world units at the wall). The width
+    /// leaves a tall window room under the wall for the first play's hint card above the alarm.
+    /// </summary>
+    public float halfWidth = 2.32f, halfHeight = 2.9f;
     /// <summary>Share of the window height a zoomed monitor may take (the rest is bar and buttons).</summary>
     public float zoomHeightShare = 0.6f;
     float framedAspect = -1f;

@@ -72,10 +72,70 @@ public sealed class CameraController : Behaviour, IInputListener, IGameStateList
         Place();
     }
 
+    /// <summary>Share of the picture's smaller side the framed group fills in a 16:9 window, and the lens there (degrees up and down).</summary>
+    public const float WideFraming = 0.95f, BaseFieldOfView = 55f;
+    /// <summary>How far across a tall window's lens reaches at least (degrees either side), and its widest up and down.</summary>
+    public const float TallAcrossHalf = 23f, TallFieldOfView = 75f;
+    /// <summary>The room the orbit camera stays in: the bay inside its walls (open above), kept 0.4 clear, over the floor.</summary>
+    public static readonly Vector3 RoomMin = new(-10.1f, 0.2f, -11.8f), RoomMax = new(10.1f, 40f, 11.8f);
+
+    /// <summary>How far back from <paramref name="from"/> a camera looking along <paramref name="forward"/> may stand and still be inside the room.</summary>
+    public static float RoomBehind(Vector3 from, Vector3 forward)
+    {
+        float far = 200f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float d = -(axis == 0 ? forward.X : axis == 1 ? forward.Y : forward.Z);
+            float p = axis == 0 ? from.X : axis == 1 ? from.Y : from.Z;
+            float lo = axis == 0 ? RoomMin.X : axis == 1 ? RoomMin.Y : RoomMin.Z, hi = axis == 0 ? RoomMax.X : axis == 1 ? RoomMax.Y : RoomMax.Z;
+            if (d > 1e-5f) far = MathF.Min(far, (hi - p) / d);
+            else if (d < -1e-5f) far = MathF.Min(far, (lo - p) / d);
+        }
+        return MathF.Max(0f, far);
+    }
+
+    /// <summary>
+    /// The lens and group framing for a window shape, zoomed in (1, spraying) or out (0). A 16:9
+    /// window frames the group to 95 % of its height with a 55° lens, which leaves room across for
+    /// the longest car seen from its side. Out of the zoom a narrower window opens its lens (a tall
+    /// one up to 75°, so it sees at least 46° across) and frames the group smaller, so the same width
+    /// round the group shows, plus up to a quarter more in a tall window (a camera stood further back
+    /// sees a car corner-on with less perspective). Zoomed in, every window keeps the 16:9 close-up,
+    /// which is where the hoses' reach is worked out from.
+    /// </summary>
+    public static (float fieldOfView, float framing) LensFor(float aspect, float zoom)
+    {
+        aspect = MathF.Max(aspect, 0.05f);
+        float wideFov = Math.Clamp(2f * MathF.Atan(MathF.Tan(TallAcrossHalf * Mathf.Deg2Rad) / aspect) * Mathf.Rad2Deg, BaseFieldOfView, TallFieldOfView);
+        float fov = wideFov + (BaseFieldOfView - wideFov) * zoom;
+        float framing = FramingFor(aspect, fov);
+        return (fov, framing + (WideFraming - framing) * zoom);
+    }
+
+    /// <summary>The framing at which a lens of <paramref name="fieldOfView"/> shows as much across as the 16:9 close framing (with the tall window's margin).</summary>
+    public static float FramingFor(float aspect, float fieldOfView)
+    {
+        float tBase = MathF.Tan(BaseFieldOfView * 0.5f * Mathf.Deg2Rad);
+        float margin = 1f + 0.25f * Math.Clamp((16f / 9f - aspect) / (16f / 9f - 9f / 16f), 0f, 1f);
+        float across = margin * tBase * (16f / 9f) / MathF.Sin(MathF.Atan(tBase * WideFraming));
+        float tv = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad), th = tv * aspect;
+        float share = th / across;
+        if (share >= 1f) return WideFraming;
+        return MathF.Min(WideFraming, MathF.Tan(MathF.Asin(share)) / MathF.Min(tv, th));
+    }
+
     /// <summary>Puts the targets on their paths and turns the group toward the car.</summary>
     public void Place()
     {
         if (splineLow == null || splineHigh == null || lowTarget == null || highTarget == null || targetGroup == null) return;
+        // Zoomed in to spray, every window keeps the close framing (where the hoses reach from);
+        // let go, a narrow window steps back until the whole car shows.
+        if (virtualCamera != null)
+        {
+            (float fov, float framing) = LensFor(Screen.Aspect, zoom);
+            virtualCamera.FieldOfView = fov;
+            virtualCamera.GroupFramingSize = framing;
+        }
         Place(highTarget, splineHigh, rotation);
         Place(lowTarget, splineLow, rotation);
         if (targetGroup.Members.Count >= 2)
@@ -86,6 +146,9 @@ public sealed class CameraController : Behaviour, IInputListener, IGameStateList
         }
         float yaw = VectorMath.ToEuler(highTarget.Rotation).Y;
         targetGroup.Transform.Rotation = VectorMath.Euler(lowHighBlend * 45f, yaw - 90f, 0f);
+        // Stepped back for a tall window, the camera still stays inside the bay.
+        if (virtualCamera != null)
+            virtualCamera.MaxDistance = MathF.Max(virtualCamera.MinDistance, RoomBehind(Vector3.Lerp(lowTarget.Position, highTarget.Position, lowHighBlend), targetGroup.Transform.Forward));
     }
 
     static void Place(Transform target, SplineContainer path, float t)
@@ -127,9 +190,10 @@ public sealed class CameraController : Behaviour, IInputListener, IGameStateList
     {
         var views = new List<(Vector3, Vector3)>();
         if (splineLow == null || splineHigh == null || virtualCamera == null) return views;
-        float vHalf = virtualCamera.FieldOfView * 0.5f * Mathf.Deg2Rad;
+        float vHalf = BaseFieldOfView * 0.5f * Mathf.Deg2Rad;
         float hHalf = MathF.Atan(MathF.Tan(vHalf) * MathF.Min(Screen.Aspect, 1f));
-        float framed = MathF.Atan(MathF.Tan(MathF.Min(vHalf, hHalf)) * virtualCamera.GroupFramingSize);
+        // Spraying zooms in, and the zoomed-in view keeps the close 16:9 framing in every window.
+        float framed = MathF.Atan(MathF.Tan(MathF.Min(vHalf, hHalf)) * WideFraming);
         for (int i = 0; i < 64; i++)
         {
             float t = i / 64f;

@@ -30,9 +30,11 @@ public sealed class HideWhenNear : Behaviour
     /// <summary>Whether a post at <paramref name="post"/> shows in front of what the eye looks at (seen from above).</summary>
     public static bool Blocks(Vector3 eye, Vector3 forward, Vector3 focus, Vector3 post)
     {
-        Vector2 e = new(eye.X, eye.Z), toPost = new Vector2(post.X, post.Z) - e, toFocus = new Vector2(focus.X, focus.Z) - e;
+        Vector2 e = new(eye.X, eye.Z), toPost = new Vector2(post.X, post.Z) - e;
         Vector2 ahead = new(forward.X, forward.Z);
-        if (ahead.LengthSquared() < 1e-6f || toPost.LengthSquared() >= toFocus.LengthSquared()) return false;
+        // Nearer than the car along the view (its depth in the picture), not merely on the floor plan:
+        // from a camera stood well back, a post beside the car is as deep as the car itself.
+        if (ahead.LengthSquared() < 1e-6f || Vector3.Dot(post - eye, forward) >= Vector3.Dot(focus - eye, forward)) return false;
         ahead = Vector2.Normalize(ahead);
         float along = Vector2.Dot(toPost, ahead);
         if (along <= 0f) return false;

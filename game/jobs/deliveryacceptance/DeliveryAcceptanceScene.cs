@@ -85,6 +85,7 @@ public static class DeliveryAcceptanceScene
         manager.virtualCamera2 = side;
         manager.progressBar = bar;
         manager.tutorialRotate = hint;
+        hint.GetComponent<DAHintPlacement>()!.levelManager = manager;
         manager.levels = DALevels.All();
 
         var root = new GameObject("DeliveryAcceptance");
@@ -95,29 +96,34 @@ public static class DeliveryAcceptanceScene
     static DAJoystick BuildJoystick(Canvas canvas) =>
         FingerStick.Create<DADynamicJoystick, DynamicJoystick>(canvas, JoystickName, DAJoystick.Range, 260f);
 
-    /// <summary>The first-time hint: a hand circling over a stick, "Drag to drive".</summary>
+    /// <summary>
+    /// The first-time hint: a hand circling over a stick beside "Drag to drive", in one low strip
+    /// that <see cref="DAHintPlacement"/> keeps off the trucks, pads, gates, crossings and forklift.
+    /// </summary>
     static GameObject BuildHint(Canvas canvas)
     {
         RectTransform hint = Ui.Create("TutorialRotate", canvas);
-        // High enough that its label clears the trucks' box counts at the dock.
-        hint.Place(new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(600f, 600f));
+        hint.Place(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700f, 270f));
         Image rim = Ui.Image(hint, "Rim", null, Color.White.WithAlpha(0.3f));
-        rim.RectTransform.Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(260f, 260f));
-        rim.CornerRadius = 130f;
+        rim.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(135f, 0f), new Vector2(240f, 240f), new Vector2(0.5f));
+        rim.CornerRadius = 120f;
         rim.OutlineWidth = 6f;
         rim.OutlineColor = Color.White.WithAlpha(0.8f);
         rim.RaycastTarget = false;
         var orbit = Ui.Create("Orbit", rim);
         orbit.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        // The glove points at the rim's centre whichever way the orbit has turned it, so it stays inside the rim.
         Image hand = Ui.Image(orbit, "Hand", TutorialHand.Sprite);
-        hand.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(170f, 170f), TutorialHand.Fingertip);
+        hand.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(150f, 150f), TutorialHand.Fingertip);
         hand.RaycastTarget = false;
         // The hand circles the rim, as a thumb steering a stick would.
         orbit.Transform.LocalRotateEuler(new Vector3(0f, 0f, -360f), 2.4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         Text label = Ui.Label(hint, "Label", "Drag to drive", UiPalette.HeadingSize, Color.White);
-        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(700f, 110f));
+        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(280f, 0f), new Vector2(410f, 110f), new Vector2(0f, 0.5f));
+        label.Alignment = StoreShift.Engine.UI.TextAnchor.MiddleLeft;
         label.RaycastTarget = false;
         label.Outline = 4f;
+        hint.GameObject.AddComponent<DAHintPlacement>();
         hint.GameObject.SetActive(false);
         return hint.GameObject;
     }

@@ -61,6 +61,7 @@ public static class SandwichScreen
         RectTransform rows = Ui.Create("Rows", panel);
         rows.Place(new Vector2(0f, 1f), new Vector2(0f, -84f), new Vector2(400f, 10f), new Vector2(0f, 1f));
         foreach (IngredientType t in Listed) BuildRow(rows, t);
+        panel.GameObject.AddComponent<mk_ChecklistFit>();
         mk_PanelSlide listSlide = panel.GameObject.AddComponent<mk_PanelSlide>();
         listSlide.hiddenAt = new Vector2(-520f, ListTop);
         listSlide.shownAt = new Vector2(24f, ListTop);

@@ -143,6 +143,8 @@ public static class PassportPhotoScene
             controller.focusText = ui.focusText;
             controller.maskBars = ui.MaskBars;
         });
+        // The print shows the photo only once it is taken: its look is made with the scene.
+        StoreShift.Engine.Rendering.Backend.ShaderWarmup.Expect(new Material(picture.SharedMaterial!) { MainTexture = shot.Texture });
         ui.aim.callback = controller.RotateDragged;
         ui.zoom.callback = controller.ZoomDragged;
         ui.focus.callback = controller.FocusDragged;

@@ -8,8 +8,8 @@ namespace StoreShift.Engine.Tests.Render;
 
 /// <summary>
 /// Shadows as a player sees them: a crate darkens the floor under it and nowhere else, whether it
-/// stands still (kept in the still layer) or moves (drawn each frame over a copy of it), and a
-/// moving crate's shadow leaves nothing behind. The crates are on a layer the camera does not
+/// stands still (kept in the still layer) or moves (drawn each frame over a copy of it, or into the
+/// frame layer with every still caster drawn again), and a moving crate's shadow leaves nothing behind. The crates are on a layer the camera does not
 /// draw, so only their shadows show. In the pointer collection: the window is the process's one.
 /// </summary>
 [Collection(PointerCollection.Name)]
@@ -106,6 +106,24 @@ public sealed class ShadowWindowTests
     [WindowFact]
     public void ACrateShadowsTheFloorUnderIt_StillOrMoving_AndLeavesNoTrail()
     {
+        int saved = ShadowMap.CopyTexelsPerTriangle;
+        try
+        {
+            // Copying the still depth back under the mover, and drawing the still casters again instead.
+            foreach (int copyTexelsPerTriangle in new[] { 1 << 20, 0 })
+            {
+                ShadowMap.CopyTexelsPerTriangle = copyTexelsPerTriangle;
+                CrateShadows(redrawn: copyTexelsPerTriangle == 0);
+            }
+        }
+        finally
+        {
+            ShadowMap.CopyTexelsPerTriangle = saved;
+        }
+    }
+
+    static void CrateShadows(bool redrawn)
+    {
         using var scene = new Scene();
         Vector3 stillAt = new(-2f, 1.5f, -1.5f), startAt = new(1.5f, 1.5f, 1.5f), endAt = new(1.5f, 1.5f, -1.5f);
         Vector3 clear = new(-2f, 1.5f, 2f);
@@ -125,6 +143,7 @@ public sealed class ShadowWindowTests
         int step = 0;
         scene.Frames(slide, () => mover.Position = Vector3.Lerp(startAt, endAt, ++step / (float)slide));
         scene.Frames(2, () => mover.Position += new Vector3(0f, 0f, 0.001f)); // still moving while we look
+        Assert.Equal(redrawn, scene.Presenter.Renderer.Stats.ShadowLayerRedrawn);
         picture = scene.Target.ReadPixels();
         Assert.True(scene.FloorUnder(picture, mover.Position) < lit * 0.8f, "the moving crate casts no shadow");
         Assert.True(scene.FloorUnder(picture, startAt) > lit * 0.95f, "the moving crate left its shadow behind");

@@ -160,9 +160,9 @@ public sealed class CarWashViewTests
                         if (!post.renderer!.Enabled) continue;
                         System.Numerics.Vector3 v = cam.WorldToViewportPoint(post.renderer.Transform.Position + new System.Numerics.Vector3(0f, 1.5f, 0f));
                         if (v.Z > 0f && v.Z < carDepth && v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < 1f)
-                            blocked.Add($"turn {turn:0.00} blend {blend} zoom {zoom}");
+                            blocked.Add($"turn {turn:0.00} blend {blend} zoom {zoom} cam {cam.Transform.Position} fwd {cam.Transform.Forward} post {post.renderer.Transform.Position} v {v} car {carDepth}");
                     }
                 }
-        Assert.Empty(blocked);
+        Assert.True(blocked.Count == 0, string.Join("; ", blocked));
     }
 }
