@@ -93,8 +93,10 @@ public sealed class Image : Graphic
         {
             float soft = ShadowSoftness;
             UiRect sr = new(rect.X + ShadowOffset.X + soft * 0.5f, rect.Y + ShadowOffset.Y + soft * 0.5f, rect.Width - soft, rect.Height - soft);
+            // An opaque panel hides the middle of its own shadow.
+            UiRect hidden = Type != ImageType.Filled && FinalColor(node, Color).A == 255 ? UiPainter.SolidInside(rect, CornerRadius, aa) : default;
             if (sr.Width > 0 && sr.Height > 0)
-                UiPainter.FillRoundedRect(sr, Math.Max(0f, CornerRadius - soft * 0.5f), node.Matrix, FinalColor(node, ShadowColor with { A = ShadowColor.A * Color.A }), soft);
+                UiPainter.FillRoundedRect(sr, Math.Max(0f, CornerRadius - soft * 0.5f), node.Matrix, FinalColor(node, ShadowColor with { A = ShadowColor.A * Color.A }), soft, hidden);
         }
         if (Sprite == null && OutlineWidth > 0f && Type != ImageType.Filled)
         {

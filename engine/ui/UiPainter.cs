@@ -82,9 +82,11 @@ internal static class UiPainter
     /// <summary>
     /// A rectangle with rounded corners (local space; the radius is clamped to half the shorter side),
     /// full colour inside and fading to transparent over <paramref name="fade"/> local units outside:
-    /// one quad whose pixels work out the shape (<see cref="UiBatch.ShapeVertex"/>).
+    /// one quad whose pixels work out the shape (<see cref="UiBatch.ShapeVertex"/>). Pixels inside
+    /// <paramref name="hidden"/> (local space; none when empty) are left out: a shadow under an opaque
+    /// panel is not drawn where the panel will cover it anyway.
     /// </summary>
-    public static void FillRoundedRect(UiRect r, float radius, in Matrix3x2 m, Color32 color, float fade)
+    public static void FillRoundedRect(UiRect r, float radius, in Matrix3x2 m, Color32 color, float fade, UiRect hidden = default)
     {
         if (color.A == 0 || r.Width <= 0f || r.Height <= 0f) return;
         radius = Math.Clamp(radius, 0f, Math.Min(r.Width, r.Height) * 0.5f);
@@ -100,8 +102,26 @@ internal static class UiPainter
         Vector2 centre = r.Center;
         var shape = new Vector4(r.Width * 0.5f, r.Height * 0.5f, radius, fade);
         // The quad reaches as far as the fade: nothing beyond it has any colour.
-        float hx = shape.X + fade, hy = shape.Y + fade;
-        Vector2 l0 = new(-hx, -hy), l1 = new(hx, -hy), l2 = new(hx, hy), l3 = new(-hx, hy);
+        float x0 = -shape.X - fade, x1 = shape.X + fade, y0 = -shape.Y - fade, y1 = shape.Y + fade;
+        float hx0 = Math.Max(x0, hidden.X - centre.X), hx1 = Math.Min(x1, hidden.XMax - centre.X);
+        float hy0 = Math.Max(y0, hidden.Y - centre.Y), hy1 = Math.Min(y1, hidden.YMax - centre.Y);
+        if (hidden.Width <= 0f || hidden.Height <= 0f || hx1 <= hx0 || hy1 <= hy0)
+        {
+            ShapeQuad(x0, y0, x1, y1, centre, m, color, shape);
+            return;
+        }
+        // A frame around the hidden part: below, above, left and right of it.
+        ShapeQuad(x0, y0, x1, hy0, centre, m, color, shape);
+        ShapeQuad(x0, hy1, x1, y1, centre, m, color, shape);
+        ShapeQuad(x0, hy0, hx0, hy1, centre, m, color, shape);
+        ShapeQuad(hx1, hy0, x1, hy1, centre, m, color, shape);
+    }
+
+    /// <summary>Two triangles of a rounded rectangle's quad over [x0, x1] x [y0, y1] (local, from the centre).</summary>
+    static void ShapeQuad(float x0, float y0, float x1, float y1, Vector2 centre, in Matrix3x2 m, Color32 color, Vector4 shape)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        Vector2 l0 = new(x0, y0), l1 = new(x1, y0), l2 = new(x1, y1), l3 = new(x0, y1);
         Vector2 p0 = Flip(Vector2.Transform(centre + l0, m)), p1 = Flip(Vector2.Transform(centre + l1, m));
         Vector2 p2 = Flip(Vector2.Transform(centre + l2, m)), p3 = Flip(Vector2.Transform(centre + l3, m));
         UiBatch.ShapeVertex(p0, l0, color, shape);
@@ -110,6 +130,17 @@ internal static class UiPainter
         UiBatch.ShapeVertex(p0, l0, color, shape);
         UiBatch.ShapeVertex(p2, l2, color, shape);
         UiBatch.ShapeVertex(p3, l3, color, shape);
+    }
+
+    /// <summary>
+    /// The part of a rounded rectangle that is surely drawn in full colour: inset so its corners
+    /// lie on the arcs, and by a pixel (<paramref name="pixel"/> local units) more.
+    /// </summary>
+    public static UiRect SolidInside(UiRect r, float radius, float pixel)
+    {
+        radius = Math.Clamp(radius, 0f, Math.Min(r.Width, r.Height) * 0.5f);
+        float k = radius * (1f - MathF.Sqrt(0.5f)) + pixel;
+        return new UiRect(r.X + k, r.Y + k, r.Width - 2f * k, r.Height - 2f * k);
     }
 
     /// <summary>
