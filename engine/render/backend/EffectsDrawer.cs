@@ -20,6 +20,42 @@ internal sealed class EffectsDrawer : IDisposable
         this.owner = owner;
         // Every sprite drawn now, with the window: made on a kind's first burst, one cost a 17 KB frame mid-job.
         ParticleSprites.Prepare();
+        WarmText();
+    }
+
+    /// <summary>
+    /// The text program, made with the window and drawn once (a triangle of no size) with a
+    /// stand-in texture of the atlas's kind (grey and alpha, mipmapped, trilinear), so software
+    /// OpenGL sets it up now and the first sign to come into view in a job costs no frame. The
+    /// font itself still loads with the first text drawn (a scene's first frame).
+    /// </summary>
+    void WarmText()
+    {
+        textProgram ??= new GpuProgram("WorldText", TextVertex, TextFragment);
+        if (!textProgram.Ok) return;
+        Image image = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        Raylib_cs.Texture2D standIn = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref standIn);
+        Raylib.SetTextureFilter(standIn, TextureFilter.Trilinear);
+        var stream = new VertexStream { Vertices = new GpuVertex[3], Indices = new ushort[] { 0, 1, 2 }, Ranges = new[] { (0, 3) }, VertexCount = 3, IndexCount = 3, Valid = true };
+        using var triangle = new GpuMesh();
+        triangle.Upload(stream);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(textProgram.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(standIn.Id);
+        GpuProgram.Set(textProgram.Texture0, 0);
+        GpuProgram.Set(textProgram.Mvp, new Matrix4x4 { M44 = 1f });
+        triangle.Draw(0, 3);
+        owner.ReleaseProgram();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Raylib.UnloadTexture(standIn);
     }
 
     public void Draw(RenderRegistry reg, Camera cam)
