@@ -90,6 +90,9 @@ internal sealed class QuadScratch
     readonly VertexStream stream = new() { Ranges = new (int, int)[1], Valid = true };
     int indexedQuads;
 
+    /// <summary>Room made with the window for more text than a scene shows (every sign of the store is about 350 quads), so none is made mid-play.</summary>
+    public QuadScratch() => Use(1024);
+
     /// <summary>The stream with room for this many quads, its corners indexed two triangles a quad.</summary>
     public VertexStream Use(int room)
     {
