@@ -56,30 +56,10 @@ public sealed class BaselineBench : IBenchmark
             return 2;
         }
 
-        Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        Log.EchoToConsole = false;
-        GameRandom.Reseed(7);
-        string folder = Path.Combine(Path.GetTempPath(), "storeshift-bench-baseline", Guid.NewGuid().ToString("N"));
-        DataFolder.Use(folder);
-        using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift baseline bench" });
+        using var opened = new WindowedScene(scene, "baseline", width, height);
+        RaylibPresenter presenter = opened.Presenter;
+        World world = opened.World;
         presenter.SkipShadingUnderOpaqueUi = !shadeUnderUi;
-        using var world = new World();
-        StoredSettings.UseMemory();
-        world.GetSystem<Engine.UI.EventSystem>();
-        GameScenes.RegisterAll();
-        int settle;
-        if (scene == "store")
-        {
-            SceneManager.LoadSceneAsync(MainScene.Name);
-            settle = 240;
-        }
-        else
-        {
-            // As `--job butcher` starts it: the job's scene on its own, through the day loop.
-            JobLaunch.Begin(MiniGameType.butcher, 0);
-            settle = 420;
-        }
-        for (int i = 0; i < settle; i++) WindowFrames.Step(world, presenter);
         foreach (string part in without) LeaveOut(part);
 
         BaselineFrame captured = Capture(world, presenter, width, height);
@@ -88,7 +68,7 @@ public sealed class BaselineBench : IBenchmark
         if (baseline.RedrawsFrameLayer) Console.WriteLine("  the movers' patch is large and the still casters few: both sides clear the frame shadow layer and draw every caster into it");
         if (shots != null) SaveShots(shots, scene, width, height, world, presenter, baseline);
 
-        Console.WriteLine(FormattableString.Invariant($"baseline {scene}: {width}x{height} window, {batches} batches of {frames} frames each side, taken in turn; load {Load()}"));
+        Console.WriteLine(FormattableString.Invariant($"baseline {scene}: {width}x{height} window, {batches} batches of {frames} frames each side, taken in turn; load {WindowedScene.Load()}"));
         Describe(captured, gameStats);
 
         // Both sides warm up before anything is timed.
@@ -141,8 +121,7 @@ public sealed class BaselineBench : IBenchmark
         // Each batch against the other side's batch next to it, so slow swings in the machine's load cancel.
         var pairs = new List<double>();
         for (int b = 0; b < game.BatchMedians.Count && b < bare.BatchMedians.Count; b++) pairs.Add(game.BatchMedians[b] / bare.BatchMedians[b]);
-        Console.WriteLine(FormattableString.Invariant($"ratio game/baseline {game.Median / bare.Median:0.000} (medians {game.Median:0.00} / {bare.Median:0.00} ms; batch by batch {MedianOf(pairs):0.000}; processor time {game.CpuPerFrame / bare.CpuPerFrame:0.000}); load {Load()}"));
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        Console.WriteLine(FormattableString.Invariant($"ratio game/baseline {game.Median / bare.Median:0.000} (medians {game.Median:0.00} / {bare.Median:0.00} ms; batch by batch {MedianOf(pairs):0.000}; processor time {game.CpuPerFrame / bare.CpuPerFrame:0.000}); load {WindowedScene.Load()}"));
         return 0;
     }
 
@@ -302,11 +281,5 @@ public sealed class BaselineBench : IBenchmark
         Raylib.UnloadImage(img);
         Raylib.EndDrawing();
         Console.WriteLine($"  pictures: {gamePath}, {barePath}");
-    }
-
-    static string Load()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
-        catch (IOException) { return "?"; }
     }
 }

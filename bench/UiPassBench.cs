@@ -50,28 +50,9 @@ public sealed class UiPassBench : IBenchmark
             return 2;
         }
 
-        Engine.Assets.Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        Log.EchoToConsole = false;
-        GameRandom.Reseed(7);
-        string folder = Path.Combine(Path.GetTempPath(), "storeshift-bench-uipass", Guid.NewGuid().ToString("N"));
-        DataFolder.Use(folder);
-        using var presenter = new RaylibPresenter(new WindowOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false, Title = "Store Shift UI pass bench" });
-        using var world = new World();
-        StoredSettings.UseMemory();
-        world.GetSystem<Engine.UI.EventSystem>();
-        GameScenes.RegisterAll();
-        int settle;
-        if (scene == "store")
-        {
-            SceneManager.LoadSceneAsync(MainScene.Name);
-            settle = 240;
-        }
-        else
-        {
-            JobLaunch.Begin(MiniGameType.butcher, 0);
-            settle = 420;
-        }
-        for (int i = 0; i < settle; i++) WindowFrames.Step(world, presenter);
+        using var opened = new WindowedScene(scene, "uipass", width, height);
+        RaylibPresenter presenter = opened.Presenter;
+        World world = opened.World;
 
         IReadOnlyList<IScreenLayer> layers = ScreenLayers.Of(world).All;
         int canvases = 0;
@@ -80,7 +61,7 @@ public sealed class UiPassBench : IBenchmark
         // One drawn frame for the counts.
         DrawFrame(layers, ui: true);
         int uiDraws = presenter.Renderer.Stats.UiDraws;
-        Console.WriteLine(FormattableString.Invariant($"uipass {scene}: {width}x{height} window, {layers.Count} screen layers ({canvases} root canvases drawn), {batches} batches of {frames} frames each side; load {Load()}"));
+        Console.WriteLine(FormattableString.Invariant($"uipass {scene}: {width}x{height} window, {layers.Count} screen layers ({canvases} root canvases drawn), {batches} batches of {frames} frames each side; load {WindowedScene.Load()}"));
 
         var bare = new List<double>();
         var withUi = new List<double>();
@@ -104,8 +85,7 @@ public sealed class UiPassBench : IBenchmark
             }
         double mBare = Median(bare), mUi = Median(withUi);
         Console.WriteLine(FormattableString.Invariant(
-            $"  clear only {mBare:0.000} ms, clear and canvases {mUi:0.000} ms: the canvases cost {mUi - mBare:0.000} ms a frame ({Median(submit):0.000} ms of it handing the work to OpenGL); processor time (all threads) {(cpuUi - cpuBare) / (batches * frames):0.000} ms a frame more; load {Load()}"));
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            $"  clear only {mBare:0.000} ms, clear and canvases {mUi:0.000} ms: the canvases cost {mUi - mBare:0.000} ms a frame ({Median(submit):0.000} ms of it handing the work to OpenGL); processor time (all threads) {(cpuUi - cpuBare) / (batches * frames):0.000} ms a frame more; load {WindowedScene.Load()}"));
         return 0;
     }
 
@@ -145,11 +125,5 @@ public sealed class UiPassBench : IBenchmark
         var s = new List<double>(v);
         s.Sort();
         return s.Count == 0 ? 0 : s[s.Count / 2];
-    }
-
-    static string Load()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
-        catch (IOException) { return "?"; }
     }
 }

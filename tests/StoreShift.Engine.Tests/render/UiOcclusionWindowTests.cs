@@ -35,9 +35,9 @@ public sealed class UiOcclusionWindowTests
         });
         var loop = new GameLoop(world, presenter);
         loop.Run(3);
-        Color32[] with = Pixels(presenter, loop, 4);
+        Color32[] with = WindowPixels.After(presenter, loop, 4, "occlusion");
         presenter.SkipShadingUnderOpaqueUi = false;
-        Color32[] without = Pixels(presenter, loop, 6);
+        Color32[] without = WindowPixels.After(presenter, loop, 6, "occlusion");
         Assert.Equal(without.Length, with.Length);
         int differ = 0;
         for (int i = 0; i < with.Length; i++)
@@ -45,30 +45,6 @@ public sealed class UiOcclusionWindowTests
         Assert.Equal(0, differ);
         // The panel really is drawn, over the box.
         Assert.Contains(with, c => c.G > 180 && c.R < 80 && c.B < 140);
-    }
-
-    static Color32[] Pixels(RaylibPresenter presenter, GameLoop loop, int frames)
-    {
-        string path = Path.Combine(Path.GetTempPath(), $"storeshift-occlusion-{Environment.ProcessId}-{frames}.png");
-        presenter.ScheduleScreenshot(path, 0f, _ => { });
-        loop.Run(frames);
-        Raylib_cs.Image img = Raylib.LoadImage(path);
-        try
-        {
-            var result = new Color32[img.Width * img.Height];
-            unsafe
-            {
-                Raylib_cs.Color* colors = Raylib.LoadImageColors(img);
-                for (int i = 0; i < result.Length; i++) result[i] = new Color32(colors[i].R, colors[i].G, colors[i].B, colors[i].A);
-                Raylib.UnloadImageColors(colors);
-            }
-            return result;
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-            File.Delete(path);
-        }
     }
 
     static void Panel(Canvas canvas, Vector2 at, Vector2 size, Color color, bool shadow)

@@ -70,10 +70,10 @@ public sealed class RoundedShapeWindowTests
 
         var loop = new GameLoop(world, presenter);
         loop.Run(2);
-        Color32[] quads = Pixels(presenter, loop, 4);
+        Color32[] quads = WindowPixels.After(presenter, loop, 4, "rounded");
         foreach (Image img in images) img.Enabled = false;
         foreach (PolygonShape p in polygons) p.Enabled = true;
-        Color32[] cut = Pixels(presenter, loop, 6);
+        Color32[] cut = WindowPixels.After(presenter, loop, 6, "rounded");
 
         Assert.Equal(W * H, quads.Length);
         Assert.Equal(W * H, cut.Length);
@@ -101,33 +101,6 @@ public sealed class RoundedShapeWindowTests
 
     static int Distance(Color32 a, Color32 b) =>
         Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-
-    /// <summary>The picture after the loop has run <paramref name="frames"/> frames in all.</summary>
-    static Color32[] Pixels(RaylibPresenter presenter, GameLoop loop, int frames)
-    {
-        string path = Path.Combine(Path.GetTempPath(), $"storeshift-rounded-{Environment.ProcessId}-{frames}.png");
-        bool saved = false;
-        presenter.ScheduleScreenshot(path, 0f, ok => saved = ok);
-        loop.Run(frames);
-        Assert.True(saved, "the screenshot was not saved");
-        Raylib_cs.Image img = Raylib.LoadImage(path);
-        try
-        {
-            var result = new Color32[img.Width * img.Height];
-            unsafe
-            {
-                Raylib_cs.Color* colors = Raylib.LoadImageColors(img);
-                for (int i = 0; i < result.Length; i++) result[i] = new Color32(colors[i].R, colors[i].G, colors[i].B, colors[i].A);
-                Raylib.UnloadImageColors(colors);
-            }
-            return result;
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-            File.Delete(path);
-        }
-    }
 
     /// <summary>An image's shape as a fine polygon with a faded rim: shadow, outline and body, as the UI drew them before.</summary>
     sealed class PolygonShape : Graphic
