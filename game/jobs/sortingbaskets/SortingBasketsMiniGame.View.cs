@@ -19,14 +19,19 @@ public sealed partial class SortingBasketsMiniGame
     /// <summary>Confetti thrown up over the stands when every colour is sorted.</summary>
     public ParticleSystem? winConfetti;
 
+    const float WideWindowFraming = 0.7f;
+
     Func<Vector3?>? floorUnderFinger;
     Ray fingerRay;
 
     protected override void Update()
     {
-        if (gameEnded) return;
         Camera? camera = Camera.Main;
         if (camera == null) return;
+        // A wide window fits the stands to its height, which brings the camera close enough to cut
+        // the wall's sign at the top edge; there it stands a little further back.
+        if (virtualCamera != null) virtualCamera.GroupFramingSize = camera.Aspect > 1f ? WideWindowFraming : 1f;
+        if (gameEnded) return;
         if (Input.PointerDown)
         {
             fingerRay = camera.ScreenPointToRay(Input.PointerPosition);

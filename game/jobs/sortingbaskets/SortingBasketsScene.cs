@@ -81,7 +81,7 @@ public static class SortingBasketsScene
     static void BuildRoom()
     {
         // Wide enough that a landscape window shows no edge of the floor or wall (and no sky past them).
-        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), 1.2f, (-12, 12), (-8, 8), FloorY);
+        PropBuilder floor = FloorTiles.Lay(new PropBuilder(), TileSize, (-TilesAcross, TilesAcross), (-8, 8), FloorY);
         PropBuilder.Show("Floor", floor.Build("Floor"), null, Vector3.Zero, castShadows: false);
 
         // A mat marks out the sorting corner under the stands.
@@ -102,8 +102,8 @@ public static class SortingBasketsScene
         PropBuilder.Show("Plants", plants.Build("Plants"), null, Vector3.Zero, castShadows: false);
 
         var wall = new PropBuilder()
-            .Add(MeshKit.Box(new Vector3(30f, 6f, 0.3f)), new Vector3(0f, FloorY + 3f, 8.6f), C("#FDF8F0"))
-            .Add(MeshKit.Box(new Vector3(30f, 0.35f, 0.1f)), new Vector3(0f, FloorY + 0.175f, 8.4f), C("#E7D7C1"))
+            .Add(MeshKit.Box(new Vector3(WallWidth, WallHeight, 0.3f)), new Vector3(0f, FloorY + WallHeight * 0.5f, WallZ + 0.15f), C("#FDF8F0"))
+            .Add(MeshKit.Box(new Vector3(WallWidth, 0.35f, 0.1f)), new Vector3(0f, FloorY + 0.175f, 8.4f), C("#E7D7C1"))
             // A long sign band along the wall in the brand colours, low enough to stay clear of the level pill.
             .Add(MeshKit.RoundedBox(new Vector3(6f, 0.9f, 0.12f), 0.1f, 2), new Vector3(0f, FloorY + SignHeight, 8.38f), C("#5B7CFA"));
         PropBuilder.Show("Wall", wall.Build("Wall"), null, Vector3.Zero, castShadows: false);
@@ -116,6 +116,14 @@ public static class SortingBasketsScene
     }
 
     const float SignHeight = 0.75f;
+    const float TileSize = 1.2f;
+    const int TilesAcross = 18;
+    /// <summary>How far the floor reaches to either side of the stands (m).</summary>
+    public const float FloorHalfWidth = TilesAcross * TileSize;
+    /// <summary>The back wall, a little wider than the floor.</summary>
+    public const float WallWidth = 46f, WallHeight = 6f;
+    /// <summary>Where the back wall's face stands (m along z).</summary>
+    public const float WallZ = 8.45f;
 
     static Image BuildHand()
     {
