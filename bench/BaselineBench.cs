@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering.Backend;
@@ -23,19 +22,14 @@ public sealed class BaselineBench : IBenchmark
 
     public int Run(string[] args)
     {
-        string? scene = null;
-        int width = 540, height = 960, batches = 20, frames = 30;
+        var common = new WindowedScene.Arguments();
         bool split = false, shadeUnderUi = false;
         string? shots = null;
         var without = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "store" or "butcher" && scene == null) scene = args[i];
-            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs]
-                && int.TryParse(ws, CultureInfo.InvariantCulture, out int ww) && int.TryParse(hs, CultureInfo.InvariantCulture, out int wh) && ww > 0 && wh > 0) { width = ww; height = wh; i++; }
-            else if (args[i] == "--batches" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int b) && b > 0) batches = b;
-            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
-            else if (args[i] == "--split") split = true;
+            if (common.Take(args, ref i)) continue;
+            if (args[i] == "--split") split = true;
             else if (args[i] == "--shade-under-ui") shadeUnderUi = true;
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
             else if (args[i] == "--without" && i + 1 < args.Length) without.AddRange(args[++i].Split(','));
@@ -45,6 +39,7 @@ public sealed class BaselineBench : IBenchmark
                 return 2;
             }
         }
+        (string? scene, int width, int height, int batches, int frames) = (common.Scene, common.Width, common.Height, common.Batches, common.Frames);
         if (scene == null)
         {
             Console.Error.WriteLine($"baseline: name the scene. Usage: {Usage}");

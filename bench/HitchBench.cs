@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering.Backend;
 
@@ -136,13 +135,13 @@ public sealed class HitchBench : IBenchmark
         {
             frameAllocs.Clear();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
-            double c0 = ThreadCpuMs();
+            double c0 = ThreadClock.CpuMs();
             long t0 = Stopwatch.GetTimestamp();
             DateTime s0 = DateTime.UtcNow;
             if (presenter != null) WindowFrames.Step(world, presenter);
             else world.Step(Dt);
             double wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            double cpu = ThreadCpuMs() - c0;
+            double cpu = ThreadClock.CpuMs() - c0;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
             if (jobFrame < 0)
             {
@@ -231,20 +230,5 @@ public sealed class HitchBench : IBenchmark
         {
             lock (compiled) return compiled.Where(c => c.At >= start && c.At <= end).Select(c => c.Method).ToList();
         }
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct TimeSpec { public long Seconds; public long Nanoseconds; }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    /// <summary>Processor time the calling thread has used, in milliseconds (Linux; 0 elsewhere).</summary>
-    static double ThreadCpuMs()
-    {
-        if (!OperatingSystem.IsLinux()) return 0;
-        const int ThreadCpuClock = 3;
-        ClockGetTime(ThreadCpuClock, out TimeSpec t);
-        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using StoreShift.Engine;
 using StoreShift.Engine.Characters;
 using StoreShift.Engine.Rendering;
@@ -162,14 +161,14 @@ public sealed class PeopleBench : IBenchmark
         var sim = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        double threadBefore = ThreadCpuMs();
+        double threadBefore = ThreadClock.CpuMs();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             sim[i] = WindowFrames.Step(world, presenter);
             total[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        double threadCpu = (ThreadCpuMs() - threadBefore) / frames;
+        double threadCpu = (ThreadClock.CpuMs() - threadBefore) / frames;
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         RenderStats stats = presenter.Renderer.Stats;
@@ -288,21 +287,6 @@ public sealed class PeopleBench : IBenchmark
             }
         });
         return people;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct TimeSpec { public long Seconds; public long Nanoseconds; }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    /// <summary>Processor time of the calling thread in milliseconds (Linux; 0 elsewhere).</summary>
-    static double ThreadCpuMs()
-    {
-        if (!OperatingSystem.IsLinux()) return 0;
-        const int ThreadCpuClock = 3;
-        ClockGetTime(ThreadCpuClock, out TimeSpec t);
-        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
     }
 
     sealed class Turner : Behaviour

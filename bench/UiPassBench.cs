@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering.Backend;
@@ -24,21 +23,14 @@ public sealed class UiPassBench : IBenchmark
 
     public int Run(string[] args)
     {
-        string? scene = null;
-        int width = 540, height = 960, batches = 20, frames = 30;
+        var common = new WindowedScene.Arguments();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "store" or "butcher" && scene == null) scene = args[i];
-            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs]
-                && int.TryParse(ws, CultureInfo.InvariantCulture, out int ww) && int.TryParse(hs, CultureInfo.InvariantCulture, out int wh) && ww > 0 && wh > 0) { width = ww; height = wh; i++; }
-            else if (args[i] == "--batches" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int b) && b > 0) batches = b;
-            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out int f) && f > 0) frames = f;
-            else
-            {
-                Console.Error.WriteLine($"uipass: unknown argument '{args[i]}'. Usage: {Usage}");
-                return 2;
-            }
+            if (common.Take(args, ref i)) continue;
+            Console.Error.WriteLine($"uipass: unknown argument '{args[i]}'. Usage: {Usage}");
+            return 2;
         }
+        (string? scene, int width, int height, int batches, int frames) = (common.Scene, common.Width, common.Height, common.Batches, common.Frames);
         if (scene == null)
         {
             Console.Error.WriteLine($"uipass: name the scene. Usage: {Usage}");

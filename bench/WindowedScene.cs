@@ -1,3 +1,4 @@
+using System.Globalization;
 using StoreShift.Engine;
 using StoreShift.Engine.Rendering.Backend;
 using StoreShift.Engine.Storage;
@@ -16,7 +17,32 @@ internal sealed class WindowedScene : IDisposable
     public RaylibPresenter Presenter { get; }
     public World World { get; }
 
-    public static bool IsKnown(string name) => name is "store" or "butcher";
+    /// <summary>What the benches of these two scenes all take: the scene, the window and how many frames they time.</summary>
+    public struct Arguments
+    {
+        public string? Scene;
+        public int Width, Height, Batches, Frames;
+
+        public Arguments()
+        {
+            Width = 540;
+            Height = 960;
+            Batches = 20;
+            Frames = 30;
+        }
+
+        /// <summary>Takes args[i] (and its value) when it is one of the shared arguments: `store|butcher`, `--window WxH`, `--batches N`, `--frames N`.</summary>
+        public bool Take(string[] args, ref int i)
+        {
+            if (args[i] is "store" or "butcher" && Scene == null) Scene = args[i];
+            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs]
+                && int.TryParse(ws, CultureInfo.InvariantCulture, out int ww) && int.TryParse(hs, CultureInfo.InvariantCulture, out int wh) && ww > 0 && wh > 0) { Width = ww; Height = wh; i++; }
+            else if (args[i] == "--batches" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int b) && b > 0) { Batches = b; i++; }
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int f) && f > 0) { Frames = f; i++; }
+            else return false;
+            return true;
+        }
+    }
 
     public WindowedScene(string scene, string benchName, int width, int height)
     {
